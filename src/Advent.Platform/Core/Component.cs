@@ -9,7 +9,7 @@ namespace Advent.Platform;
 /// latest), <see cref="Update"/> / <see cref="FixedUpdate"/> / <see cref="LateUpdate"/>,
 /// <see cref="OnDisable"/>, <see cref="OnDestroy"/>.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     GameObject? gameObject_;
     internal bool enabled_ = true;
