@@ -84,7 +84,9 @@ public class GameManager : Behaviour
     /// <summary>The leaderboard identifier of the level the catalogue loaded, or null when the scene was opened directly.</summary>
     static string? LoadedLevelLeaderboardID()
     {
-        return null;
+        var catalogue = LevelManager.Instance;
+        if (catalogue == null) return null;
+        return catalogue.loadedLevel?.leaderboardID;
     }
 
     public bool GameHasEnded() => gameEnded;

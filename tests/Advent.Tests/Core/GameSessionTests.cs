@@ -192,3 +192,44 @@ public class GameSessionTests
         Assert.Equal(8f, PlayerPrefs.GetFloat("TestGameHighscore", 0));
     }
 }
+
+public class GameSessionLevelTests
+{
+    [Fact]
+    public void The_loaded_level_gives_its_trimmed_leaderboard_to_the_session_and_the_button()
+    {
+        using var s = new Session();
+        var catalogue = new GameObject("Catalogue").AddComponent<LevelManager>();
+        catalogue.loadedLevel = new LevelData("Test", "SessionTest", "  CgkIlevel \n", null);
+        s.Load(g => g.leaderboardID = "configured", () => new GameObject("Board").AddComponent<BoardButton>());
+        Assert.Equal("CgkIlevel", s.Gm.leaderboardID);
+        Assert.Equal("CgkIlevel", s.H.Find<BoardButton>().id);
+        s.Gm.EndGame();
+        Assert.Equal("CgkIlevel", Assert.Single(s.Services.Reports).id);
+    }
+
+    [Fact]
+    public void A_level_whose_identifier_trims_to_nothing_sends_no_report()
+    {
+        using var s = new Session();
+        var catalogue = new GameObject("Catalogue").AddComponent<LevelManager>();
+        catalogue.loadedLevel = new LevelData("Test", "SessionTest", "   ", null);
+        s.Load(g => g.leaderboardID = "configured");
+        s.Gm.EndGame();
+        Assert.Empty(s.Services.Reports);
+    }
+
+    [Fact]
+    public void Without_a_catalogue_the_configured_leaderboard_stays()
+    {
+        using var s = new Session();
+        s.Load(g => g.leaderboardID = "configured");
+        Assert.Equal("configured", s.Gm.leaderboardID);
+    }
+
+    sealed class BoardButton : Behaviour, ILeaderboardButton
+    {
+        public string id = "";
+        public void SetLeaderboardID(string leaderboardID) => id = leaderboardID;
+    }
+}
