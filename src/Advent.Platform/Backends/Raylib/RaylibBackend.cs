@@ -1,0 +1,161 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Advent.Platform.Backends.RaylibWindow;
+
+/// <summary>
+/// The real window. Scenes draw into an off-screen picture of the design size (times a
+/// supersampling factor for smooth edges), which is letterboxed into the window.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    readonly RaylibGraphics graphics;
+    RenderTexture2D target;
+    readonly int ss;
+    bool focused = true;
+    bool drawn;
+    public static readonly List<IBackendService> Services = new();
+
+    public bool IsWindow => true;
+    public IGraphics Graphics => graphics;
+    public bool CloseRequested => RL.WindowShouldClose();
+    public bool Focused => focused;
+
+    public RaylibBackend(string title, bool hidden = false)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(1280, 720, title);
+        RL.SetWindowMinSize(320, 180);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        ss = int.TryParse(Environment.GetEnvironmentVariable("ADVENT_SUPERSAMPLE"), out var s) && s is >= 1 and <= 3 ? s : 2;
+        target = RL.LoadRenderTexture(Screen.width * ss, Screen.height * ss);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        graphics = new RaylibGraphics(ss);
+    }
+
+    public float BeginFrame(InputFrame f)
+    {
+        bool nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.isFocused = nowFocused;
+            Engine.NotifyFocus(nowFocused);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            var rk = KeyMap.ToRaylib((Key)i);
+            if (rk == KeyboardKey.Null) continue;
+            f.keysHeld[i] = RL.IsKeyDown(rk);
+            f.keysPressed[i] = RL.IsKeyPressed(rk);
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            f.mouseHeld[b] = RL.IsMouseButtonDown((MouseButton)b);
+            f.mousePressed[b] = RL.IsMouseButtonPressed((MouseButton)b);
+        }
+        var (ox, oy, scale) = Letterbox();
+        var mp = RL.GetMousePosition();
+        f.mousePosition = new Vector2((mp.X - ox) / scale, Screen.height - (mp.Y - oy) / scale);
+        f.wheel = RL.GetMouseWheelMoveV();
+        f.gamepadLeft = Vector2.Zero;
+        Array.Clear(f.gamepadButtons);
+        if (RL.IsGamepadAvailable(0))
+        {
+            f.gamepadLeft = new Vector2(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            for (int b = 0; b < 16; b++) f.gamepadButtons[b] = RL.IsGamepadButtonDown(0, (GamepadButton)b);
+        }
+        f.touches.Clear();
+        float dt = RL.GetFrameTime();
+        foreach (var s in Services) s.OnFrame(dt);
+        return dt;
+    }
+
+    (float ox, float oy, float scale) Letterbox()
+    {
+        float w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        float scale = MathF.Min(w / Screen.width, h / Screen.height);
+        if (scale <= 0) scale = 1;
+        return ((w - Screen.width * scale) / 2f, (h - Screen.height * scale) / 2f, scale);
+    }
+
+    public void BeginDraw()
+    {
+        RL.BeginTextureMode(target);
+        graphics.BeginFrame();
+    }
+
+    public void EndDraw()
+    {
+        graphics.EndFrame();
+        RL.EndTextureMode();
+        drawn = true;
+    }
+
+    public void Present()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var (ox, oy, scale) = Letterbox();
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dst = new Rectangle(ox, oy, Screen.width * scale, Screen.height * scale);
+        RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndDrawing();
+    }
+
+    public byte[]? CapturePixels(out int width, out int height)
+    {
+        width = Screen.width; height = Screen.height;
+        if (!drawn) return null;
+        var img = RL.LoadImageFromTexture(target.Texture);
+        RL.ImageFlipVertical(ref img);
+        if (ss != 1) RL.ImageResize(ref img, Screen.width, Screen.height);
+        RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[width * height * 4];
+        Marshal.Copy((nint)img.Data, bytes, 0, bytes.Length);
+        RL.UnloadImage(img);
+        return bytes;
+    }
+
+    public bool SavePng(string path)
+    {
+        var px = CapturePixels(out int w, out int h);
+        return px != null && PngEncoder.TryWrite(path, px, w, h);
+    }
+
+    public void Dispose()
+    {
+        graphics.Dispose();
+        RL.UnloadRenderTexture(target);
+        RL.CloseWindow();
+    }
+}
+
+static class KeyMap
+{
+    static readonly KeyboardKey[] map = Build();
+    public static KeyboardKey ToRaylib(Key k) => map[(int)k];
+    static KeyboardKey[] Build()
+    {
+        var m = new KeyboardKey[(int)Key.Count];
+        for (int i = 0; i < 26; i++) m[(int)Key.A + i] = (KeyboardKey)((int)KeyboardKey.A + i);
+        for (int i = 0; i < 10; i++) m[(int)Key.Alpha0 + i] = (KeyboardKey)((int)KeyboardKey.Zero + i);
+        for (int i = 0; i < 12; i++) m[(int)Key.F1 + i] = (KeyboardKey)((int)KeyboardKey.F1 + i);
+        m[(int)Key.Space] = KeyboardKey.Space; m[(int)Key.Enter] = KeyboardKey.Enter; m[(int)Key.Escape] = KeyboardKey.Escape;
+        m[(int)Key.Backspace] = KeyboardKey.Backspace; m[(int)Key.Tab] = KeyboardKey.Tab;
+        m[(int)Key.LeftShift] = KeyboardKey.LeftShift; m[(int)Key.RightShift] = KeyboardKey.RightShift;
+        m[(int)Key.LeftControl] = KeyboardKey.LeftControl; m[(int)Key.RightControl] = KeyboardKey.RightControl;
+        m[(int)Key.LeftAlt] = KeyboardKey.LeftAlt; m[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        m[(int)Key.Left] = KeyboardKey.Left; m[(int)Key.Right] = KeyboardKey.Right; m[(int)Key.Up] = KeyboardKey.Up; m[(int)Key.Down] = KeyboardKey.Down;
+        m[(int)Key.Minus] = KeyboardKey.Minus; m[(int)Key.Equals] = KeyboardKey.Equal; m[(int)Key.Comma] = KeyboardKey.Comma;
+        m[(int)Key.Period] = KeyboardKey.Period; m[(int)Key.Slash] = KeyboardKey.Slash;
+        return m;
+    }
+}

@@ -1,0 +1,337 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Advent.Platform.Backends.RaylibWindow;
+
+/// <summary>
+/// Draws through raylib into the off-screen picture. Converts the engine's y-up design pixels
+/// to raylib's y-down pixels, and the engine's left-handed 3D world (z forward) to raylib's
+/// right-handed one by mirroring z.
+/// </summary>
+sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+{
+    readonly float ss;
+    readonly Font regular, bold;
+    readonly bool hasFonts;
+    Shader lit;
+    Material material;
+    int locLightDir, locAmbient, locLit, locViewPos;
+    readonly Stack<Rect> clips = new();
+    Camera? camera3D;
+
+    public int Width => Screen.width;
+    public int Height => Screen.height;
+
+    public RaylibGraphics(float supersample)
+    {
+        ss = supersample;
+        var cps = new int[383 - 32 + 12];
+        int n = 0;
+        for (int c = 32; c < 383; c++) cps[n++] = c;
+        foreach (var extra in new[] { 0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2764, 0x00D7, 0x2190, 0x2192 }) cps[n++] = extra;
+        var (rp, bp) = FontFinder.Find();
+        if (bp != null)
+        {
+            bold = RL.LoadFontEx(bp, 96, cps, n);
+            regular = rp != null ? RL.LoadFontEx(rp, 96, cps, n) : bold;
+            hasFonts = bold.Texture.Id != 0;
+            if (hasFonts)
+            {
+                RL.GenTextureMipmaps(ref bold.Texture);
+                RL.SetTextureFilter(bold.Texture, TextureFilter.Trilinear);
+                if (rp != null) { RL.GenTextureMipmaps(ref regular.Texture); RL.SetTextureFilter(regular.Texture, TextureFilter.Trilinear); }
+            }
+        }
+        if (!hasFonts) { bold = regular = RL.GetFontDefault(); }
+        lit = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
+        locLightDir = RL.GetShaderLocation(lit, "lightDir");
+        locAmbient = RL.GetShaderLocation(lit, "ambient");
+        locLit = RL.GetShaderLocation(lit, "litAmount");
+        locViewPos = RL.GetShaderLocation(lit, "viewPos");
+        material = RL.LoadMaterialDefault();
+        material.Shader = lit;
+    }
+
+    public void BeginFrame() { Rlgl.DisableBackfaceCulling(); }
+    public void EndFrame() { while (clips.Count > 0) PopClip(); }
+
+    Vector2 P(Vector2 p) => new(p.X * ss, (Screen.height - p.Y) * ss);
+    static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
+
+    public void Clear(Color c) => RL.ClearBackground(C(c));
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col)
+    {
+        var rc = C(col);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        V(a); V(b); V(c);
+        Rlgl.End();
+    }
+
+    void V(Vector2 p) { var q = P(p); Rlgl.Vertex2f(q.X, q.Y); }
+
+    public void FillConvex(ReadOnlySpan<Vector2> pts, Color col)
+    {
+        if (pts.Length < 3) return;
+        var rc = C(col);
+        Rlgl.CheckRenderBatchLimit((pts.Length - 2) * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        for (int i = 1; i + 1 < pts.Length; i++) { V(pts[0]); V(pts[i]); V(pts[i + 1]); }
+        Rlgl.End();
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> cols)
+    {
+        Rlgl.CheckRenderBatchLimit(pts.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 2 < pts.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var rc = C(cols[Math.Min(i + k, cols.Length - 1)]);
+                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                V(pts[i + k]);
+            }
+        Rlgl.End();
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color col)
+    {
+        int seg = Math.Clamp((int)(radius * ss * 0.7f) + 10, 12, 96);
+        RL.DrawCircleSector(P(center), radius * ss, 0, 360, seg, C(col));
+    }
+
+    public void FillRect(Vector2 min, Vector2 size, Color col)
+    {
+        var tl = P(new Vector2(min.X, min.Y + size.Y));
+        RL.DrawRectangleV(tl, size * ss, C(col));
+    }
+
+    public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
+    {
+        var tl = P(new Vector2(min.X, min.Y + size.Y));
+        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * ss), (int)MathF.Ceiling(size.Y * ss), C(top), C(bottom));
+    }
+
+    public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
+    {
+        int seg = Math.Clamp((int)(outer * ss * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
+        // raylib measures angles clockwise on a y-down screen; mirror to counter-clockwise.
+        RL.DrawRing(P(center), inner * ss, outer * ss, -endDeg, -startDeg, seg, C(col));
+    }
+
+    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * ss), C(col));
+
+    Font F(FontStyle s) => s == FontStyle.Bold ? bold : regular;
+    static float Spacing(float size) => size * 0.02f;
+
+    public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        var font = F(style);
+        float px = size * ss;
+        var m = RL.MeasureTextEx(font, text, px, Spacing(px));
+        var origin = new Vector2(align switch { TextAlign.Center => m.X / 2, TextAlign.Right => m.X, _ => 0 },
+                                 valign switch { TextVAlign.Middle => m.Y / 2, TextVAlign.Bottom => m.Y, _ => 0 });
+        RL.DrawTextPro(font, text, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
+    }
+
+    public Vector2 MeasureText(string text, float size, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        float px = size * ss;
+        return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+    }
+
+    public void PushClip(Rect r)
+    {
+        if (clips.Count > 0)
+        {
+            var o = clips.Peek();
+            float x0 = MathF.Max(o.x, r.x), y0 = MathF.Max(o.y, r.y), x1 = MathF.Min(o.xMax, r.xMax), y1 = MathF.Min(o.yMax, r.yMax);
+            r = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Push(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) Scissor(clips.Peek()); else RL.EndScissorMode();
+    }
+
+    void Scissor(Rect r)
+    {
+        var tl = P(new Vector2(r.x, r.yMax));
+        RL.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(r.width * ss), (int)MathF.Ceiling(r.height * ss));
+    }
+
+    // ---------------- 3D ----------------
+    static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+    static readonly Matrix4x4 Flip = Matrix4x4.CreateScale(1, 1, -1);
+
+    public void Begin3D(Camera cam)
+    {
+        camera3D = cam;
+        var t = cam.transform;
+        var c = new Camera3D
+        {
+            Position = Mirror(t.position),
+            Target = Mirror(t.position + t.forward),
+            Up = Mirror(t.up),
+            FovY = cam.orthographic ? cam.orthographicSize * 2f : cam.fieldOfView,
+            Projection = cam.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        RL.BeginMode3D(c);
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.DisableBackfaceCulling();
+        var ld = Mirror(cam.lightDirection.Normalized());
+        var vp = c.Position;
+        float amb = cam.ambient;
+        RL.SetShaderValue(lit, locLightDir, &ld, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(lit, locAmbient, &amb, ShaderUniformDataType.Float);
+        RL.SetShaderValue(lit, locViewPos, &vp, ShaderUniformDataType.Vec3);
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool litOn)
+    {
+        if (mesh.vertices.Length == 0) return;
+        var rm = Upload(mesh);
+        float l = litOn ? 1f : 0f;
+        RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
+        var m = Matrix4x4.Transpose(Flip * world * Flip);
+        RL.DrawMesh(rm, material, m);
+    }
+
+    public void DrawLine3D(Vector3 a, Vector3 b, Color col) => RL.DrawLine3D(Mirror(a), Mirror(b), C(col));
+
+    public void End3D()
+    {
+        RL.EndMode3D();
+        Rlgl.DisableBackfaceCulling();
+        camera3D = null;
+    }
+
+    readonly List<RMesh> uploaded = new();
+
+    RMesh Upload(Mesh mesh)
+    {
+        if (mesh.gpuHandle is RMesh existing && mesh.gpuVersion == mesh.version) return existing;
+        if (mesh.gpuHandle is RMesh old) { RL.UnloadMesh(old); uploaded.Remove(old); }
+        int vc = Math.Min(mesh.vertices.Length, 65535);
+        var rm = new RMesh { VertexCount = vc, TriangleCount = mesh.triangles.Length / 3 };
+        rm.Vertices = (float*)RL.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        rm.Normals = (float*)RL.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        rm.Colors = (byte*)RL.MemAlloc((uint)(vc * 4));
+        rm.Indices = (ushort*)RL.MemAlloc((uint)(mesh.triangles.Length * sizeof(ushort)));
+        for (int i = 0; i < vc; i++)
+        {
+            var v = mesh.vertices[i];
+            var nn = i < mesh.normals.Length ? mesh.normals[i] : Vector3.UnitY;
+            // Mirror z so that the mesh keeps its shape in raylib's right-handed space; the
+            // triangle order is reversed below to keep faces pointing outwards.
+            rm.Vertices[i * 3] = v.X; rm.Vertices[i * 3 + 1] = v.Y; rm.Vertices[i * 3 + 2] = -v.Z;
+            rm.Normals[i * 3] = nn.X; rm.Normals[i * 3 + 1] = nn.Y; rm.Normals[i * 3 + 2] = -nn.Z;
+            var c = i < mesh.colors.Length ? C(mesh.colors[i]) : new RColor(255, 255, 255, 255);
+            rm.Colors[i * 4] = c.R; rm.Colors[i * 4 + 1] = c.G; rm.Colors[i * 4 + 2] = c.B; rm.Colors[i * 4 + 3] = c.A;
+        }
+        for (int i = 0; i + 2 < mesh.triangles.Length; i += 3)
+        {
+            rm.Indices[i] = (ushort)Math.Min(mesh.triangles[i], vc - 1);
+            rm.Indices[i + 1] = (ushort)Math.Min(mesh.triangles[i + 2], vc - 1);
+            rm.Indices[i + 2] = (ushort)Math.Min(mesh.triangles[i + 1], vc - 1);
+        }
+        RL.UploadMesh(ref rm, false);
+        mesh.gpuHandle = rm;
+        mesh.gpuVersion = mesh.version;
+        uploaded.Add(rm);
+        return rm;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in uploaded) RL.UnloadMesh(m);
+        uploaded.Clear();
+        RL.UnloadShader(lit);
+    }
+
+    const string VertexShader = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+out vec3 fragNormal;
+out vec4 fragColor;
+out vec3 fragPos;
+void main() {
+    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    const string FragmentShader = @"#version 330
+in vec3 fragNormal;
+in vec4 fragColor;
+in vec3 fragPos;
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform float ambient;
+uniform float litAmount;
+uniform vec3 viewPos;
+out vec4 finalColor;
+void main() {
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 base = fragColor.rgb * colDiffuse.rgb;
+    float diffuse = max(dot(n, -lightDir), 0.0);
+    float sky = 0.5 + 0.5 * n.y;
+    float light = ambient + (1.0 - ambient) * (0.8 * diffuse + 0.2 * sky);
+    vec3 v = normalize(viewPos - fragPos);
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+    vec3 shaded = base * light + vec3(rim);
+    finalColor = vec4(mix(base, shaded, litAmount), fragColor.a * colDiffuse.a);
+}";
+}
+
+static class FontFinder
+{
+    /// <summary>Finds a regular and a bold TTF on this system (bold may stand in for regular).</summary>
+    public static (string? regular, string? bold) Find()
+    {
+        var env = Environment.GetEnvironmentVariable("ADVENT_FONT");
+        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return (env, env);
+        string[] boldNames = { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf", "Ubuntu-B.ttf", "arialbd.ttf", "segoeuib.ttf", "Arial Bold.ttf" };
+        string[] regNames = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "Ubuntu-R.ttf", "arial.ttf", "segoeui.ttf", "Arial.ttf" };
+        var dirs = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"), "/System/Library/Fonts", "/Library/Fonts", "/System/Library/Fonts/Supplemental" };
+        var win = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (!string.IsNullOrEmpty(win)) dirs.Add(win);
+        string? Search(string[] names)
+        {
+            foreach (var name in names)
+                foreach (var d in dirs)
+                {
+                    if (!Directory.Exists(d)) continue;
+                    try
+                    {
+                        foreach (var f in Directory.EnumerateFiles(d, name, SearchOption.AllDirectories)) return f;
+                    }
+                    catch (Exception) { }
+                }
+            return null;
+        }
+        var b = Search(boldNames);
+        var r = Search(regNames);
+        return (r ?? b, b ?? r);
+    }
+}

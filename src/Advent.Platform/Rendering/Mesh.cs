@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Advent.Platform;
+
+/// <summary>A triangle mesh with per-vertex normals and colours. Change <see cref="version"/> (via <see cref="MarkChanged"/>) after editing.</summary>
+public sealed class Mesh
+{
+    public Vector3[] vertices = Array.Empty<Vector3>();
+    public Vector3[] normals = Array.Empty<Vector3>();
+    public Color[] colors = Array.Empty<Color>();
+    public int[] triangles = Array.Empty<int>();
+    public int version { get; private set; }
+    public string name = "mesh";
+    /// <summary>Backend's handle for the uploaded copy.</summary>
+    public object? gpuHandle;
+    public int gpuVersion = -1;
+
+    public void MarkChanged() => version++;
+
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var fn = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += fn; n[b] += fn; n[c] += fn;
+        }
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].Normalized();
+        normals = n;
+        MarkChanged();
+    }
+
+    // ---- primitives (unit size, centred on the origin) ----
+    static Mesh? cube, sphere, cylinder, plane, cone, capsule;
+    public static Mesh Cube => cube ??= MeshBuilder.Box(Vector3.One);
+    public static Mesh Sphere => sphere ??= MeshBuilder.Sphere(0.5f, 24, 16);
+    public static Mesh Cylinder => cylinder ??= MeshBuilder.Cylinder(0.5f, 0.5f, 2f, 24);
+    public static Mesh Plane => plane ??= MeshBuilder.Plane(10f, 10f);
+    public static Mesh Cone => cone ??= MeshBuilder.Cylinder(0.5f, 0f, 1f, 24);
+    public static Mesh Capsule => capsule ??= MeshBuilder.Capsule(0.5f, 2f, 20, 12);
+}
+
+/// <summary>Builds meshes vertex by vertex (faces wind so that their front is visible from outside).</summary>
+public sealed class MeshBuilder
+{
+    readonly List<Vector3> v = new();
+    readonly List<Vector3> n = new();
+    readonly List<Color> c = new();
+    readonly List<int> t = new();
+    public Color color = Color.White;
+
+    public int Vertex(Vector3 p, Vector3 normal) { v.Add(p); n.Add(normal); c.Add(color); return v.Count - 1; }
+    public void Triangle(int a, int b, int d) { t.Add(a); t.Add(b); t.Add(d); }
+
+    /// <summary>A flat quad a-b-c-d given counter-clockwise when seen from its front.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 cc, Vector3 d)
+    {
+        var nn = Vector3.Cross(b - a, d - a).Normalized();
+        int i0 = Vertex(a, nn), i1 = Vertex(b, nn), i2 = Vertex(cc, nn), i3 = Vertex(d, nn);
+        Triangle(i0, i1, i2); Triangle(i0, i2, i3);
+    }
+
+    public Mesh ToMesh(string name = "mesh")
+    {
+        var m = new Mesh { vertices = v.ToArray(), normals = n.ToArray(), colors = c.ToArray(), triangles = t.ToArray(), name = name };
+        m.MarkChanged();
+        return m;
+    }
+
+    /// <summary>Adds a box centred at <paramref name="center"/>.</summary>
+    public void AddBox(Vector3 center, Vector3 size)
+    {
+        var h = size / 2;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        // The engine's world is left-handed (x right, y up, z forward); quads are wound for that.
+        Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1)); // back (-z)
+        Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));     // front (+z)
+        Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1)); // left
+        Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));     // right
+        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));     // top
+        Quad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1)); // bottom
+    }
+
+    public static Mesh Box(Vector3 size) { var b = new MeshBuilder(); b.AddBox(Vector3.Zero, size); return b.ToMesh("box"); }
+
+    public static Mesh Plane(float w, float d)
+    {
+        var b = new MeshBuilder();
+        b.Quad(new(-w / 2, 0, -d / 2), new(-w / 2, 0, d / 2), new(w / 2, 0, d / 2), new(w / 2, 0, -d / 2));
+        return b.ToMesh("plane");
+    }
+
+    public static Mesh Sphere(float r, int seg, int rings)
+    {
+        var b = new MeshBuilder();
+        for (int y = 0; y <= rings; y++)
+            for (int x = 0; x <= seg; x++)
+            {
+                float th = y * MathF.PI / rings, ph = x * 2 * MathF.PI / seg;
+                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                b.Vertex(nn * r, nn);
+            }
+        for (int y = 0; y < rings; y++)
+            for (int x = 0; x < seg; x++)
+            {
+                int a = y * (seg + 1) + x, bb = a + seg + 1;
+                b.Triangle(a, a + 1, bb); b.Triangle(a + 1, bb + 1, bb);
+            }
+        return b.ToMesh("sphere");
+    }
+
+    /// <summary>A cylinder or cone along y of the given height, centred on the origin.</summary>
+    public static Mesh Cylinder(float rBottom, float rTop, float height, int seg)
+    {
+        var b = new MeshBuilder();
+        float hy = height / 2;
+        for (int i = 0; i < seg; i++)
+        {
+            float a0 = i * 2 * MathF.PI / seg, a1 = (i + 1) * 2 * MathF.PI / seg;
+            Vector3 d0 = new(MathF.Cos(a0), 0, MathF.Sin(a0)), d1 = new(MathF.Cos(a1), 0, MathF.Sin(a1));
+            float slope = (rBottom - rTop) / height;
+            var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0)); var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
+            int p0 = b.Vertex(d0 * rBottom - new Vector3(0, hy, 0), n0), p1 = b.Vertex(d1 * rBottom - new Vector3(0, hy, 0), n1);
+            int p2 = b.Vertex(d1 * rTop + new Vector3(0, hy, 0), n1), p3 = b.Vertex(d0 * rTop + new Vector3(0, hy, 0), n0);
+            b.Triangle(p0, p2, p1); b.Triangle(p0, p3, p2);
+            if (rTop > 0)
+            {
+                int c0 = b.Vertex(new(0, hy, 0), Vector3.UnitY), c1 = b.Vertex(d0 * rTop + new Vector3(0, hy, 0), Vector3.UnitY), c2 = b.Vertex(d1 * rTop + new Vector3(0, hy, 0), Vector3.UnitY);
+                b.Triangle(c0, c2, c1);
+            }
+            if (rBottom > 0)
+            {
+                int c0 = b.Vertex(new(0, -hy, 0), -Vector3.UnitY), c1 = b.Vertex(d0 * rBottom - new Vector3(0, hy, 0), -Vector3.UnitY), c2 = b.Vertex(d1 * rBottom - new Vector3(0, hy, 0), -Vector3.UnitY);
+                b.Triangle(c0, c1, c2);
+            }
+        }
+        return b.ToMesh("cylinder");
+    }
+
+    public static Mesh Capsule(float r, float height, int seg, int rings)
+    {
+        var b = new MeshBuilder();
+        float half = MathF.Max(0, height / 2 - r);
+        int rows = rings * 2 + 1;
+        for (int y = 0; y <= rows; y++)
+        {
+            float th = y <= rings ? y * (MathF.PI / 2) / rings : (y - 1) * (MathF.PI / 2) / rings;
+            float off = y <= rings ? half : -half;
+            for (int x = 0; x <= seg; x++)
+            {
+                float ph = x * 2 * MathF.PI / seg;
+                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                b.Vertex(nn * r + new Vector3(0, off, 0), nn);
+            }
+        }
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < seg; x++)
+            {
+                int a = y * (seg + 1) + x, bb = a + seg + 1;
+                b.Triangle(a, a + 1, bb); b.Triangle(a + 1, bb + 1, bb);
+            }
+        return b.ToMesh("capsule");
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+
+namespace Advent.Platform;
+
+public enum ShapeKind { Rect, RoundedRect, Circle, Ellipse, Polygon, Polyline, Ring, Triangle, GradientRect, Capsule }
+
+/// <summary>One flat shape of a composed sprite, in the object's local units.</summary>
+public sealed class Shape
+{
+    public ShapeKind kind;
+    public Vector2 offset;
+    /// <summary>Width and height (for circles: the diameter in x).</summary>
+    public Vector2 size = Vector2.One;
+    public float rotation;
+    public Color color = Color.White;
+    /// <summary>Second colour: top of a gradient rectangle.</summary>
+    public Color color2 = Color.White;
+    /// <summary>Corner radius of a rounded rectangle; inner radius share (0..1) of a ring.</summary>
+    public float radius = 0.1f;
+    /// <summary>Start and end angle of a ring in degrees (0 is +x, counter-clockwise).</summary>
+    public float startAngle, endAngle = 360f;
+    public Vector2[]? points;
+    /// <summary>Line width in local units for polylines.</summary>
+    public float width = 0.05f;
+    public bool closed;
+    /// <summary>Outline drawn behind the shape, in local units; 0 for none.</summary>
+    public float outline;
+    public Color outlineColor = new(0, 0, 0, 0.6f);
+    public bool visible = true;
+
+    public static Shape Rect(Vector2 offset, Vector2 size, Color c, float rot = 0) => new() { kind = ShapeKind.Rect, offset = offset, size = size, color = c, rotation = rot };
+    public static Shape Rounded(Vector2 offset, Vector2 size, float radius, Color c, float rot = 0) => new() { kind = ShapeKind.RoundedRect, offset = offset, size = size, radius = radius, color = c, rotation = rot };
+    public static Shape Circle(Vector2 offset, float radius, Color c) => new() { kind = ShapeKind.Circle, offset = offset, size = new Vector2(radius * 2), color = c };
+    public static Shape Ellipse(Vector2 offset, Vector2 size, Color c, float rot = 0) => new() { kind = ShapeKind.Ellipse, offset = offset, size = size, color = c, rotation = rot };
+    public static Shape Polygon(Color c, params Vector2[] pts) => new() { kind = ShapeKind.Polygon, points = pts, color = c };
+    public static Shape Triangle(Vector2 a, Vector2 b, Vector2 d, Color c) => new() { kind = ShapeKind.Triangle, points = new[] { a, b, d }, color = c };
+    public static Shape Polyline(Color c, float width, bool closed, params Vector2[] pts) => new() { kind = ShapeKind.Polyline, points = pts, color = c, width = width, closed = closed };
+    public static Shape Ring(Vector2 offset, float outerRadius, float innerShare, Color c, float start = 0, float end = 360) => new() { kind = ShapeKind.Ring, offset = offset, size = new Vector2(outerRadius * 2), radius = innerShare, color = c, startAngle = start, endAngle = end };
+    public static Shape Gradient(Vector2 offset, Vector2 size, Color bottom, Color top) => new() { kind = ShapeKind.GradientRect, offset = offset, size = size, color = bottom, color2 = top };
+    public static Shape Capsule(Vector2 offset, Vector2 size, Color c, float rot = 0) => new() { kind = ShapeKind.Capsule, offset = offset, size = size, color = c, rotation = rot };
+
+    public Shape Outlined(float thickness, Color? c = null) { outline = thickness; if (c.HasValue) outlineColor = c.Value; return this; }
+}
+
+/// <summary>
+/// A sprite composed of flat shapes, drawn in the object's plane (x, y) through the camera.
+/// <see cref="color"/> tints every shape; <see cref="flipX"/> mirrors them.
+/// </summary>
+public class ShapeRenderer : Renderer
+{
+    public readonly List<Shape> shapes = new();
+    public Color color = Color.White;
+    public bool flipX, flipY;
+    /// <summary>Draw in the screen pass using pixel units instead of world units.</summary>
+    public bool screenSpace;
+    public override RenderPass pass => screenSpace ? RenderPass.Screen : RenderPass.World2D;
+
+    public Shape Add(Shape s) { shapes.Add(s); return s; }
+    public ShapeRenderer With(params Shape[] s) { shapes.AddRange(s); return this; }
+
+    public float alpha { get => color.a; set => color.a = value; }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (color.a <= 0.001f) return;
+        var m = transform.localToWorldMatrix;
+        var painter = new ShapePainter(ctx, m, screenSpace, flipX, flipY, color);
+        for (int i = 0; i < shapes.Count; i++) if (shapes[i].visible) painter.Draw(shapes[i]);
+    }
+}
+
+/// <summary>Tessellates shapes into screen-space polygons.</summary>
+public readonly ref struct ShapePainter
+{
+    readonly RenderContext ctx;
+    readonly Matrix4x4 m;
+    readonly bool screen;
+    readonly float fx, fy;
+    readonly Color tint;
+
+    public ShapePainter(RenderContext ctx, Matrix4x4 world, bool screenSpace, bool flipX, bool flipY, Color tint)
+    {
+        this.ctx = ctx; m = world; screen = screenSpace; fx = flipX ? -1 : 1; fy = flipY ? -1 : 1; this.tint = tint;
+    }
+
+    Vector2 P(Vector2 local)
+    {
+        var w = Vector3.Transform(new Vector3(local.X * fx, local.Y * fy, 0), m);
+        return screen || ctx.camera is null ? new Vector2(w.X, w.Y) : ctx.ToScreen(w);
+    }
+
+    static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+
+    public void Draw(Shape s)
+    {
+        if (s.outline > 0 && s.kind != ShapeKind.Polyline && s.kind != ShapeKind.GradientRect)
+            Fill(s, s.outline, Mul(s.outlineColor, tint));
+        if (s.kind == ShapeKind.GradientRect) { Gradient(s); return; }
+        if (s.kind == ShapeKind.Polyline) { Polyline(s); return; }
+        Fill(s, 0, Mul(s.color, tint));
+    }
+
+    void Fill(Shape s, float grow, Color c)
+    {
+        if (c.a <= 0.001f) return;
+        Span<Vector2> pts = stackalloc Vector2[72];
+        int n = Outline(s, grow, pts);
+        if (s.kind == ShapeKind.Ring) { Ring(s, grow, c); return; }
+        if (n >= 3) ctx.g.FillConvex(pts[..n], c);
+    }
+
+    /// <summary>The shape's boundary in screen space (convex shapes only).</summary>
+    int Outline(Shape s, float grow, Span<Vector2> o)
+    {
+        float rot = s.rotation * Mathf.Deg2Rad, cr = MathF.Cos(rot), sr = MathF.Sin(rot);
+        Vector2 L(float x, float y) => s.offset + new Vector2(x * cr - y * sr, x * sr + y * cr);
+        float hw = s.size.X / 2 + grow, hh = s.size.Y / 2 + grow;
+        switch (s.kind)
+        {
+            case ShapeKind.Rect:
+                o[0] = P(L(-hw, -hh)); o[1] = P(L(hw, -hh)); o[2] = P(L(hw, hh)); o[3] = P(L(-hw, hh));
+                return 4;
+            case ShapeKind.Circle:
+            case ShapeKind.Ellipse:
+            {
+                int n = Segments(MathF.Max(hw, hh));
+                for (int i = 0; i < n; i++)
+                {
+                    float a = i * MathF.Tau / n;
+                    o[i] = P(L(MathF.Cos(a) * hw, MathF.Sin(a) * hh));
+                }
+                return n;
+            }
+            case ShapeKind.RoundedRect:
+            case ShapeKind.Capsule:
+            {
+                float r = s.kind == ShapeKind.Capsule ? MathF.Min(hw, hh) : MathF.Min(s.radius + grow, MathF.Min(hw, hh));
+                int per = Math.Clamp(Segments(r) / 4, 2, 16);
+                int k = 0;
+                Span<Vector2> centers = stackalloc Vector2[4];
+                centers[0] = new(hw - r, hh - r); centers[1] = new(-hw + r, hh - r); centers[2] = new(-hw + r, -hh + r); centers[3] = new(hw - r, -hh + r);
+                for (int q = 0; q < 4; q++)
+                    for (int i = 0; i <= per; i++)
+                    {
+                        float a = (q * 90f + i * 90f / per) * Mathf.Deg2Rad;
+                        o[k++] = P(L(centers[q].X + MathF.Cos(a) * r, centers[q].Y + MathF.Sin(a) * r));
+                    }
+                return k;
+            }
+            case ShapeKind.Polygon:
+            case ShapeKind.Triangle:
+            {
+                var p = s.points;
+                if (p == null) return 0;
+                int n = Math.Min(p.Length, o.Length);
+                Vector2 centroid = Vector2.Zero;
+                if (grow > 0) { for (int i = 0; i < n; i++) centroid += p[i]; centroid /= n; }
+                for (int i = 0; i < n; i++)
+                {
+                    var v = p[i];
+                    if (grow > 0) v += (v - centroid).Normalized() * grow;
+                    o[i] = P(L(v.X, v.Y));
+                }
+                return n;
+            }
+            default: return 0;
+        }
+    }
+
+    int Segments(float localRadius)
+    {
+        float px = screen ? localRadius : localRadius * ctx.pixelsPerUnit * MathF.Max(MathF.Abs(m.M11) + MathF.Abs(m.M12), 0.01f);
+        return Math.Clamp((int)(px * 0.9f) + 8, 10, 64);
+    }
+
+    void Ring(Shape s, float grow, Color c)
+    {
+        float outer = s.size.X / 2 + grow, inner = MathF.Max(0, s.size.X / 2 * s.radius - grow);
+        float span = s.endAngle - s.startAngle;
+        int n = Math.Clamp((int)(Segments(outer) * MathF.Abs(span) / 360f) + 2, 3, 64);
+        Span<Vector2> tri = stackalloc Vector2[6];
+        Span<Color> cols = stackalloc Color[6];
+        cols.Fill(c);
+        float rot = s.rotation;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = (s.startAngle + rot + span * i / n) * Mathf.Deg2Rad, a1 = (s.startAngle + rot + span * (i + 1) / n) * Mathf.Deg2Rad;
+            var o0 = P(s.offset + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * outer);
+            var o1 = P(s.offset + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * outer);
+            var i0 = P(s.offset + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * inner);
+            var i1 = P(s.offset + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner);
+            tri[0] = o0; tri[1] = o1; tri[2] = i1; tri[3] = o0; tri[4] = i1; tri[5] = i0;
+            ctx.g.FillTriangles(tri, cols);
+        }
+    }
+
+    void Gradient(Shape s)
+    {
+        float rot = s.rotation * Mathf.Deg2Rad, cr = MathF.Cos(rot), sr = MathF.Sin(rot);
+        Vector2 L(float x, float y) => s.offset + new Vector2(x * cr - y * sr, x * sr + y * cr);
+        float hw = s.size.X / 2, hh = s.size.Y / 2;
+        Vector2 a = P(L(-hw, -hh)), b = P(L(hw, -hh)), cc = P(L(hw, hh)), d = P(L(-hw, hh));
+        Color bot = Mul(s.color, tint), top = Mul(s.color2, tint);
+        Span<Vector2> pts = stackalloc Vector2[6] { a, b, cc, a, cc, d };
+        Span<Color> cols = stackalloc Color[6] { bot, bot, top, bot, top, top };
+        ctx.g.FillTriangles(pts, cols);
+    }
+
+    void Polyline(Shape s)
+    {
+        var p = s.points;
+        if (p == null || p.Length < 2) return;
+        float px = screen ? s.width : s.width * ctx.pixelsPerUnit;
+        var c = Mul(s.color, tint);
+        int n = s.closed ? p.Length : p.Length - 1;
+        for (int i = 0; i < n; i++)
+            ctx.g.Line(P(s.offset + p[i]), P(s.offset + p[(i + 1) % p.Length]), MathF.Max(1f, px), c);
+    }
+}

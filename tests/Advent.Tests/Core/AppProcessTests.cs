@@ -1,0 +1,120 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.IO.Compression;
+using Advent.Platform;
+using Advent.Platform.Tests;
+
+namespace Advent.Tests;
+
+/// <summary>Runs the real game program as a separate process.</summary>
+public class AppProcessTests
+{
+    static string GameDll => Path.Combine(AppContext.BaseDirectory, "Advent.dll");
+
+    static Process Start(string args, bool underXvfb = false)
+    {
+        var psi = underXvfb
+            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{GameDll}\" {args}")
+            : new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Kills a process that keeps writing settings at random moments; the file must always be whole.</summary>
+    [Fact]
+    public void Settings_survive_a_kill_in_the_middle_of_a_write()
+    {
+        using var h = new GameHarness();
+        var rng = new Random(7);
+        int last = 0;
+        for (int round = 0; round < 15; round++)
+        {
+            using var p = Start($"--data-dir \"{h.DataDir}\" --settings-soak n");
+            Assert.Equal("ready", p.StandardOutput.ReadLine());
+            Thread.Sleep(rng.Next(5, 80)); // lets the writer run for a random while before the kill
+            p.Kill();
+            p.WaitForExit();
+            PlayerPrefs.Reload();
+            Log.Recent.Clear();
+            int v = PlayerPrefs.GetInt("n", -1);
+            Assert.False(Log.Contains("damaged"), "the settings file was damaged by a kill");
+            Assert.True(v >= last, $"value went back from {last} to {v}");
+            Assert.True(v > 0, "the writer wrote nothing");
+            Assert.StartsWith("x", PlayerPrefs.GetString("n_text", "?"));
+            last = v;
+        }
+    }
+
+    [Fact]
+    public void The_window_draws_the_scene()
+    {
+        if (!HasXvfb()) return; // no virtual screen on this machine; CI installs one
+        var dir = Path.Combine(Path.GetTempPath(), "advent-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var png = Path.Combine(dir, "shot.png");
+        using var p = Start($"--data-dir \"{dir}\" --scene Demo --frames 20 --screenshot \"{png}\"", underXvfb: true);
+        Assert.True(p.WaitForExit(60000), "the window run did not finish");
+        Assert.True(p.ExitCode == 0, p.StandardError.ReadToEnd());
+        var (w, hgt, px) = ReadPng(png);
+        Assert.Equal((1280, 720), (w, hgt));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < px.Length; i += 4 * 97) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        Assert.True(colours.Count > 50, $"the screenshot is nearly flat ({colours.Count} colours)");
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Headless_monkey_run_and_scene_list_exit_cleanly()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "advent-headless-" + Guid.NewGuid().ToString("N"));
+        using (var p = Start($"--data-dir \"{dir}\" --headless --scene Demo --frames 300 --monkey 1"))
+        {
+            Assert.True(p.WaitForExit(60000));
+            Assert.Equal(0, p.ExitCode);
+        }
+        using (var p = Start("--list-scenes"))
+        {
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            Assert.Contains("Demo", output.Split('\n').Select(l => l.Trim()));
+        }
+        using (var p = Start("--no-such-option"))
+        {
+            p.WaitForExit();
+            Assert.Equal(2, p.ExitCode);
+        }
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    static bool HasXvfb()
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (File.Exists(Path.Combine(d, "xvfb-run"))) return true;
+        return false;
+    }
+
+    /// <summary>Reads the 8-bit RGBA, unfiltered PNGs the game writes.</summary>
+    static (int w, int h, byte[] rgba) ReadPng(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int pos = 8, w = 0, h = 0;
+        using var idat = new MemoryStream();
+        while (pos < bytes.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos));
+            string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
+            if (type == "IHDR") { w = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos + 8)); h = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos + 12)); }
+            if (type == "IDAT") idat.Write(bytes, pos + 8, len);
+            pos += 12 + len;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var data = raw.ToArray();
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++) Array.Copy(data, y * (w * 4 + 1) + 1, rgba, y * w * 4, w * 4);
+        return (w, h, rgba);
+    }
+}
