@@ -11,12 +11,25 @@ public static class MusicRenderer
     /// <summary>Loudness every track is brought to (RMS of the whole track).</summary>
     public const float TargetRms = 0.12f;
 
-    readonly record struct NoteEvent(double Seconds, Instrument Instrument, float Midi, float Gate, float Velocity);
+    /// <summary>One note of a rendered score: when it starts, on what, how high, how long held, how hard.</summary>
+    public readonly record struct NoteEvent(double Seconds, Instrument Instrument, float Midi, float Gate, float Velocity);
 
-    public static float[] Render(Score score)
+    public static float[] Render(Score score) => Render(score, float.PositiveInfinity);
+
+    /// <summary>
+    /// Renders the first <paramref name="seconds"/> of the score only (the whole of it when
+    /// longer), brought to the same loudness as a full render.
+    /// </summary>
+    public static float[] Render(Score score, float seconds)
     {
         var events = Arrange(score);
-        var buf = new float[score.SampleCount];
+        int length = score.SampleCount;
+        if (float.IsFinite(seconds))
+        {
+            length = Math.Min(length, Dsp.Samples(seconds));
+            events.RemoveAll(e => e.Seconds * Dsp.SampleRate >= length);
+        }
+        var buf = new float[length];
         RenderEvents(events, buf);
         new Reverb(0.82f, 0.35f).Process(buf, score.ReverbWet * 3f);
         Dsp.RemoveDc(buf);
@@ -67,7 +80,7 @@ public static class MusicRenderer
     static int StartSample(NoteEvent e) => (int)Math.Round(e.Seconds * Dsp.SampleRate);
 
     /// <summary>Every note of the score, in time order.</summary>
-    static List<NoteEvent> Arrange(Score score)
+    public static List<NoteEvent> Arrange(Score score)
     {
         var list = new List<NoteEvent>(4096);
         var rng = new NoiseSource(StableHash(score.Title));
