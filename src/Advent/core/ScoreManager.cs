@@ -19,6 +19,8 @@ public class ScoreManager : Behaviour
     public int maxCombo = 5;
     public int currentCombo = 1;
     public float timeSinceLastCombo;
+    /// <summary>Entry k−1 plays when a gain reaches multiplier k (if the gain asks for it).</summary>
+    public List<AudioClip?> comboSounds = new();
     public bool higherScoreIsBetter = true;
     /// <summary>Floating score text spawned by <see cref="SpawnScoreText"/>.</summary>
     public Template? scoreTextTemplate;
@@ -95,7 +97,9 @@ public class ScoreManager : Behaviour
     /// <summary>Plays combo sound <paramref name="index"/> if there is one.</summary>
     void PlayComboSound(int index)
     {
-        // Wired to comboSounds / myAudioSource once the audio layer provides them.
+        if (index < 0 || index >= comboSounds.Count) return;
+        var clip = comboSounds[index];
+        if (clip != null) SessionAudio.PlayOn(gameObject, clip);
     }
 
     void RefreshTexts()
