@@ -139,6 +139,7 @@ public static class AppHost
         Camera.ResetAll();
         Renderer.all.Clear();
         Input.Reset();
+        AudioSystem.Boot(backend);
         Current = backend;
         Booting?.Invoke();
     }
@@ -170,6 +171,7 @@ public static class AppHost
         {
             if (backend.CloseRequested || Engine.QuitRequested) break;
             Step(backend, monkey, frames > 0 && n == frames - 1 ? screenshot : null);
+            if (n == 0) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
         }
     }
 

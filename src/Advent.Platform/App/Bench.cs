@@ -22,7 +22,14 @@ public static class Bench
         if (!o.Headless)
         {
             IBackend? window = null;
-            try { window = new RaylibBackend(Application.productName); }
+            try
+            {
+                window = new RaylibBackend(Application.productName);
+                AppHost.Boot(window);
+                Engine.LoadSceneNow(scenes[0]);
+                AppHost.Step(window);
+                Console.WriteLine($"start-up to the first drawn frame: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms (includes the headless runs above)");
+            }
             catch (Exception e) { Console.WriteLine($"(no window: {e.Message})"); }
             if (window != null)
             {
