@@ -125,7 +125,7 @@ public class GameManager : Behaviour
         var template = Resources.Load(GameOverSoundResource);
         if (template == null) return;
         var copy = template.Instantiate(transform.position, Quaternion.Identity);
-        SessionAudio.PlayOn(copy, optionalEndAudioClip);
+        SessionAudio.PlayOnCopy(copy, optionalEndAudioClip);
     }
 
     static void RaiseGameEnded()

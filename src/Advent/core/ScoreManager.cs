@@ -21,6 +21,8 @@ public class ScoreManager : Behaviour
     public float timeSinceLastCombo;
     /// <summary>Entry k−1 plays when a gain reaches multiplier k (if the gain asks for it).</summary>
     public List<AudioClip?> comboSounds = new();
+    /// <summary>Plays the combo sounds: the sound source on its own object, taken on the first frame.</summary>
+    public AudioSource? myAudioSource;
     public bool higherScoreIsBetter = true;
     /// <summary>Floating score text spawned by <see cref="SpawnScoreText"/>.</summary>
     public Template? scoreTextTemplate;
@@ -48,6 +50,7 @@ public class ScoreManager : Behaviour
         scoreTexts = FindObjectsOfType<ScoreText>();
         var best = GameObject.FindWithTag("BestScoreText");
         if (best != null) TextFields.Set(TextFields.On(best), NumberText.General(GetHighscore()));
+        myAudioSource = GetComponent<AudioSource>();
     }
 
     protected override void Update()
@@ -99,7 +102,7 @@ public class ScoreManager : Behaviour
     {
         if (index < 0 || index >= comboSounds.Count) return;
         var clip = comboSounds[index];
-        if (clip != null) SessionAudio.PlayOn(gameObject, clip);
+        if (clip != null && myAudioSource != null) myAudioSource.PlayOneShot(clip);
     }
 
     void RefreshTexts()

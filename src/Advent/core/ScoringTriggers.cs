@@ -24,7 +24,9 @@ public class TriggerToKillAndScore : Behaviour
 
     protected override void Start() => myColor = PickupEffects.OwnColor(gameObject);
 
-    /// <summary>Called when another object enters this one's trigger.</summary>
+    protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
+
+    /// <summary>What happens when <paramref name="other"/> enters this object's trigger.</summary>
     public void OnTriggeredBy(GameObject other)
     {
         if (taken || other == null || !other.CompareTag(triggerTag)) return;
@@ -94,6 +96,9 @@ public class CollectibleForScore : Behaviour
 
     bool taken;
 
+    protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
+    protected override void OnTriggerEnter(Collider other) => OnTriggeredBy(other.gameObject);
+
     public void OnTriggeredBy(GameObject other)
     {
         if (other == null || !other.CompareTag(playerTag)) return;
@@ -119,12 +124,17 @@ public class CollectibleForScore : Behaviour
 /// <summary>Destroys whatever enters it (no tag filter).</summary>
 public class DeathLine : Behaviour
 {
+    protected override void OnTriggerEnter2D(Collider2D other) => OnEnteredBy(other.gameObject);
+    protected override void OnTriggerEnter(Collider other) => OnEnteredBy(other.gameObject);
+
     public void OnEnteredBy(GameObject other) => Destroy(other);
 }
 
 /// <summary>Destroys whatever leaves it (no tag filter): a play-field-sized trigger removes everything that flies out.</summary>
 public class Boundary : Behaviour
 {
+    protected override void OnTriggerExit2D(Collider2D other) => OnLeftBy(other.gameObject);
+
     public void OnLeftBy(GameObject other) => Destroy(other);
 }
 

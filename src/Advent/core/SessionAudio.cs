@@ -16,7 +16,17 @@ public static class SessionAudio
     public static void PlayOn(GameObject? go, AudioClip? clip)
     {
         if (go is null || !EngineObject.Alive(go)) return;
-        // Wired to the object's sound source once the audio layer provides it.
+        var source = go.GetComponent<AudioSource>();
+        if (source == null) return;
+        if (clip != null) source.PlayOneShot(clip);
+        else source.Play();
+    }
+
+    /// <summary>Plays on a placed copy of a sound resource, which removes itself once silent.</summary>
+    public static void PlayOnCopy(GameObject copy, AudioClip? clip)
+    {
+        PlayOn(copy, clip);
+        if (copy.GetComponent<DestroyWhenSilent>() == null) copy.AddComponent<DestroyWhenSilent>();
     }
 
     /// <summary>Places a copy of "TemporaryAudioSource" at <paramref name="position"/> and plays the clip once on it.</summary>
@@ -25,7 +35,6 @@ public static class SessionAudio
         if (clip == null) return;
         var template = Resources.Load(TemporaryAudioSourceResource);
         if (template == null) return;
-        var copy = template.Instantiate(position, Quaternion.Identity);
-        PlayOn(copy, clip);
+        PlayOnCopy(template.Instantiate(position, Quaternion.Identity), clip);
     }
 }

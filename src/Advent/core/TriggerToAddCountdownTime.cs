@@ -34,6 +34,8 @@ public class TriggerToAddCountdownTime : Behaviour
     /// <summary>"+6 seconds" for 6.</summary>
     public static string PickupText(float seconds) => "+" + NumberText.Whole(seconds) + " seconds";
 
+    protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
+
     public void OnTriggeredBy(GameObject other)
     {
         if (taken || other == null || !other.CompareTag(triggerTag)) return;
