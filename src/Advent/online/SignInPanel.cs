@@ -19,7 +19,7 @@ public sealed class SignInPanel : OverlayPanel
         return go;
     }
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
         cardSize = new Vector2(720, 430);
         bool first = kind == Kind.FirstStart;
