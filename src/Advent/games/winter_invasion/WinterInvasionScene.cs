@@ -38,6 +38,13 @@ public sealed class WinterInvasionScene : SceneBuilder
     {
         WinterInvasion_Session.Reset();
         WinterInvasion_Field.selectedField = null;
+        // A turn-based game has nothing to hold still: time runs from the start.
+        Time.timeScale = 1f;
+
+        var session = new GameObject("Session");
+        session.AddComponent<GameManager>(g => { g.gameName = "Winter Invasion"; g.startGameOnStartUp = true; });
+        // The score counts the rounds: winning in fewer rounds is the better result.
+        session.AddComponent<ScoreManager>(s => s.higherScoreIsBetter = false);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = CameraPositionFor(new Vector3(0, 0, 1.5f));
