@@ -2,20 +2,6 @@ using Advent.Platform;
 
 namespace Advent;
 
-/// <summary>Whatever shows a sound switch's state (its button's icon).</summary>
-public interface ISoundLook
-{
-    void ShowSound(bool on);
-}
-
-/// <summary>A slider as the volume control uses it: a range and a value.</summary>
-public interface IVolumeSlider
-{
-    float minValue { get; set; }
-    float maxValue { get; set; }
-    float value { get; set; }
-}
-
 /// <summary>
 /// The global sound switch: "SoundOn" 1 or 0 turns the master volume on or off. A button's
 /// click calls <see cref="SwitchSound"/>.
@@ -24,8 +10,10 @@ public class SoundOnOff : Behaviour
 {
     public const string StoredKey = "SoundOn";
 
-    /// <summary>Shows the on or off look (the button's image).</summary>
-    public ISoundLook? targetRenderer;
+    /// <summary>The button's image, which shows <see cref="soundOnSprite"/> or <see cref="soundOffSprite"/>.</summary>
+    public Image? targetRenderer;
+    public Sprite? soundOnSprite;
+    public Sprite? soundOffSprite;
 
     protected override void Start()
     {
@@ -52,7 +40,7 @@ public class SoundOnOff : Behaviour
 
     void Apply(bool on)
     {
-        targetRenderer?.ShowSound(on);
+        if (targetRenderer != null) targetRenderer.sprite = on ? soundOnSprite : soundOffSprite;
         AudioListener.volume = on ? 1f : 0f;
     }
 }
@@ -73,13 +61,20 @@ public class SoundOnOffMixer : Behaviour
     public string storedVariable = "SoundOn";
     /// <summary>Where the volume slider stores the level; read when the sound comes back on.</summary>
     public string volumeStoredVariable = "SoundVolume";
+    public Sprite? soundOnSprite;
+    public Sprite? soundOffSprite;
     public AudioMixer? myMixer;
-    public ISoundLook? targetRenderer;
+    /// <summary>The button's image (its own image if not set).</summary>
+    public Image? targetRenderer;
 
     /// <summary>What the switch shows now.</summary>
     public bool showsOn { get; private set; }
 
-    protected override void Awake() => myMixer ??= GameAudio.Mixer;
+    protected override void Awake()
+    {
+        myMixer ??= GameAudio.Mixer;
+        targetRenderer ??= GetComponent<Image>();
+    }
 
     protected override void Start()
     {
@@ -112,7 +107,7 @@ public class SoundOnOffMixer : Behaviour
     void Apply(bool on)
     {
         showsOn = on;
-        targetRenderer?.ShowSound(on);
+        if (targetRenderer != null) targetRenderer.sprite = on ? soundOnSprite : soundOffSprite;
         myMixer?.SetFloat(variableNameOnMixer, on ? SoundOnOffMixerSlider.StoredLevel(volumeStoredVariable, OnLevel) : OffLevel);
     }
 }
@@ -132,12 +127,12 @@ public class SoundOnOffMixerSlider : Behaviour
     public float minVolume = -80f;
     public float maxVolume = 20f;
     public AudioMixer? myMixer;
-    public IVolumeSlider? mySlider;
+    public Slider? mySlider;
 
     protected override void Awake()
     {
         myMixer ??= GameAudio.Mixer;
-        mySlider ??= GetComponent<IVolumeSlider>();
+        mySlider ??= GetComponent<Slider>();
     }
 
     protected override void Start()
@@ -149,7 +144,7 @@ public class SoundOnOffMixerSlider : Behaviour
         }
         float v = StoredLevel(storedVariable, 1f);
         if (!SwitchedOff()) myMixer?.SetFloat(variableNameOnMixer, v);
-        if (mySlider != null) mySlider.value = v;
+        if (mySlider != null) mySlider.SetValueWithoutNotify(v);
     }
 
     /// <summary>Takes the slider's value (on every change).</summary>

@@ -9,23 +9,17 @@ public class SoundSettingsTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    sealed class Look : ISoundLook
-    {
-        public bool? On;
-        public void ShowSound(bool on) => On = on;
-    }
-
-    public sealed class FakeSlider : Behaviour, IVolumeSlider
-    {
-        public float minValue { get; set; }
-        public float maxValue { get; set; } = 1;
-        public float value { get; set; }
-    }
-
-    readonly Look look = new();
     SoundOnOffMixer Switch => h.Find<SoundOnOffMixer>();
     SoundOnOffMixerSlider Slider => h.Find<SoundOnOffMixerSlider>();
-    FakeSlider SliderControl => h.Find<FakeSlider>();
+    Slider SliderControl => h.Find<Slider>();
+    bool? ShowsOn
+    {
+        get
+        {
+            var sprite = Switch.GetComponent<Image>()!.sprite;
+            return sprite == SoundControls.SoundOnIcon ? true : sprite == SoundControls.SoundOffIcon ? false : null;
+        }
+    }
 
     static float Level()
     {
@@ -33,17 +27,14 @@ public class SoundSettingsTests : IDisposable
         return v;
     }
 
-    /// <summary>The calendar's controls: a mixer switch and the volume slider. Loading it again is an app restart as far as they know.</summary>
+    /// <summary>The calendar's controls: the sound switch and the volume slider. Loading it again is an app restart as far as they know.</summary>
     void LoadCalendar()
     {
         SceneRegistry.Register("Settings", () =>
         {
-            Template.Build("SoundButton", go => go.AddComponent<SoundOnOffMixer>(s => s.targetRenderer = look));
-            Template.Build("Volume", go =>
-            {
-                go.AddComponent<FakeSlider>();
-                go.AddComponent<SoundOnOffMixerSlider>();
-            });
+            var canvas = UI.Canvas();
+            SoundControls.AddSwitch(canvas, Anchor.TopRight, new System.Numerics.Vector2(-60, -60));
+            SoundControls.AddVolumeSlider(canvas, Anchor.Bottom, new System.Numerics.Vector2(0, 80), new System.Numerics.Vector2(400, 24));
         });
         h.Load("Settings");
         h.Step();
@@ -56,28 +47,39 @@ public class SoundSettingsTests : IDisposable
         LoadCalendar();
     }
 
+    void ClickSwitch() => h.Tap(Switch.GetComponent<RectTransform>()!.screenRect.center);
+
+    /// <summary>Sets the slider as a player would, by pressing on its groove.</summary>
+    void DragSliderTo(float db)
+    {
+        var r = SliderControl.GetComponent<RectTransform>()!.screenRect;
+        float t = (db - SliderControl.minValue) / (SliderControl.maxValue - SliderControl.minValue);
+        h.Tap(new System.Numerics.Vector2(r.x + r.width * t, r.center.Y));
+    }
+
     [Fact]
     public void First_start_is_on_at_one_decibel_with_the_slider_at_one()
     {
         LoadCalendar();
-        Assert.True(look.On);
+        Assert.True(ShowsOn);
         Assert.Equal(1f, Level());
         Assert.True(Log.Contains("sound variable: EffectsVolume, 0"));
         Assert.Equal(-80f, SliderControl.minValue);
         Assert.Equal(20f, SliderControl.maxValue);
         Assert.Equal(1f, SliderControl.value);
+        Assert.False(PlayerPrefs.HasKey("SoundVolume"));   // showing the value stores nothing
     }
 
     [Fact]
     public void The_switch_turns_the_level_off_and_on_stores_it_and_reports_it()
     {
         LoadCalendar();
-        Switch.SwitchSound();
-        Assert.False(look.On);
+        ClickSwitch();
+        Assert.False(ShowsOn);
         Assert.Equal(-90f, Level());
         Assert.Equal(0, PlayerPrefs.GetInt("SoundOn", 1));
-        Switch.SwitchSound();
-        Assert.True(look.On);
+        ClickSwitch();
+        Assert.True(ShowsOn);
         Assert.Equal(1f, Level());
         Assert.Equal(1, PlayerPrefs.GetInt("SoundOn", 0));
         var events = h.Analytics.Events.Where(e => e.name == "soundOnOff").Select(e => e.values["EffectsVolume"]).ToList();
@@ -88,10 +90,11 @@ public class SoundSettingsTests : IDisposable
     public void A_stored_value_that_is_neither_on_nor_off_leaves_the_switch_alone()
     {
         PlayerPrefs.SetInt("SoundOn", 2);
-        GameAudio.Mixer.SetFloat(GameAudio.SoundLevel, -5f);
         LoadCalendar();
-        Switch.SwitchSound();
-        Assert.Null(look.On);
+        float before = Level();
+        ClickSwitch();
+        Assert.True(ShowsOn);                        // the look it was built with
+        Assert.Equal(before, Level());
         Assert.Equal(2, PlayerPrefs.GetInt("SoundOn", 0));
         Assert.Equal(0, h.Analytics.Count("soundOnOff"));
     }
@@ -100,27 +103,30 @@ public class SoundSettingsTests : IDisposable
     public void Slider_and_switch_survive_a_restart_and_switching_never_loses_the_volume()
     {
         LoadCalendar();
-        SliderControl.value = -12f;
-        Slider.ChangeSoundVolumeWithSlider();
-        Assert.Equal(-12f, Level());
-        Switch.SwitchSound();                        // off
+        DragSliderTo(-12f);
+        float chosen = SliderControl.value;
+        Assert.InRange(chosen, -14f, -10f);
+        Assert.Equal(chosen, Level());
+        Assert.Equal(chosen, PlayerPrefs.GetFloat("SoundVolume", 99f));
+        ClickSwitch();                               // off
         Assert.Equal(-90f, Level());
 
         Restart();
-        Assert.False(look.On);
+        Assert.False(ShowsOn);
         Assert.Equal(-90f, Level());                 // the slider does not turn the sound back on
-        Assert.Equal(-12f, SliderControl.value);
+        Assert.Equal(chosen, SliderControl.value);
 
-        SliderControl.value = -20f;                  // moved while off: kept, still silent
-        Slider.ChangeSoundVolumeWithSlider();
+        DragSliderTo(-40f);                          // moved while off: kept, still silent
+        float second = SliderControl.value;
         Assert.Equal(-90f, Level());
-        Switch.SwitchSound();                        // on again: the player's volume, not a fixed level
-        Assert.Equal(-20f, Level());
+        Assert.Equal(second, PlayerPrefs.GetFloat("SoundVolume", 99f));
+        ClickSwitch();                               // on again: the player's volume, not a fixed level
+        Assert.Equal(second, Level());
 
         Restart();
-        Assert.True(look.On);
-        Assert.Equal(-20f, Level());
-        Assert.Equal(-20f, SliderControl.value);
+        Assert.True(ShowsOn);
+        Assert.Equal(second, Level());
+        Assert.Equal(second, SliderControl.value);
     }
 
     [Theory]
@@ -138,17 +144,22 @@ public class SoundSettingsTests : IDisposable
     [Fact]
     public void The_global_switch_sets_the_master_volume_and_stores_one_on_first_start()
     {
-        var l = new Look();
-        SceneRegistry.Register("Global", () => Template.Build("Switch", go => go.AddComponent<SoundOnOff>(s => s.targetRenderer = l)));
+        Image? icon = null;
+        SceneRegistry.Register("Global", () =>
+        {
+            var canvas = UI.Canvas();
+            icon = UI.Box(canvas, "Icon", Anchor.Center, default, new System.Numerics.Vector2(60, 60), Color.White);
+            icon.gameObject.AddComponent<SoundOnOff>(s => { s.targetRenderer = icon; s.soundOnSprite = SoundControls.SoundOnIcon; s.soundOffSprite = SoundControls.SoundOffIcon; });
+        });
         h.Load("Global");
         h.Step();
         Assert.Equal(1, PlayerPrefs.GetInt("SoundOn", 0));
-        Assert.True(l.On);
+        Assert.Same(SoundControls.SoundOnIcon, icon!.sprite);
         Assert.Equal(1f, AudioListener.volume);
         var sw = h.Find<SoundOnOff>();
         sw.SwitchSound();
         Assert.Equal(0f, AudioListener.volume);
-        Assert.False(l.On);
+        Assert.Same(SoundControls.SoundOffIcon, icon.sprite);
         // The master volume stays off into the next scene that has no switch.
         SceneRegistry.Register("Plain", () => { });
         h.Load("Plain");
