@@ -252,3 +252,59 @@ public class AdjustCameraSize : Behaviour
     public static float NeededSize(float width, float screenWidth, float screenHeight)
         => screenWidth <= 0f || screenHeight <= 0f ? 0f : width / (screenWidth / screenHeight) * 0.5f;
 }
+
+/// <summary>
+/// Keeps up to four border colliders just outside the edges of what <see cref="myCamera"/> shows,
+/// a little longer than the screen, following the camera.
+/// </summary>
+public class BorderController : Behaviour
+{
+    public Camera? myCamera;
+    public GameObject? topBorder, bottomBorder, leftBorder, rightBorder;
+    public float topBorderYOffset, bottomBorderYOffset, leftBorderXOffset, rightBorderXOffset;
+    public float zOffset;
+
+    protected override void Update()
+    {
+        var cam = myCamera != null ? myCamera : Camera.main;
+        if (cam == null) return;
+        var c = cam.transform.position;
+        var corner = cam.ScreenToWorldPoint(new Vector3(Screen.width, Screen.height, zOffset));
+        float hx = corner.X - c.X, hy = corner.Y - c.Y, dz = corner.Z - c.Z;
+        // A flat 2D border with no depth still needs a usable transform.
+        float depth = MathF.Abs(dz) > 1e-4f ? dz : 1f;
+        float z = c.Z + zOffset;
+        if (topBorder != null)
+        {
+            var e = HalfSize(topBorder);
+            Place(topBorder, new Vector3(c.X, c.Y + topBorderYOffset + hy + e.Y, z), new Vector3(2.1f * hx, 1f, depth));
+        }
+        if (bottomBorder != null)
+        {
+            var e = HalfSize(bottomBorder);
+            Place(bottomBorder, new Vector3(c.X, c.Y - (bottomBorderYOffset + hy + e.Y), z), new Vector3(2.1f * hx, 1f, depth));
+        }
+        if (leftBorder != null)
+        {
+            var e = HalfSize(leftBorder);
+            Place(leftBorder, new Vector3(c.X - (leftBorderXOffset + hx + e.X), c.Y, z), new Vector3(1f, 2.1f * hy, depth));
+        }
+        if (rightBorder != null)
+        {
+            var e = HalfSize(rightBorder);
+            Place(rightBorder, new Vector3(c.X + rightBorderXOffset + hx + e.X, c.Y, z), new Vector3(1f, 2.1f * hy, depth));
+        }
+    }
+
+    static Vector3 HalfSize(GameObject border)
+    {
+        var col = border.GetComponent<Collider2D>();
+        return col != null ? col.bounds.extents : Vector3.Zero;
+    }
+
+    static void Place(GameObject border, Vector3 position, Vector3 scale)
+    {
+        border.transform.position = position;
+        border.transform.localScale = scale;
+    }
+}

@@ -381,3 +381,19 @@ public static class Remap
         return (value - inputFrom) / span * (outputTo - outputFrom) + outputFrom;
     }
 }
+
+/// <summary>Caps the speed of its 2D body at <see cref="maxVelocityMagnitude"/>, keeping the direction.</summary>
+public class LimitVelocity : Behaviour
+{
+    public float maxVelocityMagnitude = 5f;
+    Rigidbody2D? body;
+
+    protected override void Start() => body = GetComponent<Rigidbody2D>();
+
+    protected override void Update()
+    {
+        if (body == null) return;
+        var v = body.velocity;
+        if (v.LengthSquared() > maxVelocityMagnitude * maxVelocityMagnitude) body.velocity = v.Normalized() * maxVelocityMagnitude;
+    }
+}

@@ -31,6 +31,8 @@ public class Joystick : Renderer
     Vector2 direction;
     int finger = -1;
     bool heldByKeys;
+    Vector2 driven;
+    bool isDriven;
 
     public override RenderPass pass => RenderPass.Screen;
 
@@ -47,6 +49,23 @@ public class Joystick : Renderer
         UpdatePointer();
         if (finger < 0) UpdateKeys();
         else heldByKeys = false;
+        if (isDriven && finger < 0 && !heldByKeys) direction = driven;
+    }
+
+    /// <summary>
+    /// Steers the stick from code (an attract mode or a tutorial) while no finger or key holds it;
+    /// <see cref="StopDriving"/> hands it back.
+    /// </summary>
+    public void Drive(Vector2 value)
+    {
+        driven = Vec.ClampMagnitude(value.IsFinite() ? value : Vector2.Zero, 1f);
+        isDriven = true;
+    }
+
+    public void StopDriving()
+    {
+        if (isDriven && finger < 0 && !heldByKeys) direction = Vector2.Zero;
+        isDriven = false;
     }
 
     void UpdatePointer()
@@ -113,7 +132,7 @@ public class Joystick : Renderer
     /// <summary>Drops any hold (a game that pauses or ends).</summary>
     public void ResetStick()
     {
-        finger = -1; heldByKeys = false; direction = Vector2.Zero;
+        finger = -1; heldByKeys = false; isDriven = false; direction = Vector2.Zero;
     }
 
     protected override void OnDisable()
