@@ -42,10 +42,14 @@ public sealed class EmblemImage : Renderer
     /// <summary>Draws the round backdrop behind the picture.</summary>
     public bool backdrop = true;
     public override RenderPass pass => RenderPass.Screen;
+    LoadLevelWintrova? door;
+
+    protected override void Awake() => door = GetComponentInParent<LoadLevelWintrova>();
 
     public override void Render(RenderContext ctx)
     {
         if (emblem == null || alpha <= 0.001f) return;
+        if (door != null && !DoorArt.PictureVisible(door)) return;
         var p = transform.position;
         float s = size * transform.lossyScale.X;
         if (backdrop) EmblemArt.Medallion(ctx.g, new Vector2(p.X, p.Y), s, emblem.backdrop, alpha);
