@@ -1,0 +1,4 @@
+namespace Advent.Platform;
+
+public abstract class Collider : Component { }
+public sealed class Collision { }
