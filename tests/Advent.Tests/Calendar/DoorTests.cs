@@ -86,23 +86,24 @@ public class DoorTests
         using var f = new CalendarFixture(At("2026-12-05T10:00")).Open(30);
         var door = f.Door(2);
         var art = door.dissolveImage!.GetComponent<DoorArt>()!;
-        var templateMaterial = art.material;
+        var templateMaterial = art.sharedMaterial;
         f.TapDoor(2);
         Assert.Equal(S.unlocked, door.myUnlockState);
         Assert.Equal("playable", Stored(2));
         Assert.True(door.isDissolving);
         Assert.True(door.dissolveImage.activeSelf);
         Assert.False(door.unlockedImage!.activeSelf);
-        var own = art.material;
+        var own = art.sharedMaterial;
         Assert.NotSame(templateMaterial, own);        // the door dissolves on a copy of its own
         f.TapDoor(2);
-        Assert.Same(own, art.material);               // no second dissolve
+        Assert.Same(own, art.sharedMaterial);         // no second dissolve
         Assert.Equal(S.unlocked, door.myUnlockState);
         Assert.Equal("playable", Stored(2));
         Assert.Equal("canBeUnlocked", Stored(3));     // the neighbours stay as they were
 
         f.H.Seconds(1.0f);
-        float mid = art.material.GetFloat(DoorMaterial.DissolveValue);
+        float mid = art.sharedMaterial!.GetFloat("_dissolveValue");
+        Assert.Equal(1f, templateMaterial!.GetFloat("_dissolveValue"));
         Assert.InRange(mid, 0.45f, 0.75f);
         f.H.Seconds(1.2f);
         Assert.Equal(S.playable, door.myUnlockState);

@@ -15,8 +15,6 @@ public sealed class DoorArt : Renderer
     public Look look;
     /// <summary>The door's size in design pixels (before the door's scale).</summary>
     public Vector2 size = new(124, 122);
-    /// <summary>The dissolve properties (the closed door only).</summary>
-    public DoorMaterial material = new();
     public override RenderPass pass => RenderPass.Screen;
 
     LoadLevelWintrova? door;
@@ -61,13 +59,7 @@ public sealed class DoorArt : Renderer
         switch (look)
         {
             case Look.Open: DoorPainter.Open(g, r, s, day, hover); break;
-            case Look.Closed:
-            {
-                float v = material.GetFloat(DoorMaterial.DissolveValue, 1f);
-                if (v >= 0.999f) DoorPainter.Closed(g, r, s, day, label, false, 0f);
-                else DoorPainter.Dissolving(g, r, s, day, label, v, material.GetVector(DoorMaterial.OffsetValue));
-                break;
-            }
+            case Look.Closed: DoorPainter.Closed(g, r, s, day, label, false, 0f); break;
             case Look.Ready: DoorPainter.Closed(g, r, s, day, label, true, hover); break;
             case Look.Locked: DoorPainter.Locked(g, r, s, day, label); break;
         }

@@ -79,6 +79,19 @@ public sealed class DoorPresenter : Behaviour
 /// <summary>Builds door templates: the button, the door behaviour and the look's layers.</summary>
 public static class DoorTemplates
 {
+    /// <summary>The dissolve material shared by the door pictures (each door copies it when it dissolves).</summary>
+    public static readonly Material DoorDissolve = MakeDissolve();
+
+    static Material MakeDissolve()
+    {
+        var m = Material.CreateDissolve();
+        m.name = "DoorDissolve";
+        m.SetColor("_EdgeColor", new Color(1f, 0.74f, 0.28f));
+        m.SetFloat("_EdgeWidth", 0.12f);
+        m.SetFloat("_NoiseScale", 4f);
+        return m;
+    }
+
     /// <summary>A door of the given size; its layers from the bottom: open recess, game picture, closed door, waiting door, locked door.</summary>
     public static Template Create(string name, Vector2 size, float pictureSize, int year, int sortingBase = 100) => new(name, go =>
     {
@@ -90,7 +103,7 @@ public static class DoorTemplates
         var emblem = pic.AddComponent<EmblemImage>(e => { e.size = pictureSize; e.sortingOrder = sortingBase + 1; });
         pic.AddComponent<EmblemBob>();
         var dissolve = new GameObject("DissolveImage", go.transform);
-        dissolve.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Closed; a.size = size; a.sortingOrder = sortingBase + 2; });
+        dissolve.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Closed; a.size = size; a.sortingOrder = sortingBase + 2; a.sharedMaterial = DoorDissolve; });
         var ready = new GameObject("UnlockedImage", go.transform);
         ready.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Ready; a.size = size; a.sortingOrder = sortingBase + 3; });
         var locked = new GameObject("LockedImage", go.transform);

@@ -34,6 +34,8 @@ public sealed class LoadLevelWintrova : Behaviour
     public bool isDissolving;
 
     public const string KeyPrefix = "DayOfDecember";
+    public const string DissolveValue = "_dissolveValue";
+    public const string OffsetValue = "_offsetValue";
     /// <summary>Length of the dissolve in scaled seconds (the value falls from 1 to 0.2).</summary>
     public const float DissolveSeconds = 2f;
 
@@ -203,12 +205,13 @@ public sealed class LoadLevelWintrova : Behaviour
     IEnumerator Dissolve()
     {
         float t = 1f;
-        var image = dissolveImage != null ? dissolveImage.GetComponent<DoorArt>() : null;
-        if (image != null)
+        var image = dissolveImage != null ? dissolveImage.GetComponent<Renderer>() : null;
+        // The door's own copy of the material, so that doors dissolve independently.
+        Material? m = image != null ? image.material : null;
+        if (m != null)
         {
-            image.material = image.material.Copy();
-            image.material.SetVector(DoorMaterial.OffsetValue, new System.Numerics.Vector4(Rand.Range(0f, 3f), Rand.Range(0f, 3f), 0, 0));
-            image.material.SetFloat(DoorMaterial.DissolveValue, t);
+            m.SetVector(OffsetValue, new System.Numerics.Vector4(Rand.Range(0f, 3f), Rand.Range(0f, 3f), 0, 0));
+            m.SetFloat(DissolveValue, t);
         }
         dissolveValue = t;
         while (true)
@@ -218,7 +221,7 @@ public sealed class LoadLevelWintrova : Behaviour
             {
                 t -= Time.deltaTime / 2.5f;
                 dissolveValue = t;
-                if (image != null) image.material.SetFloat(DoorMaterial.DissolveValue, t);
+                m?.SetFloat(DissolveValue, t);
             }
             else
             {

@@ -116,8 +116,7 @@ public sealed class ShelfTile : Renderer
         float es = 70 * s * (1f + 0.08f * h);
         if (level.aSprite != null)
         {
-            EmblemArt.Medallion(g, c, es, level.aSprite.backdrop, a);
-            level.aSprite.Draw(g, c, es, a);
+            GameEmblems.Draw(ctx, level.aSprite, c, es, a);
         }
         float ts = 14 * s;
         var m = g.MeasureText(level.displayName, ts);

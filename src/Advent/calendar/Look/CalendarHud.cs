@@ -112,7 +112,7 @@ public sealed class TodayView : Renderer
     public override RenderPass pass => RenderPass.Screen;
     string line1 = "", line2 = "";
     int shownFor = -1;
-    GameEmblem? emblem;
+    Sprite? emblem;
 
     protected override void Update()
     {
@@ -143,8 +143,7 @@ public sealed class TodayView : Renderer
         if (emblem != null)
         {
             var c = center + new Vector2(-118, 0);
-            EmblemArt.Medallion(g, c, 64, emblem.backdrop, 1f);
-            emblem.Draw(g, c, 64);
+            GameEmblems.Draw(ctx, emblem, c, 70);
             g.Text(line1, center + new Vector2(-74, 14), 26, CalendarDraw.Cream, TextAlign.Left, TextVAlign.Middle);
             g.Text(line2, center + new Vector2(-74, -16), 18, CalendarDraw.Frost, TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Regular);
         }
@@ -218,7 +217,7 @@ public sealed class RoundIconView : Renderer
                 CalendarDraw.RoundRect(g, Rect.FromCenter(c + new Vector2(0, -r * 0.14f), new Vector2(r * 0.22f, r * 0.62f)), r * 0.08f, CalendarDraw.Cream);
                 break;
             case Symbol.Gift:
-                EmblemArt.Paint("", g, c, r * 1.5f, 1f);
+                GameEmblems.Draw(ctx, GameEmblems.For(""), c, r * 1.5f);
                 break;
             default:
                 drawSymbol?.Invoke(g, c, r);
