@@ -92,7 +92,7 @@ public sealed class LeaderboardsButtonWintrova : Behaviour
         TryToUnlockMe();
     }
 
-    public void SetupLeaderboardButton(GameEmblem? sprite, string leaderboardID, int day, int year)
+    public void SetupLeaderboardButton(Sprite? sprite, string leaderboardID, int day, int year)
     {
         SetImageSprite(sprite);
         SetLeaderboardString(leaderboardID);
@@ -100,7 +100,7 @@ public sealed class LeaderboardsButtonWintrova : Behaviour
         TryToUnlockMe();
     }
 
-    public void SetImageSprite(GameEmblem? sprite)
+    public void SetImageSprite(Sprite? sprite)
     {
         if (gameModeImage != null) gameModeImage.emblem = sprite;
     }

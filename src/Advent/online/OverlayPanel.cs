@@ -162,14 +162,14 @@ public abstract class OverlayPanel : Renderer
         var c = cardCenter;
         var size = cardSize * scale;
         var r = Rect.FromCenter(c, size);
-        DrawCard(g, r, a, scale);
+        DrawCard(ctx, r, a, scale);
         for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible) DrawButton(g, buttons[i], c, scale, a);
     }
 
     static float Ease(float t) => 1f - (1f - t) * (1f - t) * (1f - t);
 
     /// <summary>Draws the card's content into <paramref name="r"/> (already scaled).</summary>
-    protected abstract void DrawCard(IGraphics g, Rect r, float alpha, float scale);
+    protected abstract void DrawCard(RenderContext ctx, Rect r, float alpha, float scale);
 
     // ---------------- shared drawing ----------------
 

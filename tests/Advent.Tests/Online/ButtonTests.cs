@@ -73,7 +73,7 @@ public class ButtonTests
         Assert.True(lockImage!.activeSelf);
         Assert.Equal("4", day.GetComponentInChildren<Text>()!.text);
 
-        day.SetupLeaderboardButton(GameEmblem.For("CookieSnake"), "leaderboard_cookie_snake", 5, 2026);
+        day.SetupLeaderboardButton(GameEmblems.For("CookieSnake"), "leaderboard_cookie_snake", 5, 2026);
         Assert.Equal("5", day.GetComponentInChildren<Text>()!.text);
         Assert.False(day.interactable);
         PlayerPrefs.SetString("DayOfDecember5", "playable");
