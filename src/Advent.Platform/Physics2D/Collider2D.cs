@@ -8,8 +8,10 @@ namespace Advent.Platform;
 /// The base of 2D colliders. Without a <see cref="Rigidbody2D"/> on the object or above it the
 /// collider is static. Shapes follow the object's scale; changing the scale rebuilds them.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IContactCollider
 {
+    int IContactCollider.ContactId => id;
+    int IContactCollider.Generation => generation;
     Vector2 offset_;
     bool isTrigger_;
     PhysicsMaterial2D? material_;

@@ -19,7 +19,7 @@ namespace Advent.Platform;
 /// </summary>
 internal sealed class Physics2DWorld : IEngineSystem
 {
-    public const int MaxPointsPerPair = 8;
+    public const int MaxPointsPerPair = ContactPair<Collider2D>.MaxPoints;
     const float MaxRayLength = 100000f;
 
     internal static Physics2DWorld? Current => Engine.GetSystem<Physics2DWorld>();
@@ -34,25 +34,8 @@ internal sealed class Physics2DWorld : IEngineSystem
     readonly List<Collider2D> colliders = new(256);
     readonly List<Collider2D> dirty = new(64);
     readonly List<Collider2D> scratchColliders = new(16);
-    int stepCount;
 
-    // ---- contact pairs ----
-    sealed class Pair
-    {
-        public Collider2D a = null!, b = null!;   // a.id < b.id
-        public int genA, genB;
-        public bool trigger, touching;
-        public int seen;
-        public int count;
-        public Vector2 normal;                    // from a towards b
-        public readonly Vector2[] points = new Vector2[MaxPointsPerPair];
-        public Vector2 relVelAtStart;             // b's velocity minus a's, before the step that began it
-        public long key;
-    }
-    readonly Dictionary<long, Pair> pairIndex = new(256);
-    readonly List<Pair> pairs = new(256);
-    readonly Stack<Pair> pairPool = new(64);
-    readonly Collision2D collision = new();
+    readonly Contacts2D contacts;
 
     // ---- query state (no closures: the callbacks are cached delegates reading these fields) ----
     readonly QueryReportFixtureDelegate triggerQuery, pointQuery, shapeQuery;
@@ -77,6 +60,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        contacts = new Contacts2D(this);
         triggerQuery = TriggerQuery;
         pointQuery = PointQuery;
         shapeQuery = ShapeQuery;
@@ -484,7 +468,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         }
 
         Gather();
-        Deliver();
+        contacts.Deliver();
     }
 
     static void WriteBack(Rigidbody2D rb, Body b)
@@ -529,32 +513,9 @@ internal sealed class Physics2DWorld : IEngineSystem
     }
 
     // ======================= contacts =======================
-    Pair GetPair(Collider2D x, Collider2D y, bool trigger)
-    {
-        var a = x.id < y.id ? x : y;
-        var b = x.id < y.id ? y : x;
-        long key = ((long)a.id << 33) | ((long)b.id << 1) | (trigger ? 1L : 0L);
-        if (pairIndex.TryGetValue(key, out var p))
-        {
-            if (p.genA == a.generation && p.genB == b.generation) return p;
-            // The same colliders met again after leaving the world: a new meeting.
-            p.touching = false;
-            p.genA = a.generation; p.genB = b.generation;
-            p.seen = -1;
-            return p;
-        }
-        p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
-        p.a = a; p.b = b; p.key = key;
-        p.genA = a.generation; p.genB = b.generation;
-        p.trigger = trigger; p.touching = false; p.seen = -1; p.count = 0;
-        pairIndex.Add(key, p);
-        pairs.Add(p);
-        return p;
-    }
-
     void Gather()
     {
-        stepCount++;
+        contacts.BeginStep();
         var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
@@ -562,20 +523,15 @@ internal sealed class Physics2DWorld : IEngineSystem
             var fa = c.FixtureA; var fb = c.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             if (ca.isTrigger || cb.isTrigger) continue;
-            var p = GetPair(ca, cb, false);
-            if (p.seen != stepCount)
-            {
-                if (!p.touching) p.relVelAtStart = VelocityOf(p.b, true) - VelocityOf(p.a, true);
-                p.seen = stepCount; p.count = 0;
-            }
+            var p = contacts.See(ca, cb, false, out bool first);
+            if (first && !p.touching) p.relVelAtStart = new Vector3(VelocityOf(p.b, true) - VelocityOf(p.a, true), 0);
             int n = c.Manifold.PointCount;
             if (n <= 0) continue;
             c.GetWorldManifold(out var normal, out AFixedArray2 pts);
-            var nrm = new Vector2(normal.X, normal.Y);
+            var nrm = new Vector3(normal.X, normal.Y, 0);
             if (ReferenceEquals(ca, p.b)) nrm = -nrm;
             p.normal = nrm;
-            for (int k = 0; k < n && p.count < MaxPointsPerPair; k++)
-                p.points[p.count++] = new Vector2(pts[k].X, pts[k].Y);
+            for (int k = 0; k < n; k++) p.AddPoint(new Vector3(pts[k].X, pts[k].Y, 0));
         }
 
         for (int i = 0; i < colliders.Count; i++)
@@ -613,8 +569,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         for (int ci = 0; ci < f.Shape.ChildCount; ci++)
         {
             if (!ACollision.TestOverlap(tf.Shape, qTriggerChild, f.Shape, ci, ref xa, ref xb)) continue;
-            var p = GetPair(t, o, true);
-            if (p.seen != stepCount) { p.seen = stepCount; p.count = 0; }
+            contacts.See(t, o, true, out _);
             break;
         }
         return true;
@@ -633,124 +588,63 @@ internal sealed class Physics2DWorld : IEngineSystem
         return preStep ? rb.preStepVelocity : Rigidbody2D.V(rb.body.LinearVelocity);
     }
 
-    bool Valid(Pair p) =>
-        p.a.world == this && p.b.world == this && p.a.generation == p.genA && p.b.generation == p.genB
-        && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
-        && (p.a.rb == null || p.a.rb.simulated) && (p.b.rb == null || p.b.rb.simulated);
-
-    void Deliver()
-    {
-        {
-            for (int i = 0; i < pairs.Count; i++)
-            {
-                var p = pairs[i];
-                if (!Valid(p)) { RemovePairAt(i--); continue; }
-                int phase;
-                if (p.seen == stepCount) { phase = p.touching ? 1 : 0; p.touching = true; }
-                else if (p.touching) phase = 2;
-                else { RemovePairAt(i--); continue; }
-                Send(p, p.a, p.b, phase, true);
-                Send(p, p.b, p.a, phase, false);
-                if (phase == 2 && i < pairs.Count && pairs[i] == p) RemovePairAt(i--);
-            }
-        }
-    }
-
-    void RemovePairAt(int i)
-    {
-        var p = pairs[i];
-        int last = pairs.Count - 1;
-        if (i != last) pairs[i] = pairs[last];
-        pairs.RemoveAt(last);
-        pairIndex.Remove(p.key);
-        p.a = null!; p.b = null!;
-        pairPool.Push(p);
-    }
-
-    void Send(Pair p, Collider2D own, Collider2D other, int phase, bool ownIsA)
-    {
-        if (!Valid(p)) return;
-        var go = own.gameObject;
-        SendTo(go, p, own, other, phase, ownIsA);
-        var rb = own.rb;
-        if (rb != null && rb.gameObject != go && Valid(p)) SendTo(rb.gameObject, p, own, other, phase, ownIsA);
-    }
-
-    void SendTo(GameObject go, Pair p, Collider2D own, Collider2D other, int phase, bool ownIsA)
-    {
-        var comps = go.components;
-        if (!p.trigger)
-        {
-            var col = collision;
-            col.collider_ = other; col.own_ = own;
-            var rv = phase == 0 ? p.relVelAtStart : VelocityOf(p.b, false) - VelocityOf(p.a, false);
-            if (!ownIsA) rv = -rv;
-            col.relVel = rv;
-            int n = phase == 2 ? 0 : p.count;
-            var nrm = ownIsA ? -p.normal : p.normal;
-            for (int k = 0; k < n; k++)
-                col.points[k] = new ContactPoint2D { point = p.points[k], normal = nrm, relativeVelocity = rv, collider = own, otherCollider = other };
-            col.count = n;
-        }
-        for (int k = 0; k < comps.Count; k++)
-        {
-            if (!Valid(p)) return;
-            var comp = comps[k];
-            if (!comp.live || comp.destroyed) continue;
-            try
-            {
-                if (p.trigger)
-                {
-                    if (phase == 0) comp.OnTriggerEnter2D(other);
-                    else if (phase == 1) comp.OnTriggerStay2D(other);
-                    else comp.OnTriggerExit2D(other);
-                }
-                else
-                {
-                    // A hook may have queried or changed contacts: refresh the shared argument.
-                    collision.collider_ = other; collision.own_ = own;
-                    if (phase == 0) comp.OnCollisionEnter2D(collision);
-                    else if (phase == 1) comp.OnCollisionStay2D(collision);
-                    else comp.OnCollisionExit2D(collision);
-                }
-            }
-            catch (Exception e) { Log.Error($"{comp.GetType().Name} contact hook on '{comp.name}' failed: {e}"); }
-        }
-    }
-
-    internal bool IsTouching(Collider2D a, Collider2D b)
-    {
-        for (int i = 0; i < pairs.Count; i++)
-        {
-            var p = pairs[i];
-            if (p.touching && p.seen == stepCount && ((p.a == a && p.b == b) || (p.a == b && p.b == a)) && Valid(p)) return true;
-        }
-        return false;
-    }
+    internal bool IsTouching(Collider2D a, Collider2D b) => contacts.IsTouching(a, b);
 
     internal bool IsTouching(Rigidbody2D rb, Collider2D other)
     {
-        for (int i = 0; i < rb.colliders.Count; i++) if (IsTouching(rb.colliders[i], other)) return true;
+        for (int i = 0; i < rb.colliders.Count; i++) if (contacts.IsTouching(rb.colliders[i], other)) return true;
         return false;
     }
 
-    internal bool IsTouchingLayers(Collider2D c, int mask)
+    internal bool IsTouchingLayers(Collider2D c, int mask) => contacts.IsTouchingLayers(c, mask);
+
+    /// <summary>Turns the 2D pairs into the 2D hooks.</summary>
+    sealed class Contacts2D(Physics2DWorld w) : ContactPairTable<Collider2D>
     {
-        for (int i = 0; i < pairs.Count; i++)
+        readonly Collision2D collision = new();
+
+        protected override bool Valid(ContactPair<Collider2D> p) =>
+            p.a.world == w && p.b.world == w && p.a.generation == p.genA && p.b.generation == p.genB
+            && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
+            && (p.a.rb == null || p.a.rb.simulated) && (p.b.rb == null || p.b.rb.simulated);
+
+        protected override GameObject ObjectOf(Collider2D c) => c.gameObject;
+        protected override GameObject? BodyObjectOf(Collider2D c) => c.rb?.gameObject;
+        protected override int LayerOf(Collider2D c) => Math.Clamp(c.gameObject.layer, 0, 31);
+
+        protected override void Prepare(ContactPair<Collider2D> p, Collider2D own, Collider2D other, int phase, bool ownIsA)
         {
-            var p = pairs[i];
-            if (!p.touching || p.seen != stepCount || !Valid(p)) continue;
-            if (p.a == c && (mask & (1 << p.b.gameObject.layer)) != 0) return true;
-            if (p.b == c && (mask & (1 << p.a.gameObject.layer)) != 0) return true;
+            var col = collision;
+            col.collider_ = other; col.own_ = own;
+            var rv = phase == 0 ? p.relVelAtStart.XY() : w.VelocityOf(p.b, false) - w.VelocityOf(p.a, false);
+            if (!ownIsA) rv = -rv;
+            col.relVel = rv;
+            int n = phase == 2 ? 0 : p.count;
+            var nrm = (ownIsA ? -p.normal : p.normal).XY();
+            for (int k = 0; k < n; k++)
+                col.points[k] = new ContactPoint2D { point = p.points[k].XY(), normal = nrm, relativeVelocity = rv, collider = own, otherCollider = other };
+            col.count = n;
         }
-        return false;
+
+        protected override void Call(Component comp, ContactPair<Collider2D> p, Collider2D other, int phase)
+        {
+            if (p.trigger)
+            {
+                if (phase == 0) comp.OnTriggerEnter2D(other);
+                else if (phase == 1) comp.OnTriggerStay2D(other);
+                else comp.OnTriggerExit2D(other);
+            }
+            else if (phase == 0) comp.OnCollisionEnter2D(collision);
+            else if (phase == 1) comp.OnCollisionStay2D(collision);
+            else comp.OnCollisionExit2D(collision);
+        }
     }
 
     // ======================= scenes =======================
     public void OnSceneUnloading()
     {
         // The scene's objects go next: they end their contacts silently.
-        for (int i = pairs.Count - 1; i >= 0; i--) RemovePairAt(i);
+        contacts.Clear();
     }
 
     internal void SetGravity(Vector2 g) { if (g.IsFinite()) { gravity = g; world.Gravity = new AVec(g.X, g.Y); WakeAll(); } }

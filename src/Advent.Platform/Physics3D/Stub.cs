@@ -1,4 +1,0 @@
-namespace Advent.Platform;
-
-public abstract class Collider : Component { }
-public sealed class Collision { }
