@@ -123,21 +123,43 @@ public class AdsTests
     {
         using var o = new Online().Load();
         var ads = AdsManager.Instance!;
+        var card = OnlineOverlay.Instance!.adCard;
         int finished = 0, skipped = 0, cancelled = 0;
         ads.preferNetworkBInterstitials = false;
-        for (int i = 0; i < 3; i++) ads.ShowRewardedVideo(() => finished++, () => skipped++, () => cancelled++);
+        for (int i = 0; i < 3; i++)
+        {
+            ads.ShowRewardedVideo(() => finished++, () => skipped++, () => cancelled++);
+            Assert.True(card.IsOpen && card.rewarded);
+            Assert.Equal(i, finished);                 // nothing before the countdown ran out
+            o.H.Seconds(HouseAdCard.RewardedSeconds + 0.2f);
+            card.Click("Collect");
+            o.H.Seconds(0.5f);
+        }
         Assert.Equal(3, o.AdsA.RewardedShown);
         Assert.Equal(3, finished);
         Assert.Equal(1, o.AdsA.RewardListenerCount);
 
         ads.preferNetworkBInterstitials = true;
-        o.AdsB.UnattendedResult = AdShowResult.Skipped;
         ads.ShowRewardedVideo(() => finished++, () => skipped++, () => cancelled++);
+        o.H.Seconds(1f);
+        card.Click("Skip");
+        o.H.Seconds(0.5f);
         Assert.Equal((3, 1, 0), (finished, skipped, cancelled));
         Assert.Contains("Show(rewardedVideo)", o.AdsB.Calls.Calls);
         // A reward that network A reports outside a showing of ours gives nothing.
         ads.HandleRewardedVideoRewarded();
         Assert.Equal(3, finished);
+    }
+
+    [Fact]
+    public void A_rewarded_card_left_alone_collects_its_reward_by_itself()
+    {
+        using var o = new Online().Load();
+        int finished = 0;
+        AdsManager.Instance!.ShowRewardedVideo(() => finished++, null, null);
+        o.H.Seconds(HouseAdCard.RewardedSeconds + HouseAdCard.CollectSeconds + 1f);
+        Assert.Equal(1, finished);
+        Assert.False(OnlineOverlay.Instance!.adCard.IsOpen);
     }
 
     [Fact]

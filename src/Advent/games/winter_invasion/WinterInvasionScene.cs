@@ -14,9 +14,11 @@ public sealed class WinterInvasionScene : SceneBuilder
     public override string Name => SceneName;
 
     /// <summary>How far the camera looks down from the horizontal, in degrees.</summary>
-    public const float CameraPitch = 56f;
+    public const float CameraPitch = 50f;
     const float CameraDistance = 40f;
     public const int FieldsLayer = 8;
+    /// <summary>Pieces stand a little larger than their tile's share, like figures on a board game.</summary>
+    const float PieceScale = 1.4f;
 
     static readonly WinterInvasion_Material WinterLit = new(WinterInvasion_Art.WinterTile, Color.White);
     static readonly WinterInvasion_Material AutumnLit = new(WinterInvasion_Art.AutumnTile, Color.White);
@@ -47,12 +49,12 @@ public sealed class WinterInvasionScene : SceneBuilder
         session.AddComponent<ScoreManager>(s => s.higherScoreIsBetter = false);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        camGo.transform.position = CameraPositionFor(new Vector3(0, 0, 1.5f));
+        camGo.transform.position = CameraPositionFor(new Vector3(0, 0, -3.5f));
         camGo.transform.rotation = Quat.Euler(CameraPitch, 0, 0);
         camGo.AddComponent<Camera>(c =>
         {
             c.orthographic = true;
-            c.orthographicSize = 10f;
+            c.orthographicSize = 6.5f;
             c.clearFlags = CameraClear.Gradient;
             c.backgroundColor = Color.Hex("#0b1836");
             c.backgroundBottom = Color.Hex("#274a7e");
@@ -65,6 +67,7 @@ public sealed class WinterInvasionScene : SceneBuilder
         {
             c.minPosition = CameraPositionFor(new Vector3(-7, 0, -11));
             c.maxPosition = CameraPositionFor(new Vector3(7, 0, 15));
+            c.lookOffset = CameraPositionFor(Vector3.Zero);
         });
 
         var lake = BuildLake();
@@ -113,6 +116,7 @@ public sealed class WinterInvasionScene : SceneBuilder
         tile.AddComponent<MeshRenderer>(m => m.mesh = WinterInvasion_Art.WinterTile);
 
         var pieces = new GameObject("Pieces", go.transform);
+        pieces.transform.localScale = new Vector3(PieceScale, PieceScale, PieceScale);
         GameObject Piece(string name, Mesh mesh)
         {
             var o = new GameObject(name, pieces.transform);
@@ -127,7 +131,7 @@ public sealed class WinterInvasionScene : SceneBuilder
         var sh = Piece("Summer House", WinterInvasion_Art.SummerHouse);
         var sf = Piece("Summer Fortress", WinterInvasion_Art.SummerFortress);
         var ready = new GameObject("Ready", pieces.transform);
-        ready.transform.localPosition = new Vector3(0, 1.2f, 0);
+        ready.transform.localPosition = new Vector3(0, 1.05f, 0);
         ready.AddComponent<MeshRenderer>(m => { m.mesh = WinterInvasion_Art.Star; m.lit = false; });
         ready.SetActive(false);
 
@@ -172,7 +176,7 @@ public sealed class WinterInvasionScene : SceneBuilder
         for (int i = 0; i < 46; i++)
         {
             float a = rng.Range(0f, MathF.Tau);
-            float rx = rng.Range(12f, 22f), rz = rng.Range(18f, 26f);
+            float rx = rng.Range(11f, 20f), rz = rng.Range(17f, 24f);
             var pos = new Vector3(MathF.Cos(a) * rx, -0.3f, 2f + MathF.Sin(a) * rz);
             var deco = new GameObject(i % 3 == 0 ? "Floe" : "Pine", lake.transform);
             deco.transform.position = pos;
@@ -185,30 +189,44 @@ public sealed class WinterInvasionScene : SceneBuilder
         return lake;
     }
 
+    /// <summary>A wide sheet of lake ice with lighter and darker patches, brightening to snow at its far edge.</summary>
     static Mesh LakeMesh()
     {
         var b = new MeshBuilder();
         var up = Vector3.UnitY;
-        const int seg = 48;
-        b.color = Color.Hex("#3d6a9e");
-        int c = b.Vertex(Vector3.Zero, up);
-        var ring1 = new int[seg];
-        var ring2 = new int[seg];
-        for (int i = 0; i < seg; i++)
-        {
-            float a = i * MathF.Tau / seg;
-            b.color = Color.Hex("#2a5187");
-            ring1[i] = b.Vertex(new Vector3(MathF.Cos(a) * 14f, 0, MathF.Sin(a) * 20f), up);
-            b.color = Color.Hex("#dfeaf6");
-            ring2[i] = b.Vertex(new Vector3(MathF.Cos(a) * 60f, 0, MathF.Sin(a) * 60f), up);
-        }
-        for (int i = 0; i < seg; i++)
-        {
-            int j = (i + 1) % seg;
-            b.Triangle(c, ring1[j], ring1[i]);
-            b.Triangle(ring1[i], ring1[j], ring2[j]);
-            b.Triangle(ring1[i], ring2[j], ring2[i]);
-        }
+        const int n = 36;
+        const float half = 45f;
+        var rng = new RandomGenerator(1207);
+        var noise = new float[(n + 1) * (n + 1)];
+        for (int i = 0; i < noise.Length; i++) noise[i] = rng.Range(0f, 1f);
+        var deep = Color.Hex("#24497c"); var pale = Color.Hex("#4a78ad"); var snow = Color.Hex("#dce8f5");
+        int first = -1;
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++)
+            {
+                float x = -half + 2 * half * i / n, z = -half + 2 * half * j / n;
+                // smooth the noise over the neighbouring grid points
+                float v = 0; int c = 0;
+                for (int dj = -1; dj <= 1; dj++)
+                    for (int di = -1; di <= 1; di++)
+                    {
+                        int ii = Math.Clamp(i + di, 0, n), jj = Math.Clamp(j + dj, 0, n);
+                        v += noise[jj * (n + 1) + ii]; c++;
+                    }
+                v /= c;
+                float edge = Mathf.Clamp01((MathF.Sqrt(x * x / (18f * 18f) + z * z / (24f * 24f)) - 1f) * 1.2f);
+                var col = Color.Lerp(Color.Lerp(deep, pale, (v - 0.3f) * 2.5f), snow, edge);
+                b.color = col;
+                int idx = b.Vertex(new Vector3(x, 0, z), up);
+                if (first < 0) first = idx;
+            }
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int a = first + j * (n + 1) + i;
+                b.Triangle(a, a + n + 1, a + 1);
+                b.Triangle(a + 1, a + n + 1, a + n + 2);
+            }
         return b.ToMesh("winterinvasion-lake");
     }
 

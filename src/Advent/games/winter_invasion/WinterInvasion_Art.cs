@@ -47,8 +47,8 @@ public static class WinterInvasion_Art
     public static Mesh WinterTile => winterTile ??= Tile(Color.Hex("#f1f7ff"), Color.Hex("#cfe0f3"), Color.Hex("#8fb0d6"), Detail.Snow);
     public static Mesh AutumnTile => autumnTile ??= Tile(Color.Hex("#d27a3c"), Color.Hex("#b2592a"), Color.Hex("#6e4024"), Detail.Leaves);
     public static Mesh SummerTile => summerTile ??= Tile(Color.Hex("#78c656"), Color.Hex("#5aa842"), Color.Hex("#7a5232"), Detail.Flowers);
-    public static Mesh NothingTile => nothingTile ??= FlatTile(Color.Hex("#1d3a5e"), Color.Hex("#284c75"), false);
-    public static Mesh NothingLitTile => nothingLitTile ??= FlatTile(Color.Hex("#5d97d2"), Color.Hex("#e8f4ff"), true);
+    public static Mesh NothingTile => nothingTile ??= FlatTile(Color.Hex("#3a6699"), Color.Hex("#4f7fb3"), false);
+    public static Mesh NothingLitTile => nothingLitTile ??= FlatTile(Color.Hex("#7fb6ea"), Color.Hex("#ffffff"), true);
     public static Mesh WinterKnight => winterKnight ??= Knight(WinterSide, true);
     public static Mesh SummerKnight => summerKnight ??= Knight(SummerSide, false);
     public static Mesh WinterHouse => winterHouse ??= House(WinterSide, true);
@@ -236,7 +236,12 @@ public static class WinterInvasion_Art
         }
         else
         {
-            Ellipsoid(b, new Vector3(0.18f, NothingTop, -0.1f), new Vector3(0.12f, 0.01f, 0.05f), fill.Lighter(0.12f), 8, 3);
+            // thin ice: a pale sheen and a crack
+            Ellipsoid(b, new Vector3(0.18f, NothingTop, -0.1f), new Vector3(0.14f, 0.008f, 0.05f), fill.Lighter(0.25f), 8, 3);
+            float y = NothingTop + 0.003f;
+            b.color = fill.Lighter(0.4f);
+            b.Quad(new Vector3(-0.3f, y, 0.05f), new Vector3(-0.3f, y, 0.07f), new Vector3(-0.05f, y, 0.16f), new Vector3(-0.05f, y, 0.14f));
+            b.Quad(new Vector3(-0.05f, y, 0.14f), new Vector3(-0.05f, y, 0.16f), new Vector3(0.08f, y, 0.32f), new Vector3(0.09f, y, 0.3f));
         }
         return b.ToMesh("winterinvasion-water");
     }

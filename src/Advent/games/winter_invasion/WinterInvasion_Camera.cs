@@ -24,12 +24,13 @@ public sealed class WinterInvasion_Camera : Behaviour
     public const float WheelAxisPerNotch = 0.1f;
 
     Camera? myCamera;
-    readonly WinterInvasion_Gestures gestures = new();
+    PanPinchGesture? gestures;
 
     protected override void Start()
     {
         myCamera = GetComponent<Camera>();
-        gestures.Register();
+        // The platform's recogniser gives the pinch and the one-finger pan of a touch screen.
+        gestures = GetComponent<PanPinchGesture>() ?? gameObject.AddComponent<PanPinchGesture>();
     }
 
     protected override void Update()
@@ -47,9 +48,11 @@ public sealed class WinterInvasion_Camera : Behaviour
         }
         if (Input.GetMouseButtonUp(0)) mouseDownTime = 0;
 
-        gestures.Update();
-        if (gestures.pinchExecuting) SetZoom(myCamera.orthographicSize + (1f - gestures.pinchScaleMultiplier) * zoomSpeed);
-        if (gestures.panExecuting) PanCamera(gestures.panDelta.X / gesturePanDivisor, gestures.panDelta.Y / gesturePanDivisor);
+        if (gestures == null) return;
+        // With a mouse the first "finger" is the mouse itself, already panned above.
+        bool realTouch = !Input.simulateTouchWithMouse || Input.touchCount > 1;
+        if (gestures.isPinching && Input.touchCount > 1) SetZoom(myCamera.orthographicSize + (1f - gestures.pinchScale) * zoomSpeed);
+        if (gestures.isPanning && realTouch) PanCamera(gestures.panDelta.X / gesturePanDivisor, gestures.panDelta.Y / gesturePanDivisor);
     }
 
     public void SetZoom(float size)
@@ -59,54 +62,24 @@ public sealed class WinterInvasion_Camera : Behaviour
         myCamera.orthographicSize = Mathf.Clamp(size, minZoom, maxZoom);
     }
 
+    /// <summary>Ground offset from the camera to the point it looks at.</summary>
+    public Vector3 lookOffset;
+
+    /// <summary>Moves the camera (within its bounds) so that it looks at <paramref name="ground"/>.</summary>
+    public void LookAt(Vector3 ground)
+    {
+        var p = transform.position;
+        var target = ground + lookOffset;
+        p.X = Mathf.Clamp(target.X, minPosition.X, maxPosition.X);
+        p.Z = Mathf.Clamp(target.Z, minPosition.Z, maxPosition.Z);
+        transform.position = p;
+    }
+
     public void PanCamera(float deltaX, float deltaY)
     {
         var p = transform.position;
         p.X = Mathf.Clamp(p.X - deltaX, minPosition.X, maxPosition.X);
         p.Z = Mathf.Clamp(p.Z - deltaY, minPosition.Z, maxPosition.Z);
         transform.position = p;
-    }
-}
-
-/// <summary>
-/// A small pan and pinch recogniser on the real touches of a touch screen (the mouse's simulated
-/// touch is left to the mouse path): two fingers pinch, one finger pans.
-/// </summary>
-public sealed class WinterInvasion_Gestures
-{
-    public bool pinchExecuting, panExecuting;
-    /// <summary>Finger distance now over the distance in the previous frame.</summary>
-    public float pinchScaleMultiplier = 1f;
-    /// <summary>Movement of the panning finger this frame, in pixels.</summary>
-    public Vector2 panDelta;
-    float lastDistance;
-    bool registered;
-
-    public void Register() { registered = true; }
-
-    public void Update()
-    {
-        pinchExecuting = panExecuting = false;
-        pinchScaleMultiplier = 1f;
-        panDelta = Vector2.Zero;
-        if (!registered || Input.simulateTouchWithMouse) return;
-        var touches = Input.touches;
-        if (touches.Length >= 2)
-        {
-            float d = Vector2.Distance(touches[0].position, touches[1].position);
-            if (lastDistance > 1f && d > 1f)
-            {
-                pinchExecuting = true;
-                pinchScaleMultiplier = d / lastDistance;
-            }
-            lastDistance = d;
-            return;
-        }
-        lastDistance = 0;
-        if (touches.Length == 1 && touches[0].phase == TouchPhase.Moved)
-        {
-            panExecuting = true;
-            panDelta = touches[0].deltaPosition;
-        }
     }
 }

@@ -108,7 +108,9 @@ public static class WinterInvasion_UserInterface
     public static bool IsPointerOverUIObject(Vector2 screen)
     {
         if (WinterInvasion_ToolButton.AnyAt(screen)) return true;
-        return WinterInvasion_Hud.PanelRect.Contains(screen);
+        if (WinterInvasion_Hud.PanelRect.Contains(screen)) return true;
+        // Panels of the scene's user interface (the game-over panel) on top of the board.
+        return EventSystem.IsPointerOverUI;
     }
 }
 

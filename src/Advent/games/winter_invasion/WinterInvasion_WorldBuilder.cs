@@ -119,6 +119,11 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
         }
         isBuilding = false;
         buildsFinished++;
+        // Start the player's view over their own fortress.
+        var cam = FindObjectOfType<WinterInvasion_Camera>();
+        if (cam != null)
+            for (int i = 0; i < allFields.Count; i++)
+                if (allFields[i].myFieldType == FieldType.Winter && allFields[i].myState == FieldState.Fortress) { cam.LookAt(allFields[i].GetPosition() + new Vector3(0, 0, 1f)); break; }
     }
 
     /// <summary>Destroys every field of the scene and starts a new, empty builder list.</summary>
