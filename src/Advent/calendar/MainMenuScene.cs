@@ -37,8 +37,8 @@ public sealed class MainMenuScene : SceneBuilder
         new GameObject("LevelManager").AddComponent<LevelManager>();
         new GameObject("SettingsManager").AddComponent<SettingsManager>();
 
-        new GameObject("NightSky").AddComponent<NightSky>(s => s.sortingOrder = -300);
-        new GameObject("SnowBack").AddComponent<Snowfall>(s => { s.sortingOrder = -200; s.count = 110; s.seed = 3; s.opacity = 0.6f; s.speed = 28f; s.maxSize = 2.4f; s.minSize = 0.8f; });
+        new GameObject("Sky").AddComponent<CalendarSky>(s => s.sortingOrder = -300);
+        new GameObject("SnowBack").AddComponent<Snowfall>(s => { s.sortingOrder = -200; s.count = 110; s.seed = 3; s.speed = 0.7f; });
         new GameObject("Title").AddComponent<CalendarTitle>(t => t.sortingOrder = 10);
         new GameObject("Board").AddComponent<DoorBoard>(b => b.sortingOrder = 0);
 
@@ -73,7 +73,7 @@ public sealed class MainMenuScene : SceneBuilder
         UI.IconButton(toolbar, CalendarIcons.Info, Anchor.Center, Vector2.Zero, CalendarHooks.ToolbarButtonSize, ButtonLook.Night, info.OpenPanel).gameObject.name = "InfoButton";
         var overlayCanvas = UI.Canvas("CalendarOverlayCanvas", 4000);
 
-        new GameObject("SnowFront").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 26; s.seed = 9; s.opacity = 0.75f; s.speed = 55f; s.minSize = 2f; s.maxSize = 4f; });
+        new GameObject("SnowFront").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 24; s.seed = 9; s.speed = 1.1f; });
 
         CalendarHooks.Raise(new CalendarHooks.Places { toolbar = toolbar, overlay = overlayCanvas });
     }
