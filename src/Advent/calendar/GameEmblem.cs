@@ -25,6 +25,15 @@ public static class GameEmblems
         return s;
     }
 
+    static readonly RenderContext screenContext = new();
+
+    /// <summary>Draws an emblem centred at a design-screen point with any graphics target.</summary>
+    public static void Draw(IGraphics g, Sprite sprite, Vector2 center, float size, float alpha = 1f)
+    {
+        screenContext.g = g;
+        sprite.Draw(screenContext, Rect.FromCenter(center, new Vector2(size, size)), Color.White.WithAlpha(alpha), true);
+    }
+
     /// <summary>Draws an emblem centred at a screen point, <paramref name="size"/> pixels across.</summary>
     public static void Draw(RenderContext ctx, Sprite sprite, Vector2 center, float size, float alpha = 1f)
         => sprite.Draw(ctx, Rect.FromCenter(center, new Vector2(size, size)), Color.White.WithAlpha(alpha), true);
