@@ -31,6 +31,9 @@ public class ScoreManager : Behaviour
 
     public const string HighscoreSuffix = "Highscore";
 
+    /// <summary>True once <see cref="SaveHighscore"/> stored a new best score in this scene.</summary>
+    public bool newHighscore { get; private set; }
+
     bool isInstance;
 
     protected override void Awake()
@@ -145,6 +148,7 @@ public class ScoreManager : Behaviour
         bool better = higherScoreIsBetter ? score > h : (score < h || !hasBest);
         if (!better) return false;
         PlayerPrefs.SetFloat(key, score);
+        newHighscore = true;
         return true;
     }
 }

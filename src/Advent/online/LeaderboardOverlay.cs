@@ -12,7 +12,7 @@ public sealed class LeaderboardOverlay : OverlayPanel
     public sealed class Row
     {
         public string id = "", title = "", score = "", date = "";
-        public GameEmblem? emblem;
+        public Sprite? emblem;
     }
 
     public readonly List<Row> rows = new();
@@ -162,12 +162,11 @@ public sealed class LeaderboardOverlay : OverlayPanel
     }
 
     /// <summary>A game's emblem on its medallion, or a star medallion when the game is unknown.</summary>
-    public static void DrawEmblem(IGraphics g, GameEmblem? emblem, Vector2 c, float size, float a)
+    public static void DrawEmblem(IGraphics g, Sprite? emblem, Vector2 c, float size, float a)
     {
         if (emblem != null)
         {
-            EmblemArt.Medallion(g, c, size, emblem.backdrop, a);
-            emblem.Draw(g, c, size, a);
+            GameEmblems.Draw(g, emblem, c, size, a);
             return;
         }
         g.FillCircle(c, size * 0.5f, Gold.MulAlpha(a));

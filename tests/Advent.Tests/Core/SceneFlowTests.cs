@@ -116,3 +116,61 @@ public class SceneFlowTests
         Assert.Null(GameObject.Find("Button"));
     }
 }
+
+public class IsOpenTests
+{
+    sealed class Recorder : Behaviour, IIsOpenTarget
+    {
+        public readonly List<bool> values = new();
+        public void SetIsOpen(bool value) => values.Add(value);
+    }
+
+    sealed class FirstFrameProbe : Behaviour
+    {
+        public static List<bool>? seen;
+        public Recorder? panel;
+        protected override void Start() => seen = new List<bool>(panel!.values);
+    }
+
+    [Fact]
+    public void A_panel_not_open_on_start_is_closed_before_any_first_frame()
+    {
+        using var h = new GameHarness();
+        SceneRegistry.Register("ClosedPanel", () =>
+        {
+            var probe = new GameObject("Probe").AddComponent<FirstFrameProbe>();
+            var panel = new GameObject("Panel");
+            probe.panel = panel.AddComponent<Recorder>();
+            panel.AddComponent<AnimationManager>();
+        });
+        h.Load("ClosedPanel");
+        h.Step();
+        Assert.Equal(new[] { false }, FirstFrameProbe.seen);
+    }
+
+    [Fact]
+    public void The_clock_and_the_lives_highlight_themselves_through_isOpen()
+    {
+        using var s = new Session();
+        s.Load(extra: () =>
+        {
+            var c = new GameObject("Clock");
+            c.AddComponent<Recorder>();
+            c.AddComponent<CountdownToEndGame>(x => x.countdownValue = 0.1f);
+            var l = new GameObject("Lives");
+            l.AddComponent<Recorder>();
+            l.AddComponent<LifeManager>();
+        });
+        s.H.Seconds(0.5f);
+        var clock = s.H.Find<CountdownToEndGame>();
+        Assert.Equal(0f, clock.countdownValue);
+        clock.IncreaseTime(5);
+        Assert.Equal(0f, clock.countdownValue);
+        Assert.Equal(new[] { true }, clock.GetComponent<Recorder>()!.values);
+        var lives = s.H.Find<LifeManager>();
+        lives.IncreaseLives(1);
+        Assert.Empty(lives.GetComponent<Recorder>()!.values);
+        lives.DecreaseLives(1);
+        Assert.Equal(new[] { true }, lives.GetComponent<Recorder>()!.values);
+    }
+}
