@@ -22,7 +22,7 @@ public sealed class KitShowcase : SceneBuilder
         var backdrop = new GameObject("Backdrop");
         backdrop.AddComponent<Advent.Platform.NightSky>();
         backdrop.AddComponent<SnowHills>(h => h.baseHeight = 120);
-        new GameObject("Snow").AddComponent<Snowfall>(s => s.sortingOrder = 50);
+        new GameObject("Snow").AddComponent<Advent.Platform.Snowfall>(s => s.sortingOrder = 50);
 
         var canvas = UI.Canvas("UI");
         UI.Label(canvas, "Advent Kit", Fonts.Title, Palette.GoldLight, Anchor.Top, new Vector2(0, -20), new Vector2(800, 80), outline: true);
