@@ -21,9 +21,9 @@ sealed class Online : IDisposable
     public SystemUrlOpener Urls = null!;
     public string Pictures => Path.Combine(H.DataDir, "Pictures");
 
-    public Online(DateTime? now = null)
+    public Online(DateTime? now = null, bool gameScenes = false)
     {
-        H = new GameHarness(now);
+        H = new GameHarness(now, scenes: gameScenes ? typeof(MainMenuScene).Assembly : null);
         Services();
     }
 
