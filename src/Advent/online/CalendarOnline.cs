@@ -35,67 +35,70 @@ public static class CalendarOnline
 
     static void DontDestroyOnLoad(GameObject go) => EngineObject.DontDestroyOnLoad(go);
 
-    /// <summary>The sign-in, leaderboard and achievement buttons, added to the toolbar row (rightmost last).</summary>
-    public static void AddToolbarButtons(Transform toolbar)
+    /// <summary>The sign-in, leaderboard and achievement buttons, added to the toolbar row after the calendar's own.</summary>
+    public static void AddToolbarButtons(RectTransform toolbar)
     {
-        var trophy = Round(toolbar, "AchievementsButton", DrawMedal);
-        trophy.gameObject.AddComponent<ShowAchievements>();
-        trophy.AddListener(() => trophy.GetComponent<ShowAchievements>()!.ShowAchievementsNow());
+        float d = CalendarHooks.ToolbarButtonSize;
+        var signIn = UI.IconButton(toolbar, Icons.Player, Anchor.Center, Vector2.Zero, d, ButtonLook.Night);
+        signIn.gameObject.name = "SignInButton";
+        var login = signIn.gameObject.AddComponent<SocialLoginButton>(l => l.tintIcon = true);
+        signIn.onClick.AddListener(login.SignInOrOutOnSocialManager);
 
-        var boards = Round(toolbar, "LeaderboardsButton", DrawPodium);
+        var boards = UI.IconButton(toolbar, Icons.Podium, Anchor.Center, Vector2.Zero, d, ButtonLook.Night);
+        boards.gameObject.name = "LeaderboardsButton";
         boards.gameObject.AddComponent<LeaderboardsGeneralButton>();
 
-        var signIn = Round(toolbar, "SignInButton", null);
-        var view = signIn.GetComponent<RoundIconView>()!;
-        var login = signIn.gameObject.AddComponent<SocialLoginButton>();
-        var figure = SocialLoginButton.LoggedOut;
-        login.onColor = c => figure = c;
-        view.drawSymbol = (g, c, r) => DrawPlayer(g, c, r, figure);
-        signIn.AddListener(login.SignInOrOutOnSocialManager);
-
-        // The toolbar places its children right to left in creation order of the row.
-        signIn.transform.SetSiblingIndex(0);
-        boards.transform.SetSiblingIndex(1);
-        trophy.transform.SetSiblingIndex(2);
+        var medal = UI.IconButton(toolbar, Icons.Medal, Anchor.Center, Vector2.Zero, d, ButtonLook.Night);
+        medal.gameObject.name = "AchievementsButton";
+        medal.gameObject.AddComponent<ShowAchievements>();
     }
 
-    static CalendarButton Round(Transform toolbar, string name, Action<IGraphics, Vector2, float>? symbol)
+    /// <summary>The symbols of the three buttons, drawn with shapes.</summary>
+    public static class Icons
     {
-        var go = new GameObject(name, toolbar);
-        var b = go.AddComponent<CalendarButton>(x => x.size = new Vector2(60, 60));
-        go.AddComponent<RoundIconView>(v => { v.symbol = RoundIconView.Symbol.Custom; v.drawSymbol = symbol; v.sortingOrder = 20; v.radius = CalendarHooks.ToolbarButtonRadius; });
-        return b;
-    }
+        static readonly Color White = Color.White;
 
-    static readonly Color Ink = Color.Hex("#fff4dc");
+        /// <summary>A player's head and shoulders in white, so that the sign-in state can tint it.</summary>
+        public static readonly Sprite Player = Sprite.Create("Player", new Vector2(40, 40),
+            Shape.Circle(new Vector2(0, 7), 8.5f, White),
+            Shape.Ellipse(new Vector2(0, -13), new Vector2(30, 22), White),
+            Shape.Rect(new Vector2(0, -21), new Vector2(32, 8), Color.Clear));
 
-    /// <summary>A player's head and shoulders in the sign-in state's colour.</summary>
-    static void DrawPlayer(IGraphics g, Vector2 c, float r, Color col)
-    {
-        g.FillCircle(c + new Vector2(0, r * 0.22f), r * 0.27f, col);
-        g.FillRing(c + new Vector2(0, -r * 0.52f), 0, r * 0.5f, 0, 180, col);
-        // A small cap with a bobble: the player is ready for winter.
-        g.FillRing(c + new Vector2(0, r * 0.3f), 0, r * 0.29f, 0, 180, Palette.Red);
-        g.FillCircle(c + new Vector2(0, r * 0.62f), r * 0.09f, Palette.Snow);
-    }
+        public static readonly Sprite Podium = Sprite.Create("Podium", new Vector2(40, 40), With(Star(new Vector2(0, 13), 8, 3.4f, Palette.GoldLight),
+            Shape.Rounded(new Vector2(-12, -11), new Vector2(12, 14), 2, Palette.Cream),
+            Shape.Rounded(new Vector2(0, -6), new Vector2(12, 24), 2, Palette.Gold),
+            Shape.Rounded(new Vector2(12, -13), new Vector2(12, 10), 2, Palette.Cream)));
 
-    /// <summary>A three-step podium with a star on top.</summary>
-    static void DrawPodium(IGraphics g, Vector2 c, float r)
-    {
-        float w = r * 0.36f, y0 = c.Y - r * 0.5f;
-        g.FillRect(new Vector2(c.X - w * 1.5f, y0), new Vector2(w, r * 0.42f), Ink);
-        g.FillRect(new Vector2(c.X - w * 0.5f, y0), new Vector2(w, r * 0.7f), Palette.Gold);
-        g.FillRect(new Vector2(c.X + w * 0.5f, y0), new Vector2(w, r * 0.3f), Ink);
-        Paint.Star(g, new Vector2(c.X, c.Y + r * 0.45f), r * 0.28f, r * 0.12f, Palette.Gold);
-    }
+        public static readonly Sprite Medal = Sprite.Create("Medal", new Vector2(40, 40), With(Star(new Vector2(0, -7), 6.5f, 2.7f, Palette.Cream),
+            Shape.Polygon(Palette.Red, new Vector2(-11, 18), new Vector2(-3, 18), new Vector2(3, 0), new Vector2(-3, -2)),
+            Shape.Polygon(Palette.RedLight, new Vector2(11, 18), new Vector2(3, 18), new Vector2(-3, 0), new Vector2(3, -2)),
+            Shape.Circle(new Vector2(0, -7), 12, Palette.GoldDark),
+            Shape.Circle(new Vector2(0, -7), 9.5f, Palette.Gold)));
 
-    /// <summary>A medal on a ribbon.</summary>
-    static void DrawMedal(IGraphics g, Vector2 c, float r)
-    {
-        g.FillTriangle(c + new Vector2(-r * 0.35f, r * 0.6f), c + new Vector2(-r * 0.05f, r * 0.6f), c + new Vector2(0, -r * 0.05f), Palette.Red);
-        g.FillTriangle(c + new Vector2(r * 0.35f, r * 0.6f), c + new Vector2(r * 0.05f, r * 0.6f), c + new Vector2(0, -r * 0.05f), Palette.RedLight);
-        g.FillCircle(c + new Vector2(0, -r * 0.25f), r * 0.36f, Palette.GoldDark);
-        g.FillCircle(c + new Vector2(0, -r * 0.25f), r * 0.29f, Palette.Gold);
-        Paint.Star(g, c + new Vector2(0, -r * 0.25f), r * 0.2f, r * 0.09f, Ink);
+        static Shape[] With(Shape[] last, params Shape[] first)
+        {
+            var all = new Shape[first.Length + last.Length];
+            first.CopyTo(all, 0);
+            last.CopyTo(all, first.Length);
+            return all;
+        }
+
+        /// <summary>A five-pointed star as convex pieces: the inner pentagon and a triangle per tip.</summary>
+        static Shape[] Star(Vector2 c, float outer, float inner, Color col)
+        {
+            var tips = new Vector2[5];
+            var valleys = new Vector2[5];
+            for (int i = 0; i < 5; i++)
+            {
+                float a = MathF.PI / 2 + i * 2 * MathF.PI / 5;
+                tips[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
+                float b = a + MathF.PI / 5;
+                valleys[i] = c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * inner;
+            }
+            var shapes = new Shape[6];
+            shapes[0] = Shape.Polygon(col, valleys);
+            for (int i = 0; i < 5; i++) shapes[i + 1] = Shape.Triangle(valleys[(i + 4) % 5], tips[i], valleys[i], col);
+            return shapes;
+        }
     }
 }

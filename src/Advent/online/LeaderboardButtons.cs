@@ -20,8 +20,6 @@ public sealed class LeaderboardsGeneralButton : Behaviour, ILeaderboardButton
         if (!registerClick) return;
         var button = GetComponent<Button>();
         if (button != null) button.onClick.AddListener(ShowAllLeaderboards);
-        var round = GetComponent<CalendarButton>();
-        if (round != null) round.AddListener(ShowAllLeaderboards);
     }
 
     public void ShowAllLeaderboards()

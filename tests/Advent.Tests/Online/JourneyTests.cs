@@ -1,3 +1,4 @@
+using System.Numerics;
 using Advent.Platform;
 
 namespace Advent.Tests.Online;
@@ -5,7 +6,7 @@ namespace Advent.Tests.Online;
 /// <summary>The player's way through the online parts: the calendar's buttons, a game's end, the panel's share button, the advert.</summary>
 public class JourneyTests
 {
-    static CalendarButton Toolbar(string name) => GameObject.Find(name)!.GetComponent<CalendarButton>()!;
+    static Vector2 Toolbar(string name) => GameObject.Find(name)!.GetComponent<Image>()!.screenRect.center;
 
     [Fact]
     public void From_the_calendar_the_player_signs_in_and_out_and_opens_leaderboards_and_achievements()
@@ -21,29 +22,30 @@ public class JourneyTests
         var invitation = EngineObject.FindObjectsOfType<SignInPanel>(true).Single(p => p.kind == SignInPanel.Kind.FirstStart);
         Assert.True(invitation.IsOpen);
         var signIn = Toolbar("SignInButton");
-        o.H.Tap(signIn.screenRect.center);
+        var login = GameObject.Find("SignInButton")!.GetComponent<SocialLoginButton>()!;
+        o.H.Tap(signIn);
         Assert.False(o.Games.IsSignedIn);                   // the open invitation holds the calendar still
         o.H.Tap(invitation.ButtonRect(invitation.Find("Not now")!).center);
         o.H.Seconds(0.5f);
-        o.H.Tap(signIn.screenRect.center);
+        o.H.Tap(signIn);
         Assert.True(o.Games.IsSignedIn);
-        Assert.Equal(SocialLoginButton.LoggedIn, signIn.GetComponent<SocialLoginButton>()!.currentColor);
-        o.H.Tap(signIn.screenRect.center);
+        Assert.Equal(SocialLoginButton.LoggedIn, login.currentColor);
+        o.H.Tap(signIn);
         Assert.False(o.Games.IsSignedIn);
-        Assert.Equal(SocialLoginButton.LoggedOut, signIn.GetComponent<SocialLoginButton>()!.currentColor);
+        Assert.Equal(SocialLoginButton.LoggedOut, login.currentColor);
 
         // Signed out, the leaderboard button signs in first; the next press opens the boards.
-        o.H.Tap(Toolbar("LeaderboardsButton").screenRect.center);
+        o.H.Tap(Toolbar("LeaderboardsButton"));
         Assert.True(o.Games.IsSignedIn);
         Assert.False(OnlineOverlay.Instance!.leaderboards.IsOpen);
-        o.H.Tap(Toolbar("LeaderboardsButton").screenRect.center);
+        o.H.Tap(Toolbar("LeaderboardsButton"));
         Assert.True(OnlineOverlay.Instance.leaderboards.IsOpen);
         // While it is open the calendar's buttons beneath do not react.
-        o.H.Tap(Toolbar("AchievementsButton").screenRect.center);
+        o.H.Tap(Toolbar("AchievementsButton"));
         Assert.False(OnlineOverlay.Instance.achievements.IsOpen);
         o.H.PressKey(Key.Escape);
         o.H.Seconds(0.5f);
-        o.H.Tap(Toolbar("AchievementsButton").screenRect.center);
+        o.H.Tap(Toolbar("AchievementsButton"));
         Assert.True(OnlineOverlay.Instance.achievements.IsOpen);
     }
 
