@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Advent.Platform;
 
 namespace Advent;
@@ -12,8 +11,24 @@ namespace Advent;
 /// </summary>
 public static class CalendarOnline
 {
-    [ModuleInitializer]
-    internal static void Register() => CalendarHooks.onCalendarBuilt += OnCalendarBuilt;
+    static bool enabled;
+
+    /// <summary>
+    /// Joins the calendar from now on (the app calls this once at start-up; tests that want the
+    /// online parts in the calendar call it too, and <see cref="Disable"/> when done).
+    /// </summary>
+    public static void Enable()
+    {
+        if (enabled) return;
+        enabled = true;
+        CalendarHooks.onCalendarBuilt += OnCalendarBuilt;
+    }
+
+    public static void Disable()
+    {
+        enabled = false;
+        CalendarHooks.onCalendarBuilt -= OnCalendarBuilt;
+    }
 
     static void OnCalendarBuilt(CalendarHooks.Places places)
     {

@@ -24,6 +24,7 @@ sealed class Online : IDisposable
     public Online(DateTime? now = null, bool gameScenes = false)
     {
         H = new GameHarness(now, scenes: gameScenes ? typeof(MainMenuScene).Assembly : null);
+        if (gameScenes) CalendarOnline.Enable();
         Services();
     }
 
@@ -75,6 +76,7 @@ sealed class Online : IDisposable
         GameServices.AttachShare = null;
         GameServices.AttachLeaderboardButton = null;
         SocialManager.ClearEvents();
+        CalendarOnline.Disable();
         OnlineServices.Reset();
         H.Dispose();
     }
