@@ -44,6 +44,7 @@ public sealed class CalendarPanel : Behaviour, IIsOpenTarget
     /// <summary>The "isOpen" parameter changed.</summary>
     public void SetIsOpen(bool value)
     {
+        if (value && !isOpen) CalendarSounds.Open(transform.position);
         isOpen = value;
         if (value && modal != null) modal.enabled = true;
         Apply();

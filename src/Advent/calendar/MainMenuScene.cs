@@ -46,7 +46,7 @@ public sealed class MainMenuScene : SceneBuilder
         var grid = new GameObject("Doors");
         grid.transform.position = new Vector3(BoardCenter.X, BoardCenter.Y - 4, 0);
         grid.AddComponent<DoorGrid>(g => { g.columns = 6; g.cellSize = DoorSize; g.spacing = new Vector2(14, 12); });
-        var doorTemplate = DoorTemplates.Create("Door", DoorSize, 62, SeasonCatalogue.Year);
+        var doorTemplate = DoorTemplates.Create("Door", DoorSize, 76, SeasonCatalogue.Year);
         var spawner = new GameObject("LevelButtonSpawner");
         spawner.AddComponent<LevelButtonSpawner>(s => { s.contentParent = grid.transform; s.levelButtonTemplate = doorTemplate; });
         spawner.AddComponent<LoadLevelWintrovaManager>();
@@ -82,7 +82,7 @@ public sealed class MainMenuScene : SceneBuilder
     {
         // The before-Advent door: always open.
         new GameObject("BeforeAdventCard").AddComponent<SideCard>(c => { c.rect = new Rect(SideX - 170, 450, 340, 212); c.heading = "Before Advent"; c.sortingOrder = 5; });
-        var baTemplate = DoorTemplates.Create("BeforeAdventDoor", new Vector2(300, 150), 96, SeasonCatalogue.Year);
+        var baTemplate = DoorTemplates.Create("BeforeAdventDoor", new Vector2(300, 150), 104, SeasonCatalogue.Year);
         var ba = baTemplate.Instantiate(new Vector3(SideX, 536, 0), Quaternion.Identity);
         ba.GetComponent<LoadLevelWintrova>()!.dayOfDecember = 0;
         ba.GetComponent<DoorPresenter>()!.appearDelay = 0.1f;
