@@ -52,6 +52,8 @@ public sealed class GameSceneOptions
     public float scoreTextSize = 0.6f;
     /// <summary>Place the HUD (score, best, name, clock or lives); false for games that draw their own.</summary>
     public bool hud = true;
+    /// <summary>The game's music (Playlists.Lively, Adventure, Cozy, ...); null takes the lively carols.</summary>
+    public PlaylistInfo? music;
 }
 
 /// <summary>The pieces the kit placed, for the game's own wiring.</summary>
@@ -113,6 +115,7 @@ public static class GameSceneKit
         }
 
         AddPanel(o, h);
+        SceneSound.AddToGame(h.panel, o.music);
         return h;
     }
 

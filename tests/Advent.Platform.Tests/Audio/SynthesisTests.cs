@@ -141,6 +141,24 @@ public class SynthesisTests
     }
 
     [Fact]
+    public void Unloading_never_waits_for_a_render_and_drops_its_stale_result()
+    {
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var clip = AudioClip.CreateDeferred("slow", 10, () => { started.Set(); release.Wait(5000); return new float[10]; });
+        int rendered = AudioRenderQueue.RenderedCount;
+        clip.LoadAudioData();
+        Assert.True(started.Wait(5000), "the render did not start");
+        var unload = new Thread(clip.UnloadAudioData);
+        unload.Start();
+        Assert.True(unload.Join(2000), "unloading waited for the render");
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => AudioRenderQueue.RenderedCount > rendered, 5000));
+        Assert.Equal(AudioDataLoadState.Unloaded, clip.loadState);
+        Assert.Null(clip.data);
+    }
+
+    [Fact]
     public void A_failing_render_marks_the_clip_failed_and_plays_silence()
     {
         var clip = AudioClip.CreateDeferred("broken", 100, () => throw new InvalidOperationException("boom"));
