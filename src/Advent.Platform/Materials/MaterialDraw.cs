@@ -51,7 +51,7 @@ public static class MaterialDraw
                 {
                     kind = DrawEffectKind.Dissolve, amount = share, noiseOffset = new Vector2(off.X, off.Y),
                     noiseScale = F(m, null, "_NoiseScale", 5f), edge = F(m, null, "_EdgeWidth", 0.09f),
-                    color = C(m, null, "_EdgeColor", new Color(1f, 0.62f, 0.18f)), area = d.rect, time = Time.unscaledTime,
+                    color = C(m, null, "_EdgeColor", new Color(1f, 0.62f, 0.18f)), area = DissolveArea(gr, m, d.rect), time = Time.unscaledTime,
                 };
                 g.BeginEffect(e);
                 gr.Draw(d);
@@ -66,7 +66,7 @@ public static class MaterialDraw
             case ShaderKind.Glow:
             {
                 var c = m.HasColor("_EmissionColor") ? C(m, null, "_EmissionColor", Color.White) : C(m, null, "_EmissionMap", Color.White);
-                Silhouettes(g, c.MulAlpha(0.22f * d.alpha), F(m, null, "_GlowSize", 14f) * d.px, 3, gr, d, null, null);
+                Silhouettes(g, c.MulAlpha(0.13f * d.alpha), F(m, null, "_GlowSize", 14f) * d.px, 3, gr, d, null, null);
                 gr.Draw(d);
                 return;
             }
@@ -74,6 +74,21 @@ public static class MaterialDraw
                 gr.Draw(d);
                 return;
         }
+    }
+
+    /// <summary>
+    /// Graphics that share a dissolve material with an image above them (a door's number on the
+    /// door's picture) burn with that image's noise, so the whole picture dissolves as one.
+    /// </summary>
+    static Rect DissolveArea(Graphic gr, Material m, Rect own)
+    {
+        Rect area = own;
+        for (var t = gr.transform.parent; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<Graphic>();
+            if (g != null && ReferenceEquals(g.material, m)) area = g.drawRect;
+        }
+        return area;
     }
 
     /// <summary>Draws a renderer with its material and property block (the frame's drawing calls this for every renderer).</summary>
@@ -115,7 +130,7 @@ public static class MaterialDraw
             case ShaderKind.Glow:
             {
                 var c = m.HasColor("_EmissionColor") || (b != null && b.HasColor("_EmissionColor")) ? C(m, b, "_EmissionColor", Color.White) : C(m, b, "_EmissionMap", Color.White);
-                Silhouettes(g, c.MulAlpha(0.22f), F(m, b, "_GlowSize", 14f), 3, null, null, r, ctx);
+                Silhouettes(g, c.MulAlpha(0.13f), F(m, b, "_GlowSize", 14f), 3, null, null, r, ctx);
                 r.Render(ctx);
                 return;
             }

@@ -64,7 +64,7 @@ public class ShapeRenderer : Renderer
     {
         if (color.a <= 0.001f) return;
         var m = transform.localToWorldMatrix;
-        var painter = new ShapePainter(ctx, m, screenSpace, flipX, flipY, color);
+        var painter = new ShapePainter(ctx, m, screenSpace, flipX, flipY, color * MaterialColor());
         for (int i = 0; i < shapes.Count; i++) if (shapes[i].visible) painter.Draw(shapes[i]);
     }
 }

@@ -175,3 +175,25 @@ public sealed class DisableIfNotAndroid : Behaviour
         if (!OperatingSystem.IsAndroid()) gameObject.SetActive(false);
     }
 }
+
+/// <summary>A button that shows an interstitial; it can be pressed exactly while network A has one loaded.</summary>
+public sealed class ShowInterstitial : Behaviour
+{
+    Button? myButton;
+
+    protected override void Awake() => myButton = GetComponent<Button>();
+
+    protected override void Update()
+    {
+        if (myButton == null) return;
+        var ads = AdsManager.Instance;
+        bool ready = ads != null && ads.CanShowNetworkAInterstitial();
+        if (myButton.interactable != ready) myButton.interactable = ready;
+    }
+
+    public void ShowInterstitialNow()
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null) ads.ShowInterstitial();
+    }
+}

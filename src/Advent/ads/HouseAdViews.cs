@@ -146,15 +146,16 @@ public sealed class HouseAdCard : OverlayPanel
         d?.Invoke(result);
     }
 
-    protected override void DrawCard(IGraphics g, Rect r, float a, float s)
+    protected override void DrawCard(RenderContext ctx, Rect r, float a, float s)
     {
+        var g = ctx.g;
         FestiveCard(g, r, title, a, s, rewarded ? Color.Hex("#1f7a4a") : Berry, rewarded ? Color.Hex("#0e3f26") : BerryDark);
         var c = r.center;
         g.Text(networkLabel, new Vector2(c.X, r.y + 24 * s), 16 * s, Cream.WithAlpha(0.65f * a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
 
         var e = new Vector2(r.x + 170 * s, c.Y + 8 * s);
         Paint.Glow(g, e, 130 * s, Gold.WithAlpha((0.35f + 0.1f * MathF.Sin(elapsed * 3f)) * a));
-        LeaderboardOverlay.DrawEmblem(g, promoted?.aSprite, e, 170 * s, a);
+        LeaderboardOverlay.DrawEmblem(ctx, promoted?.aSprite, e, 170 * s, a);
         // The door number on a gold tag.
         var tag = new Vector2(e.X + 64 * s, e.Y - 70 * s);
         g.FillCircle(tag + new Vector2(0, -3 * s), 32 * s, new Color(0, 0, 0, 0.35f * a));

@@ -41,14 +41,20 @@ public sealed class BehavioursShowcase : SceneBuilder
         BuildClouds();
 
         var elf = BuildElf(new Vector3(-3, -2.1f, 0));
-        camGo.AddComponent<CameraChallengeMode>(c => { c.player = elf; c.xOffset = 1.5f; c.yOffset = 3.1f; c.canMoveDown = true; });
+        camGo.AddComponent<CameraChallengeMode>(c => { c.player = elf; c.xOffset = 1.5f; c.yOffset = 3.1f; c.canMoveUp = false; c.canMoveDown = false; });
         BuildRobin(elf);
         BuildBorders(cam);
         BuildSpawner(camGo);
 
         var stick = Joystick.Create(new Vector2(160, 150), 90f);
-        elf.GetComponent<ShowcaseRider>()!.stick = stick;
+        var rider = elf.GetComponent<ShowcaseRider>()!;
+        rider.stick = stick;
         BuildHud();
+
+        // A hop button in the kit's style: the same command from a tap, Space or W/Up.
+        var canvas = UI.Canvas("Controls", 10);
+        OnScreenControls.Button(canvas, 0, 0, "Hop", Anchor.BottomRight, new Vector2(-60, 60), 130f, ButtonLook.Gold, Key.Space);
+        elf.AddComponent<PlayerControlHandler>(hd => hd.tapEvents.Add(rider.Hop));
     }
 
     // ---------------- scenery ----------------
@@ -206,8 +212,8 @@ public sealed class BehavioursShowcase : SceneBuilder
             // scarf
             s.Add(Shape.Rounded(new Vector2(0.12f, 0.42f), new Vector2(0.4f, 0.1f), 0.05f, Gold, -20));
         });
-        elf.AddComponent<ShowcaseRider>(r => { r.speed = 5f; r.minY = -2.3f; r.maxY = 3.2f; });
-        elf.AddComponent<SpriteOutline>(o => { o.color = Color.Hex("#fff6d5").WithAlpha(0.9f); o.thickness = 0.04f; });
+        elf.AddComponent<ShowcaseRider>(r => { r.speed = 5f; r.minY = -2.6f; r.maxY = -0.9f; });
+        elf.AddComponent<SpriteOutline>(o => { o.color = Color.Hex("#fff6d5").WithAlpha(0.9f); });
         return elf;
     }
 
@@ -290,10 +296,10 @@ public sealed class BehavioursShowcase : SceneBuilder
         title.AddComponent<ScreenText>(t => { t.text = "Behaviours Showcase"; t.size = 44; t.alignment = TextAlign.Center; t.color = Color.Hex("#ffe9a8"); });
         var hint = new GameObject("Hint");
         hint.transform.position = new Vector3(640, 650, 0);
-        hint.AddComponent<ScreenText>(t => { t.text = "Steer with the stick, the arrow keys or WASD"; t.size = 22; t.alignment = TextAlign.Center; t.color = Color.Hex("#dfe8f8"); });
+        hint.AddComponent<ScreenText>(t => { t.text = "Steer with the stick, the arrows or WASD; hop with the button or Space"; t.size = 22; t.alignment = TextAlign.Center; t.color = Color.Hex("#dfe8f8"); });
         var rate = new GameObject("Spawn rate");
-        rate.transform.position = new Vector3(1250, 60, 0);
-        rate.AddComponent<ScreenText>(t => { t.size = 24; t.alignment = TextAlign.Right; t.anchor = TextVAlign.Bottom; t.color = Color.Hex("#fff6d5"); });
+        rate.transform.position = new Vector3(1250, 705, 0);
+        rate.AddComponent<ScreenText>(t => { t.size = 24; t.alignment = TextAlign.Right; t.color = Color.Hex("#fff6d5"); });
         rate.AddComponent<ShowcaseRateLabel>();
 
         // A banner that shows up after a moment (on real time, so also while paused) and pulses.
@@ -338,8 +344,17 @@ public sealed class ShowcaseRider : Behaviour
     public Joystick? stick;
     public float speed = 5f;
     public float minY = -2.3f, maxY = 3f;
-    float idle = 10f, clock;
+    float idle = 10f, clock, hop = -1f, ground;
     ShapeRenderer? sprite;
+    const float HopTime = 0.55f, HopHeight = 1.3f;
+
+    /// <summary>A little hop on the sledge.</summary>
+    public void Hop()
+    {
+        if (hop >= 0f) return;
+        hop = 0f;
+        ground = transform.position.Y;
+    }
 
     protected override void Start() => sprite = GetComponent<ShapeRenderer>();
 
@@ -350,11 +365,24 @@ public sealed class ShowcaseRider : Behaviour
         clock += dt;
         bool player = stick.isHeld;
         idle = player ? 0f : idle + Time.unscaledDeltaTime;
-        if (idle > 3f) stick.Drive(new Vector2(MathF.Cos(clock * 0.45f), MathF.Sin(clock * 0.9f) * 0.8f));
+        if (idle > 3f) stick.Drive(new Vector2(MathF.Cos(clock * 0.45f), MathF.Sin(clock * 1.3f) * 0.6f));
         else stick.StopDriving();
         var d = stick.Direction;
-        var p = transform.position + new Vector3(d.X, d.Y, 0) * (speed * dt);
-        p.Y = Mathf.Clamp(p.Y, minY, maxY);
+        var p = transform.position;
+        if (hop >= 0f)
+        {
+            // While hopping the stick only steers sideways.
+            hop += dt;
+            float t = MathF.Min(hop / HopTime, 1f);
+            p.X += d.X * speed * dt;
+            p.Y = ground + MathF.Sin(t * MathF.PI) * HopHeight;
+            if (t >= 1f) hop = -1f;
+        }
+        else
+        {
+            p += new Vector3(d.X, d.Y, 0) * (speed * dt);
+            p.Y = Mathf.Clamp(p.Y, minY, maxY);
+        }
         transform.position = p;
         if (sprite != null && MathF.Abs(d.X) > 0.05f) sprite.flipX = d.X < 0;
     }

@@ -62,8 +62,9 @@ public sealed class AchievementsOverlay : OverlayPanel
         return lines.ToArray();
     }
 
-    protected override void DrawCard(IGraphics g, Rect r, float a, float s)
+    protected override void DrawCard(RenderContext ctx, Rect r, float a, float s)
     {
+        var g = ctx.g;
         FestiveCard(g, r, "Achievements", a, s, Color.Hex("#1e5fa8"), Color.Hex("#0f2f66"));
         var c = r.center;
         g.Text(subtitle, new Vector2(c.X, r.yMax - 58 * s), 24 * s, Cream.WithAlpha(0.9f * a), TextAlign.Center, TextVAlign.Top, 0, FontStyle.Regular);

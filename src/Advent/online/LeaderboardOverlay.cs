@@ -80,20 +80,21 @@ public sealed class LeaderboardOverlay : OverlayPanel
         if (Input.mouseScrollDelta.Y > 0 || Input.GetKeyDown(Key.Up)) scroll = Math.Max(0, scroll - 1);
     }
 
-    protected override void DrawCard(IGraphics g, Rect r, float a, float s)
+    protected override void DrawCard(RenderContext ctx, Rect r, float a, float s)
     {
+        var g = ctx.g;
         FestiveCard(g, r, heading, a, s, Berry, BerryDark);
         var c = r.center;
         g.Text(subtitle, new Vector2(c.X, r.yMax - 58 * s), 24 * s, Cream.WithAlpha(0.9f * a), TextAlign.Center, TextVAlign.Top, 0, FontStyle.Regular);
         if (rows.Count == 0) { DrawEmpty(g, c, a, s); return; }
-        if (focusId != null) { DrawFocused(g, rows[0], c, a, s); return; }
+        if (focusId != null) { DrawFocused(ctx, rows[0], c, a, s); return; }
 
         float top = r.yMax - 104 * s;
         int end = Math.Min(rows.Count, scroll + VisibleRows);
         for (int i = scroll; i < end; i++)
         {
             float y = top - (i - scroll) * RowHeight * s;
-            DrawRow(g, rows[i], new Rect(c.X - 360 * s, y - 58 * s, 720 * s, 58 * s), i, a, s);
+            DrawRow(ctx, rows[i], new Rect(c.X - 360 * s, y - 58 * s, 720 * s, 58 * s), i, a, s);
         }
         if (rows.Count > VisibleRows)
         {
@@ -110,27 +111,29 @@ public sealed class LeaderboardOverlay : OverlayPanel
         g.FillTriangle(p + new Vector2(-10, -6 * d) * s, p + new Vector2(10, -6 * d) * s, p + new Vector2(0, 8 * d) * s, Gold.MulAlpha(a));
     }
 
-    void DrawRow(IGraphics g, Row row, Rect rr, int index, float a, float s)
+    void DrawRow(RenderContext ctx, Row row, Rect rr, int index, float a, float s)
     {
+        var g = ctx.g;
         var body = index % 2 == 0 ? Cream : Color.Hex("#f6e7c6");
         Paint.RoundedRect(g, new Rect(rr.x, rr.y - 3 * s, rr.width, rr.height), 16 * s, new Color(0, 0, 0, 0.25f * a));
         Paint.RoundedRect(g, rr, 16 * s, body.MulAlpha(a));
         var mid = rr.center.Y;
-        DrawEmblem(g, row.emblem, new Vector2(rr.x + 36 * s, mid), 46 * s, a);
+        DrawEmblem(ctx, row.emblem, new Vector2(rr.x + 36 * s, mid), 46 * s, a);
         g.Text(row.title, new Vector2(rr.x + 72 * s, mid + 2 * s), 28 * s, Color.Hex("#4a1a10").MulAlpha(a), TextAlign.Left, TextVAlign.Bottom);
         g.Text(row.date, new Vector2(rr.x + 72 * s, mid - 2 * s), 19 * s, Color.Hex("#8a6a4a").MulAlpha(a), TextAlign.Left, TextVAlign.Top, 0, FontStyle.Regular);
         Paint.Star(g, new Vector2(rr.xMax - 28 * s, mid), 15 * s, 6.5f * s, Gold.Darker(0.1f).MulAlpha(a));
         Paint.TextOutlined(g, row.score, new Vector2(rr.xMax - 52 * s, mid), 34 * s, Color.Hex("#b3172c").MulAlpha(a), Color.Clear, TextAlign.Right);
     }
 
-    void DrawFocused(IGraphics g, Row row, Vector2 c, float a, float s)
+    void DrawFocused(RenderContext ctx, Row row, Vector2 c, float a, float s)
     {
+        var g = ctx.g;
         var panel = Rect.FromCenter(c + new Vector2(0, 10 * s), new Vector2(640 * s, 280 * s));
         Paint.RoundedRect(g, new Rect(panel.x, panel.y - 4 * s, panel.width, panel.height), 22 * s, new Color(0, 0, 0, 0.25f * a));
         Paint.RoundedRect(g, panel, 22 * s, Cream.MulAlpha(a));
         var e = new Vector2(panel.x + 130 * s, panel.center.Y);
         Paint.Glow(g, e, 120 * s, Gold.WithAlpha(0.35f * a));
-        DrawEmblem(g, row.emblem, e, 150 * s, a);
+        DrawEmblem(ctx, row.emblem, e, 150 * s, a);
         float x = panel.x + 250 * s;
         g.Text("Your best score", new Vector2(x, panel.yMax - 40 * s), 24 * s, Color.Hex("#8a6a4a").MulAlpha(a), TextAlign.Left, TextVAlign.Top, 0, FontStyle.Regular);
         Paint.TextOutlined(g, row.score, new Vector2(x, panel.center.Y + 8 * s), 86 * s, Berry.MulAlpha(a), Color.Clear, TextAlign.Left);
@@ -162,11 +165,12 @@ public sealed class LeaderboardOverlay : OverlayPanel
     }
 
     /// <summary>A game's emblem on its medallion, or a star medallion when the game is unknown.</summary>
-    public static void DrawEmblem(IGraphics g, Sprite? emblem, Vector2 c, float size, float a)
+    public static void DrawEmblem(RenderContext ctx, Sprite? emblem, Vector2 c, float size, float a)
     {
+        var g = ctx.g;
         if (emblem != null)
         {
-            GameEmblems.Draw(g, emblem, c, size, a);
+            GameEmblems.Draw(ctx, emblem, c, size, a);
             return;
         }
         g.FillCircle(c, size * 0.5f, Gold.MulAlpha(a));

@@ -30,13 +30,13 @@ public sealed class OverlayButton
 /// </summary>
 public abstract class OverlayPanel : Renderer
 {
-    public static readonly Color Night = Color.Hex("#0b1733");
-    public static readonly Color Berry = Color.Hex("#b3172c");
-    public static readonly Color BerryDark = Color.Hex("#6e0c1c");
-    public static readonly Color Gold = Color.Hex("#f2c75c");
-    public static readonly Color Cream = Color.Hex("#fff6df");
-    public static readonly Color Pine = Color.Hex("#1f7a4a");
-    public static readonly Color PineDark = Color.Hex("#114d2f");
+    public static readonly Color Night = Palette.Night;
+    public static readonly Color Berry = Palette.Red.Darker(0.12f);
+    public static readonly Color BerryDark = Palette.RedDark.Darker(0.25f);
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color Cream = Palette.Cream;
+    public static readonly Color Pine = Palette.Pine;
+    public static readonly Color PineDark = Palette.PineDark;
 
     /// <summary>Size of the card in design pixels.</summary>
     public Vector2 cardSize = new(760, 520);
@@ -53,6 +53,22 @@ public abstract class OverlayPanel : Renderer
     public bool IsOpen => gameObject.activeInHierarchy && !closing;
     public Vector2 cardCenter => new(Screen.width * 0.5f, Screen.height * 0.5f);
     public Rect cardRect => Rect.FromCenter(cardCenter, cardSize);
+
+    protected override void Awake()
+    {
+        // A transparent screen-wide canvas element under the card takes the pointer, so the
+        // buttons of the screen beneath do not react while the card is open.
+        var blocker = new GameObject("InputBlocker", transform);
+        blocker.AddComponent<RectTransform>();
+        blocker.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        var fill = new GameObject("Fill", blocker.transform);
+        fill.AddComponent<RectTransform>().Fill(0, 0, 0, 0);
+        fill.AddComponent<Image>(i => { i.color = Color.Clear; i.raycastTarget = true; });
+        OnAwake();
+    }
+
+    /// <summary>Creation work of a panel (its buttons and texts).</summary>
+    protected virtual void OnAwake() { }
 
     protected override void OnEnable()
     {
@@ -146,14 +162,14 @@ public abstract class OverlayPanel : Renderer
         var c = cardCenter;
         var size = cardSize * scale;
         var r = Rect.FromCenter(c, size);
-        DrawCard(g, r, a, scale);
+        DrawCard(ctx, r, a, scale);
         for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible) DrawButton(g, buttons[i], c, scale, a);
     }
 
     static float Ease(float t) => 1f - (1f - t) * (1f - t) * (1f - t);
 
     /// <summary>Draws the card's content into <paramref name="r"/> (already scaled).</summary>
-    protected abstract void DrawCard(IGraphics g, Rect r, float alpha, float scale);
+    protected abstract void DrawCard(RenderContext ctx, Rect r, float alpha, float scale);
 
     // ---------------- shared drawing ----------------
 

@@ -19,7 +19,7 @@ public sealed class SignInPanel : OverlayPanel
         return go;
     }
 
-    protected override void Awake()
+    protected override void OnAwake()
     {
         cardSize = new Vector2(720, 430);
         bool first = kind == Kind.FirstStart;
@@ -36,8 +36,9 @@ public sealed class SignInPanel : OverlayPanel
         SocialManager.TrySignIn();
     }
 
-    protected override void DrawCard(IGraphics g, Rect r, float a, float s)
+    protected override void DrawCard(RenderContext ctx, Rect r, float a, float s)
     {
+        var g = ctx.g;
         bool first = kind == Kind.FirstStart;
         FestiveCard(g, r, title, a, s, first ? Berry : Color.Hex("#8a3b1c"), first ? BerryDark : Color.Hex("#4a1c0c"));
         var c = r.center;

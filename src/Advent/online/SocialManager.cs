@@ -36,6 +36,8 @@ public sealed class SocialManager : Behaviour
     public static event LogoutDelegate? myLogoutDelegate;
 
     bool attemptRunning;
+    /// <summary>True while a sign-in attempt waits for the games service's answer.</summary>
+    public bool IsSigningIn => attemptRunning;
 
     /// <summary>True while the local player is signed in to the games service.</summary>
     public static bool IsSignedIn => OnlineServices.Games.IsSignedIn;

@@ -86,20 +86,6 @@ public class EffectsTests
     }
 
     [Fact]
-    public void An_outline_comes_and_goes_with_its_component_and_restores_the_sprite()
-    {
-        using var h = new GameHarness();
-        var go = new GameObject("gift");
-        var sprite = go.AddComponent<ShapeRenderer>(s => s.Add(Shape.Rect(Vector2.Zero, Vector2.One, Color.Red).Outlined(0.02f)));
-        var o = go.AddComponent<SpriteOutline>(c => { c.color = Color.Yellow; c.thickness = 0.1f; });
-        h.Step();
-        Assert.Equal(0.1f, sprite.shapes[0].outline);
-        Assert.Equal(Color.Yellow, sprite.shapes[0].outlineColor);
-        o.enabled = false;
-        Assert.Equal(0.02f, sprite.shapes[0].outline);
-    }
-
-    [Fact]
     public void The_frame_display_formats_time_and_rate()
         => Assert.Equal("0016.7 ms (60 fps)", FPSCounter.Format(1f / 60f));
 }

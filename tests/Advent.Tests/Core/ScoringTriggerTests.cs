@@ -81,6 +81,17 @@ public class ScoringTriggerTests
     }
 
     [Fact]
+    public void Particles_of_the_effect_start_in_the_trigger_colour_at_full_alpha()
+    {
+        var sparks = new Template("Sparks", go => go.AddComponent<ParticleSystem>(p => p.startColor = new Color(0, 0, 1, 0.2f)));
+        using var s = Scene(() => Trigger("Sparkly", effect: sparks));
+        GameObject.Find("Sparkly")!.GetComponent<TriggerToKillAndScore>()!.OnTriggeredBy(Player);
+        var c = s.H.Find<ParticleSystem>().startColor;
+        Assert.Equal(Color.Hex("#c8303c").r, c.r, 3);
+        Assert.Equal(1f, c.a);
+    }
+
+    [Fact]
     public void After_the_end_a_trigger_shows_zero_and_still_goes()
     {
         using var s = Scene(() => Trigger("Late", effect: Effect));

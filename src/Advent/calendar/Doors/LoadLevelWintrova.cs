@@ -187,6 +187,7 @@ public sealed class LoadLevelWintrova : Behaviour
         myUnlockState = LevelUnlockedState.unlocked;
         PlayerPrefs.SetString(storageKey, stateNames[2]);
         onDoorUnlocking?.Invoke(this);
+        CalendarSounds.Unlock(transform.position);
         DissolveImage();
         FindAndUnlockMyLeaderboardsButton();
     }
@@ -197,6 +198,7 @@ public sealed class LoadLevelWintrova : Behaviour
         {
             Show(dissolveImage);
             isDissolving = true;
+            CalendarSounds.Sparkle(transform.position);
             StartCoroutine(Dissolve());
         }
         PlayerPrefs.SetString(storageKey, stateNames[3]);
@@ -234,6 +236,7 @@ public sealed class LoadLevelWintrova : Behaviour
 
     public void LoadLevelOnManager()
     {
+        CalendarSounds.Click(transform.position);
         if (LevelManager.Instance != null) LevelManager.Instance.LoadLevel(dayOfDecember - 1);
     }
 
