@@ -17,37 +17,17 @@ public static class SceneSound
     static void OnCalendarBuilt(CalendarHooks.Places places)
     {
         GameAudio.AddToScene(Playlists.Calendar);
-
-        var soundGo = new GameObject("SoundButton", places.toolbar);
-        var button = soundGo.AddComponent<CalendarButton>(b => b.size = new Vector2(60, 60));
-        var sw = soundGo.AddComponent<SoundOnOffMixer>();
-        soundGo.AddComponent<RoundIconView>(v =>
-        {
-            v.symbol = RoundIconView.Symbol.Custom;
-            v.sortingOrder = 20;
-            v.radius = CalendarHooks.ToolbarButtonRadius;
-            v.drawSymbol = (g, c, r) => SoundIcons.Speaker(g, c, r, sw.showsOn, Palette.Cream);
-        });
-        button.AddListener(sw.SwitchSound);
-
-        var popup = BuildVolumePopup();
-        var volumeGo = new GameObject("VolumeButton", places.toolbar);
-        var volumeButton = volumeGo.AddComponent<CalendarButton>(b => b.size = new Vector2(60, 60));
-        volumeGo.AddComponent<RoundIconView>(v =>
-        {
-            v.symbol = RoundIconView.Symbol.Custom;
-            v.sortingOrder = 20;
-            v.radius = CalendarHooks.ToolbarButtonRadius;
-            v.drawSymbol = static (g, c, r) => SoundIcons.VolumeBars(g, c, r, Palette.Cream);
-        });
-        volumeButton.AddListener(() => popup.SetActive(true));
+        float size = CalendarHooks.ToolbarButtonSize;
+        SoundControls.AddSwitch(places.toolbar, Anchor.Center, Vector2.Zero, size, ButtonLook.Night);
+        var popup = BuildVolumePopup(places.overlay);
+        UI.IconButton(places.toolbar, SoundControls.VolumeIcon(ButtonLook.Night.text), Anchor.Center, Vector2.Zero, size, ButtonLook.Night,
+            () => popup.SetActive(true)).gameObject.name = "VolumeButton";
     }
 
     // A panel over the calendar with the volume slider; a tap outside it or on "Done" closes it.
-    static GameObject BuildVolumePopup()
+    static GameObject BuildVolumePopup(Canvas overlay)
     {
-        var canvas = UI.Canvas("VolumeCanvas", 2500);
-        var root = UI.Stretch(canvas, "VolumePopup");
+        var root = UI.Stretch(overlay, "VolumePopup");
         root.gameObject.AddComponent<CalendarModal>(m => m.layer = 30);
         var shade = root.gameObject.AddComponent<Image>(i => i.color = new Color(0.02f, 0.03f, 0.1f, 0.55f));
         var close = root.gameObject.AddComponent<Button>(b => b.targetGraphic = shade);
@@ -151,16 +131,6 @@ public static class SoundIcons
             var red = Palette.RedLight.WithAlpha(color.a);
             g.Line(x + new Vector2(-11 * s, 11 * s), x + new Vector2(11 * s, -11 * s), 6 * s, red);
             g.Line(x + new Vector2(-11 * s, -11 * s), x + new Vector2(11 * s, 11 * s), 6 * s, red);
-        }
-    }
-
-    public static void VolumeBars(IGraphics g, Vector2 c, float r, Color color)
-    {
-        float s = r / 50f;
-        for (int i = 0; i < 4; i++)
-        {
-            float h = (12 + i * 9) * s;
-            g.FillRect(c + new Vector2((-24 + i * 13) * s, -20 * s), new Vector2(8 * s, h), color);
         }
     }
 }

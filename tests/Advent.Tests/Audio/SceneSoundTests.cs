@@ -27,15 +27,15 @@ public class SceneSoundTests : IDisposable
         Assert.True(mm.Source!.isPlaying);
         Assert.NotNull(SoundFXManager.Instance);
 
-        var sound = Named("SoundButton");
-        sound.GetComponent<CalendarButton>()!.Click();
+        var sound = Named("Sound switch");
+        sound.GetComponent<Button>()!.onClick.Invoke();
         Assert.False(sound.GetComponent<SoundOnOffMixer>()!.showsOn);
         Assert.Equal(-90f, Level());
         Assert.Equal(0, PlayerPrefs.GetInt("SoundOn", 1));
 
         var popup = EngineObject.FindObjectsOfType<CalendarModal>(true).Single(m => m.gameObject.name == "VolumePopup").gameObject;
         Assert.False(popup.activeSelf);
-        Named("VolumeButton").GetComponent<CalendarButton>()!.Click();
+        Named("VolumeButton").GetComponent<Button>()!.onClick.Invoke();
         Assert.True(popup.activeSelf);
         h.Step(2);
         var slider = popup.GetComponentInChildren<Slider>()!;
@@ -43,7 +43,11 @@ public class SceneSoundTests : IDisposable
         Assert.Equal(20f, slider.maxValue);
         slider.value = -6f;                       // moved while the sound is off
         Assert.Equal(-90f, Level());
-        sound.GetComponent<CalendarButton>()!.Click();
+        h.Tap(sound.GetComponent<RectTransform>()!.screenRect.center);   // the popup's shade covers it: no click
+        Assert.Equal(-90f, Level());
+        popup.SetActive(false);
+        h.Step();
+        h.Tap(sound.GetComponent<RectTransform>()!.screenRect.center);
         Assert.Equal(-6f, Level());
     }
 
