@@ -7,7 +7,7 @@ namespace Advent;
 /// <summary>
 /// Puts sound into the app's scenes: the calendar gets its playlist, the sound switch and a
 /// volume button in its toolbar (through <see cref="CalendarHooks"/>); every game made with the
-/// scene kit gets its playlist and a sound switch on its game-over panel (<see cref="AddToGame"/>).
+/// scene kit gets a sound switch on its game-over panel (<see cref="AddPanelSwitch"/>).
 /// </summary>
 public static class SceneSound
 {
@@ -42,13 +42,9 @@ public static class SceneSound
         return root.gameObject;
     }
 
-    /// <summary>
-    /// A game scene's sound: its playlist (<paramref name="music"/>, or the lively carols) and a
-    /// sound switch on its game-over panel.
-    /// </summary>
-    public static void AddToGame(GameOverPanel panel, PlaylistInfo? music)
+    /// <summary>A sound switch on a game's game-over panel, shown while the panel is open.</summary>
+    public static void AddPanelSwitch(GameOverPanel panel)
     {
-        GameAudio.AddToScene(music ?? Playlists.Lively);
         var go = new GameObject("PanelSoundSwitch");
         go.AddComponent<SoundOnOffMixer>();
         go.AddComponent<PanelSoundButton>(b => { b.panel = panel; b.sortingOrder = panel.sortingOrder + 1; });
