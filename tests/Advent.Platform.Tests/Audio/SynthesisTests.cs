@@ -130,9 +130,11 @@ public class SynthesisTests
         Assert.False(clip.GetData(probe, 0));
         Assert.Equal(0f, probe[0]);
 
-        clip.LoadAudioData();      // queued in the background
-        clip.LoadAudioDataNow();   // finishes it (or waits for it) on this thread
+        clip.LoadAudioDataNow();
         Assert.Equal(AudioDataLoadState.Loaded, clip.loadState);
+        Assert.Equal(1, calls);
+        clip.LoadAudioDataNow();   // loaded already: nothing to do
+        clip.LoadAudioData();
         Assert.Equal(1, calls);
         clip.UnloadAudioData();
         Assert.Null(clip.data);
