@@ -53,7 +53,7 @@ public class LevelManagerTests
         h.Step();
         Assert.Equal("ComingSoon", SceneManager.GetActiveScene().name);
         Assert.Equal("Nowhere", lm.loadedLevel!.displayName);
-        h.Tap(new System.Numerics.Vector2(640, 150));
+        h.Tap(new System.Numerics.Vector2(640, 118));
         h.Step();
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.Equal("Nowhere", lm.loadedLevel!.displayName); // kept for the next visit
