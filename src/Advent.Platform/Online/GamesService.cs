@@ -1,0 +1,254 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Advent.Platform;
+
+/// <summary>The player's best score on one leaderboard and when it was set.</summary>
+public readonly record struct LeaderboardScore(string leaderboardId, long score, DateTime date);
+
+/// <summary>An achievement the player has earned and when.</summary>
+public readonly record struct EarnedAchievement(string achievementId, DateTime date);
+
+/// <summary>How a scripted call of a local service answers.</summary>
+public enum ServiceAnswer
+{
+    Succeed,
+    Fail,
+    /// <summary>The answer is held back until the test completes it.</summary>
+    Hold,
+}
+
+/// <summary>
+/// The games service: sign-in of the local player, leaderboards and achievements, and its own
+/// screens for them.
+/// </summary>
+public interface IGamesService
+{
+    bool IsSignedIn { get; }
+    string LocalPlayerName { get; }
+    /// <summary>Makes this the active games service (with its debug log on or off).</summary>
+    void Activate(bool debugLog);
+    void Authenticate(Action<bool> done);
+    void SignOut();
+    void ReportScore(long score, string leaderboardId, Action<bool> done);
+    void UnlockAchievement(string achievementId, Action<bool> done);
+    void ShowLeaderboards();
+    void ShowLeaderboard(string leaderboardId);
+    void ShowAchievements();
+    /// <summary>The player's best score per leaderboard (what the leaderboard screens show).</summary>
+    IReadOnlyList<LeaderboardScore> BestScores { get; }
+    IReadOnlyList<EarnedAchievement> Achievements { get; }
+}
+
+/// <summary>The in-game views of the games service's screens.</summary>
+public interface IGamesServiceScreens
+{
+    /// <summary>Opens the leaderboard view; <paramref name="focusId"/> null lists every board.</summary>
+    void ShowLeaderboards(IGamesService service, string? focusId);
+    void ShowAchievements(IGamesService service);
+}
+
+/// <summary>
+/// The games service on this computer. The player signs in as the local user; the best score
+/// of each leaderboard and the earned achievements are kept with their dates in
+/// "games_service.json" in the data folder, written atomically. Sign-in and score reports can
+/// be scripted to fail or to wait, and every call is logged in <see cref="Calls"/>.
+/// </summary>
+public sealed class LocalGamesService : IGamesService
+{
+    public const string FileName = "games_service.json";
+    public readonly CallLog Calls = new();
+    public ServiceAnswer SignInAnswer = ServiceAnswer.Succeed;
+    public ServiceAnswer ReportAnswer = ServiceAnswer.Succeed;
+
+    readonly List<LeaderboardScore> scores = new();
+    readonly List<EarnedAchievement> achievements = new();
+    readonly List<Action<bool>> held = new();
+    string? loadedFrom;
+    bool signedIn;
+
+    public bool IsSignedIn => signedIn;
+    public bool DebugLog { get; private set; }
+    public string LocalPlayerName => Environment.UserName is { Length: > 0 } u ? u : "Player";
+    public string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    public IReadOnlyList<LeaderboardScore> BestScores { get { EnsureLoaded(); return scores; } }
+    public IReadOnlyList<EarnedAchievement> Achievements { get { EnsureLoaded(); return achievements; } }
+
+    public void Activate(bool debugLog) { DebugLog = debugLog; Calls.Add("Activate"); }
+
+    public void Authenticate(Action<bool> done)
+    {
+        Calls.Add("Authenticate");
+        Answer(SignInAnswer, ok => { signedIn = ok; done(ok); });
+    }
+
+    public void SignOut() { Calls.Add("SignOut"); signedIn = false; }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        Calls.Add("ReportScore(" + leaderboardId + "," + score.ToString(CultureInfo.InvariantCulture) + ")");
+        Answer(ReportAnswer, ok =>
+        {
+            if (ok) ok = Store(leaderboardId, score);
+            done(ok);
+        });
+    }
+
+    public void UnlockAchievement(string achievementId, Action<bool> done)
+    {
+        Calls.Add("UnlockAchievement(" + achievementId + ")");
+        if (string.IsNullOrWhiteSpace(achievementId)) { done(false); return; }
+        EnsureLoaded();
+        foreach (var a in achievements) if (a.achievementId == achievementId) { done(true); return; }
+        achievements.Add(new EarnedAchievement(achievementId, Clock.Now));
+        done(Save());
+    }
+
+    public void ShowLeaderboards() { Calls.Add("ShowLeaderboards"); Show(null); }
+    public void ShowLeaderboard(string leaderboardId) { Calls.Add("ShowLeaderboard(" + leaderboardId + ")"); Show(leaderboardId); }
+
+    public void ShowAchievements()
+    {
+        Calls.Add("ShowAchievements");
+        if (OnlineServices.Screens is { } s) s.ShowAchievements(this);
+        else Log.Info("Achievements: " + achievements.Count + " earned");
+    }
+
+    void Show(string? focus)
+    {
+        if (OnlineServices.Screens is { } s) s.ShowLeaderboards(this, focus);
+        else Log.Info("Leaderboards: " + BestScores.Count + " boards with a score");
+    }
+
+    /// <summary>Answers the held calls (scripted <see cref="ServiceAnswer.Hold"/>).</summary>
+    public void CompleteHeld(bool success)
+    {
+        var list = held.ToArray();
+        held.Clear();
+        foreach (var a in list) a(success);
+    }
+    public int HeldCount => held.Count;
+
+    void Answer(ServiceAnswer how, Action<bool> then)
+    {
+        switch (how)
+        {
+            case ServiceAnswer.Succeed: then(true); break;
+            case ServiceAnswer.Fail: then(false); break;
+            default: held.Add(then); break;
+        }
+    }
+
+    /// <summary>The best score of a board, if it has one.</summary>
+    public bool TryGetBest(string leaderboardId, out LeaderboardScore best)
+    {
+        EnsureLoaded();
+        foreach (var s in scores) if (s.leaderboardId == leaderboardId) { best = s; return true; }
+        best = default;
+        return false;
+    }
+
+    bool Store(string id, long score)
+    {
+        if (string.IsNullOrWhiteSpace(id)) return false;
+        EnsureLoaded();
+        for (int i = 0; i < scores.Count; i++)
+        {
+            if (scores[i].leaderboardId != id) continue;
+            if (score <= scores[i].score) return true;
+            scores[i] = new LeaderboardScore(id, score, Clock.Now);
+            return Save();
+        }
+        scores.Add(new LeaderboardScore(id, score, Clock.Now));
+        return Save();
+    }
+
+    void EnsureLoaded()
+    {
+        var path = FilePath;
+        if (loadedFrom == path) return;
+        loadedFrom = path;
+        scores.Clear();
+        achievements.Clear();
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            if (root.TryGetProperty("scores", out var list) && list.ValueKind == JsonValueKind.Object)
+                foreach (var p in list.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Object
+                        && p.Value.TryGetProperty("score", out var sc) && sc.ValueKind == JsonValueKind.Number && sc.TryGetInt64(out long v)
+                        && TryDate(p.Value, out var when) && p.Name.Length > 0)
+                        scores.Add(new LeaderboardScore(p.Name, v, when));
+                    else Log.Warning($"Leaderboard entry '{p.Name}' is unreadable and was ignored.");
+                }
+            if (root.TryGetProperty("achievements", out var ach) && ach.ValueKind == JsonValueKind.Object)
+                foreach (var p in ach.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Object && TryDate(p.Value, out var when) && p.Name.Length > 0)
+                        achievements.Add(new EarnedAchievement(p.Name, when));
+                    else Log.Warning($"Achievement entry '{p.Name}' is unreadable and was ignored.");
+                }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            scores.Clear();
+            achievements.Clear();
+            var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, true); } catch (Exception) { aside = "(could not be moved)"; }
+            Log.Error($"Leaderboard file was damaged ({e.Message}); starting empty. The old file is {aside}.");
+        }
+    }
+
+    static bool TryDate(JsonElement e, out DateTime when)
+    {
+        when = default;
+        return e.TryGetProperty("date", out var d) && d.ValueKind == JsonValueKind.String
+            && DateTime.TryParseExact(d.GetString(), "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out when);
+    }
+
+    bool Save()
+    {
+        try
+        {
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("version", 1);
+                w.WriteStartObject("scores");
+                foreach (var s in scores)
+                {
+                    w.WriteStartObject(s.leaderboardId);
+                    w.WriteNumber("score", s.score);
+                    w.WriteString("date", s.date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+                w.WriteStartObject("achievements");
+                foreach (var a in achievements)
+                {
+                    w.WriteStartObject(a.achievementId);
+                    w.WriteString("date", a.date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            DataFolder.WriteAtomic(FilePath, buffer.WrittenSpan);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Leaderboard file could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Forgets the in-memory copy so the next read loads the file again.</summary>
+    public void Reload() => loadedFrom = null;
+}

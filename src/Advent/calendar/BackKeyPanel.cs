@@ -1,0 +1,102 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// The panel the back key opens outside the calendar: go back to the calendar, or stay. It
+/// removes itself when the player stays, so the back key can open it again.
+/// </summary>
+public sealed class BackKeyPanel : Renderer
+{
+    public override RenderPass pass => RenderPass.Screen;
+
+    static Template? template;
+    /// <summary>The template the catalogue places when the back key is pressed.</summary>
+    public static Template Template => template ??= new Template("BackKeyPanel", go => go.AddComponent<BackKeyPanel>(p => p.sortingOrder = 5000));
+
+    static readonly Rect card = Rect.FromCenter(new Vector2(640, 360), new Vector2(520, 250));
+    static readonly Rect yes = Rect.FromCenter(new Vector2(520, 305), new Vector2(200, 62));
+    static readonly Rect no = Rect.FromCenter(new Vector2(760, 305), new Vector2(200, 62));
+    float shown;
+    bool pressedYes, pressedNo;
+
+    protected override void Update()
+    {
+        shown = MathF.Min(1f, shown + Time.unscaledDeltaTime * 6f);
+        var m = Input.mousePosition2D;
+        if (Input.GetMouseButtonDown(0)) { pressedYes = yes.Contains(m); pressedNo = no.Contains(m); }
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (pressedYes && yes.Contains(m)) GoToCalendar();
+            else if (pressedNo && no.Contains(m)) Stay();
+            pressedYes = pressedNo = false;
+        }
+        if (Input.GetKeyDown(Key.Enter)) GoToCalendar();
+    }
+
+    public void GoToCalendar()
+    {
+        if (LevelManager.Instance != null) LevelManager.Instance.LoadLevel(SeasonCatalogue.CalendarScene);
+        else SceneManager.LoadScene(SeasonCatalogue.CalendarScene);
+    }
+
+    public void Stay() => Destroy(gameObject);
+
+    public override void Render(RenderContext ctx)
+    {
+        var g = ctx.g;
+        float a = shown;
+        g.FillRect(Vector2.Zero, new Vector2(g.Width, g.Height), new Color(0.02f, 0.04f, 0.1f, 0.55f * a));
+        CalendarDraw.Card(g, card, a);
+        g.Text("Back to the calendar?", new Vector2(640, 440), 38, CalendarDraw.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
+        g.Text("Your best score is kept.", new Vector2(640, 392), 22, CalendarDraw.Frost.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
+        var m = Input.mousePosition2D;
+        CalendarDraw.Pill(g, yes, CalendarDraw.Berry, "Calendar", yes.Contains(m), a);
+        CalendarDraw.Pill(g, no, CalendarDraw.Pine, "Keep playing", no.Contains(m), a);
+    }
+}
+
+/// <summary>Drawing helpers shared by the calendar's screens.</summary>
+internal static class CalendarDraw
+{
+    public static readonly Color Night = Color.Hex("#0b1733");
+    public static readonly Color Cream = Color.Hex("#fff4dc");
+    public static readonly Color Frost = Color.Hex("#cfe3ff");
+    public static readonly Color Gold = Color.Hex("#f4c95d");
+    public static readonly Color Berry = Color.Hex("#c8303c");
+    public static readonly Color Pine = Color.Hex("#1f7a4a");
+
+    public static void RoundRect(IGraphics g, Rect r, float radius, Color c)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
+        g.FillRect(new Vector2(r.x + radius, r.y), new Vector2(r.width - 2 * radius, r.height), c);
+        g.FillRect(new Vector2(r.x, r.y + radius), new Vector2(radius, r.height - 2 * radius), c);
+        g.FillRect(new Vector2(r.xMax - radius, r.y + radius), new Vector2(radius, r.height - 2 * radius), c);
+        g.FillRing(new Vector2(r.x + radius, r.y + radius), 0, radius, 180, 270, c);
+        g.FillRing(new Vector2(r.xMax - radius, r.y + radius), 0, radius, 270, 360, c);
+        g.FillRing(new Vector2(r.xMax - radius, r.yMax - radius), 0, radius, 0, 90, c);
+        g.FillRing(new Vector2(r.x + radius, r.yMax - radius), 0, radius, 90, 180, c);
+    }
+
+    public static Rect Grow(Rect r, float d) => new(r.x - d, r.y - d, r.width + 2 * d, r.height + 2 * d);
+
+    /// <summary>A panel card: shadow, gold rim, deep blue face.</summary>
+    public static void Card(IGraphics g, Rect r, float a)
+    {
+        RoundRect(g, new Rect(r.x + 6, r.y - 8, r.width, r.height), 26, new Color(0, 0, 0, 0.35f * a));
+        RoundRect(g, Grow(r, 4), 28, Gold.MulAlpha(a));
+        RoundRect(g, r, 24, Color.Hex("#152a55").MulAlpha(a));
+        RoundRect(g, new Rect(r.x + 10, r.y + r.height * 0.5f, r.width - 20, r.height * 0.5f - 10), 18, Color.Hex("#1c3768").MulAlpha(a));
+    }
+
+    /// <summary>A rounded button face with a label.</summary>
+    public static void Pill(IGraphics g, Rect r, Color face, string label, bool hover, float a)
+    {
+        if (hover) r = Grow(r, 3);
+        RoundRect(g, new Rect(r.x, r.y - 5, r.width, r.height), r.height * 0.5f, face.Darker(0.4f).MulAlpha(a));
+        RoundRect(g, r, r.height * 0.5f, (hover ? face.Lighter(0.15f) : face).MulAlpha(a));
+        RoundRect(g, new Rect(r.x + 8, r.y + r.height * 0.52f, r.width - 16, r.height * 0.4f), r.height * 0.2f, Color.White.MulAlpha(0.14f * a));
+        g.Text(label, r.center, r.height * 0.42f, Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
+    }
+}

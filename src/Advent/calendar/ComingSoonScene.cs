@@ -1,0 +1,75 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// Shown for a level whose game is not in this build yet: the game's emblem and name, and a
+/// way back to the calendar (the button, Enter or the back key).
+/// </summary>
+public sealed class ComingSoonScene : SceneBuilder
+{
+    public override string Name => SeasonCatalogue.ComingSoonScene;
+
+    public override void Build()
+    {
+        Time.timeScale = 1f;
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>(c =>
+        {
+            c.orthographic = true;
+            c.clearFlags = CameraClear.Gradient;
+            c.backgroundColor = Color.Hex("#0b1733");
+            c.backgroundBottom = Color.Hex("#2a4a7d");
+        });
+        new GameObject("ComingSoon").AddComponent<ComingSoonView>();
+    }
+}
+
+/// <summary>The coming-soon screen's drawing and its back button.</summary>
+public sealed class ComingSoonView : Renderer
+{
+    public override RenderPass pass => RenderPass.Screen;
+    static readonly Rect back = Rect.FromCenter(new Vector2(640, 150), new Vector2(300, 70));
+    string title = "A new game";
+    GameEmblem? emblem;
+    bool pressed;
+
+    protected override void Start()
+    {
+        var level = LevelManager.Instance != null ? LevelManager.Instance.loadedLevel : null;
+        if (level != null) { title = level.ToString(); emblem = level.aSprite; }
+    }
+
+    protected override void Update()
+    {
+        var m = Input.mousePosition2D;
+        if (Input.GetMouseButtonDown(0)) pressed = back.Contains(m);
+        if (Input.GetMouseButtonUp(0) && pressed && back.Contains(m)) Back();
+        if (Input.GetKeyDown(Key.Enter) || (Input.GetKeyDown(Key.Escape) && LevelManager.Instance == null)) Back();
+    }
+
+    public void Back()
+    {
+        if (LevelManager.Instance != null) LevelManager.Instance.LoadLevel(SeasonCatalogue.CalendarScene);
+        else SceneManager.LoadScene(SeasonCatalogue.CalendarScene);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        var g = ctx.g;
+        var card = Rect.FromCenter(new Vector2(640, 380), new Vector2(620, 470));
+        CalendarDraw.Card(g, card, 1f);
+        float bob = MathF.Sin(Time.unscaledTime * 2f) * 6f;
+        var c = new Vector2(640, 470 + bob);
+        if (emblem != null)
+        {
+            EmblemArt.Medallion(g, c, 180, emblem.backdrop, 1f);
+            emblem.Draw(g, c, 180);
+        }
+        g.Text(title, new Vector2(640, 330), 44, CalendarDraw.Gold, TextAlign.Center, TextVAlign.Middle);
+        g.Text("The elves are still wrapping this game.", new Vector2(640, 278), 24, CalendarDraw.Cream, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
+        g.Text("It opens in a coming update!", new Vector2(640, 246), 24, CalendarDraw.Frost, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
+        CalendarDraw.Pill(g, back, CalendarDraw.Berry, "Back to the calendar", back.Contains(Input.mousePosition2D), 1f);
+    }
+}

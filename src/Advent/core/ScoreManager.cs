@@ -1,0 +1,177 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent;
+
+public delegate void OnScoreGained(float value);
+
+/// <summary>
+/// The running score of a mini-game with its combo multiplier, the on-screen score texts, the
+/// score-gained event and the stored best score ("&lt;gameName&gt;Highscore"). Score changes are
+/// ignored once the game has ended.
+/// </summary>
+public class ScoreManager : Behaviour
+{
+    public static ScoreManager? Instance;
+
+    public List<ScoreText> scoreTexts = new();
+    public float score;
+    public int maxCombo = 5;
+    public int currentCombo = 1;
+    public float timeSinceLastCombo;
+    public bool higherScoreIsBetter = true;
+    /// <summary>Floating score text spawned by <see cref="SpawnScoreText"/>.</summary>
+    public Template? scoreTextTemplate;
+    /// <summary>Raised with every gain (the points just gained).</summary>
+    public static event OnScoreGained? onScoreGained;
+
+    public const string HighscoreSuffix = "Highscore";
+
+    bool isInstance;
+
+    protected override void Awake()
+    {
+        // Claimed on creation so that other components' first frames already find the keeper.
+        if (Instance == null) { Instance = this; isInstance = true; }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (!isInstance || Instance != this) return;
+        scoreTexts = FindObjectsOfType<ScoreText>();
+        var best = GameObject.FindWithTag("BestScoreText");
+        if (best != null) TextFields.Set(TextFields.On(best), NumberText.General(GetHighscore()));
+    }
+
+    protected override void Update()
+    {
+        timeSinceLastCombo += Time.deltaTime;
+    }
+
+    static bool GameIsOver
+    {
+        get { var gm = GameManager.Instance; return gm != null && gm.gameEnded; }
+    }
+
+    /// <summary>Adds <paramref name="value"/> times the combo multiplier; returns the amount added (0 after the end).</summary>
+    public float IncreaseScore(float value, bool isCombo, bool playComboSound)
+    {
+        if (GameIsOver) return 0f;
+        timeSinceLastCombo = 0f;
+        if (isCombo) { if (currentCombo < maxCombo) currentCombo++; }
+        else currentCombo = 1;
+        float gained = currentCombo * value;
+        score += gained;
+        RefreshTexts();
+        onScoreGained?.Invoke(gained);
+        if (playComboSound) PlayComboSound(currentCombo - 1);
+        return gained;
+    }
+
+    public void IncreaseScoreSimple(float value)
+    {
+        if (GameIsOver) return;
+        score += value;
+        RefreshTexts();
+        onScoreGained?.Invoke(value);
+    }
+
+    /// <summary>Subtracts <paramref name="value"/>, never below 0; returns −value (0 after the end).</summary>
+    public float DecreaseScore(float value)
+    {
+        if (GameIsOver) return 0f;
+        score = score - value <= 0f ? 0f : score - value;
+        RefreshTexts();
+        return -value;
+    }
+
+    public float GetLastComboTime() => timeSinceLastCombo;
+
+    /// <summary>Plays combo sound <paramref name="index"/> if there is one.</summary>
+    void PlayComboSound(int index)
+    {
+        // Wired to comboSounds / myAudioSource once the audio layer provides them.
+    }
+
+    void RefreshTexts()
+    {
+        for (int i = 0; i < scoreTexts.Count; i++)
+        {
+            var t = scoreTexts[i];
+            if (t != null) t.SetScore(score);
+        }
+    }
+
+    public void SpawnScoreText(Vector3 position, float value, bool addPlusBeforeNumber)
+    {
+        if (scoreTextTemplate == null) return;
+        var copy = scoreTextTemplate.Instantiate(position, Quaternion.Identity);
+        var text = addPlusBeforeNumber ? "+" + NumberText.General(value) : NumberText.General(value);
+        TextFields.Set(TextFields.WorldTextIn(copy), text);
+        TextFields.Set(TextFields.ScreenTextIn(copy), text);
+    }
+
+    static string HighscoreKey
+    {
+        get { var gm = GameManager.Instance; return (gm != null ? gm.gameName : "") + HighscoreSuffix; }
+    }
+
+    /// <summary>The stored best score, 0 when there is none (or the stored value is not a number).</summary>
+    public float GetHighscore()
+    {
+        float h = PlayerPrefs.GetFloat(HighscoreKey, 0f);
+        return float.IsFinite(h) ? h : 0f;
+    }
+
+    /// <summary>Stores <see cref="score"/> when it beats the stored best; an equal score is not stored.</summary>
+    public bool SaveHighscore()
+    {
+        var key = HighscoreKey;
+        float stored = PlayerPrefs.GetFloat(key, 0f);
+        bool hasBest = PlayerPrefs.HasKey(key) && float.IsFinite(stored);
+        float h = hasBest ? stored : 0f;
+        bool better = higherScoreIsBetter ? score > h : (score < h || !hasBest);
+        if (!better) return false;
+        PlayerPrefs.SetFloat(key, score);
+        return true;
+    }
+}
+
+/// <summary>A text that shows a score. The scene's score keeper updates every one of them.</summary>
+public class ScoreText : Behaviour
+{
+    public static ScoreText? Instance;
+    /// <summary>The text field it writes to (its own object's, unless set).</summary>
+    public Component? myTextMesh;
+    public float score;
+
+    protected override void Awake()
+    {
+        if (myTextMesh == null) myTextMesh = TextFields.On(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (Instance == null) Instance = this;
+        Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void SetScore(float value) { score = value; Show(); }
+    public void IncreaseScore(float value) { score += value; Show(); }
+    public void DecreaseScore(float value) { score -= value; Show(); }
+
+    void Show() => TextFields.Set(myTextMesh, NumberText.General(score));
+}
+
+/// <summary>Marks the best-score text (found by the tag "BestScoreText").</summary>
+public sealed class HighscoreText : Behaviour { }

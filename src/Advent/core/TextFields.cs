@@ -1,0 +1,73 @@
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// The text components a session component can write to: world texts (<see cref="TextMesh"/>)
+/// and screen labels (<see cref="ScreenText"/>). Fields that hold "a text field" are typed as
+/// <see cref="Component"/> and go through these helpers.
+/// </summary>
+public static class TextFields
+{
+    public static bool IsTextField(Component? c) => c is TextMesh || c is ScreenText;
+
+    /// <summary>The first text field on the object itself.</summary>
+    public static Component? On(GameObject? go)
+    {
+        if (go is null || !EngineObject.Alive(go)) return null;
+        return (Component?)go.GetComponent<TextMesh>() ?? go.GetComponent<ScreenText>();
+    }
+
+    /// <summary>The first world-space text in the object or its children.</summary>
+    public static TextMesh? WorldTextIn(GameObject? go)
+        => go is null || !EngineObject.Alive(go) ? null : go.GetComponentInChildren<TextMesh>(true);
+
+    /// <summary>The first screen text in the object or its children.</summary>
+    public static Component? ScreenTextIn(GameObject? go)
+        => go is null || !EngineObject.Alive(go) ? null : go.GetComponentInChildren<ScreenText>(true);
+
+    public static void Set(Component? field, string text)
+    {
+        switch (field)
+        {
+            case null: return;
+            case TextMesh t when EngineObject.Alive(t): t.text = text; break;
+            case ScreenText s when EngineObject.Alive(s): s.text = text; break;
+        }
+    }
+
+    public static string Get(Component? field) => field switch
+    {
+        TextMesh t => t.text,
+        ScreenText s => s.text,
+        _ => "",
+    };
+}
+
+/// <summary>Number texts in the invariant culture.</summary>
+public static class NumberText
+{
+    /// <summary>The general form: shortest, no thousands separator, no trailing zeros, at most 7 significant digits.</summary>
+    public static string General(float v)
+        => MathF.Abs(v) < 1e7f ? v.ToString("G7", Num.Culture) : v.ToString("0", Num.Culture);
+
+    /// <summary>Rounded to a whole number.</summary>
+    public static string Whole(float v) => v.ToString("F0", Num.Culture);
+
+    /// <summary>With one decimal.</summary>
+    public static string OneDecimal(float v) => v.ToString("F1", Num.Culture);
+
+    /// <summary>
+    /// Writes <paramref name="v"/> in <paramref name="format"/> into <paramref name="field"/> only when
+    /// the text changes, so a per-frame display allocates nothing while it stands still.
+    /// </summary>
+    public static void SetIfChanged(Component? field, float v, string format)
+    {
+        if (field is null) return;
+        Span<char> buf = stackalloc char[32];
+        if (!v.TryFormat(buf, out int n, format, Num.Culture)) { TextFields.Set(field, v.ToString(format, Num.Culture)); return; }
+        var current = TextFields.Get(field);
+        if (current.AsSpan().SequenceEqual(buf[..n])) return;
+        TextFields.Set(field, new string(buf[..n]));
+    }
+}

@@ -1,0 +1,120 @@
+using Advent.Platform;
+using Advent.Platform.Tests;
+
+namespace Advent.Tests.Calendar;
+
+public class LevelManagerTests
+{
+    static GameHarness NewHarness()
+    {
+        var h = new GameHarness(scenes: typeof(LevelManager).Assembly);
+        SceneRegistry.Register("TestGameScene", () => new GameObject("Game"));
+        return h;
+    }
+
+    [Fact]
+    public void The_catalogue_survives_scene_changes_and_a_reloaded_calendar_keeps_the_first_copy()
+    {
+        using var h = NewHarness();
+        h.Load("MainMenu");
+        var first = LevelManager.Instance;
+        Assert.NotNull(first);
+        Assert.Equal(24, first!.availableLevels.Count);
+        h.Load("TestGameScene");
+        Assert.True(LevelManager.Instance == first);
+        h.Load("MainMenu");
+        h.Step();
+        Assert.True(LevelManager.Instance == first);
+        Assert.Single(h.FindAll<LevelManager>());
+    }
+
+    [Fact]
+    public void LoadLevel_remembers_the_record_and_maps_negative_indexes_to_the_before_Advent_game()
+    {
+        using var h = NewHarness();
+        h.Load("MainMenu");
+        var lm = LevelManager.Instance!;
+        lm.beforeAdventGame = new LevelData("Test", "TestGameScene", "lb", null);
+        lm.LoadLevel(-1);
+        h.Step();
+        Assert.Same(lm.beforeAdventGame, lm.loadedLevel);
+        Assert.Same(lm.beforeAdventGame, lm.GetLoadedLevelData());
+        Assert.Equal("TestGameScene", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_game_that_is_not_built_opens_the_coming_soon_scene_and_its_button_returns_to_the_calendar()
+    {
+        using var h = NewHarness();
+        h.Load("MainMenu");
+        var lm = LevelManager.Instance!;
+        lm.availableLevels[6] = new LevelData("Nowhere", "NoSuchGameScene", "lb", null);
+        lm.LoadLevel(6);
+        h.Step();
+        Assert.Equal("ComingSoon", SceneManager.GetActiveScene().name);
+        Assert.Equal("Nowhere", lm.loadedLevel!.displayName);
+        h.Tap(new System.Numerics.Vector2(640, 150));
+        h.Step();
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.Equal("Nowhere", lm.loadedLevel!.displayName); // kept for the next visit
+    }
+
+    [Theory]
+    [InlineData(24)]
+    [InlineData(99)]
+    public void An_index_past_the_list_is_ignored(int index)
+    {
+        using var h = NewHarness();
+        h.Load("MainMenu");
+        var lm = LevelManager.Instance!;
+        Assert.Null(lm.GetLevelSprite(index));
+        lm.LoadLevel(index);
+        h.Step();
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.Null(lm.loadedLevel);
+        Assert.NotNull(lm.GetLevelSprite(-1));
+        Assert.NotNull(lm.GetLevelSprite(23));
+    }
+
+    [Fact]
+    public void The_back_key_opens_one_panel_outside_the_calendar_however_long_it_is_held()
+    {
+        using var h = NewHarness();
+        h.Load("MainMenu");
+        h.KeyDown(Key.Escape); h.Step(30); h.KeyUp(Key.Escape); h.Step();
+        Assert.Empty(h.FindAll<BackKeyPanel>());
+
+        h.Load("TestGameScene");
+        h.KeyDown(Key.Escape); h.Step(30);
+        Assert.Single(h.FindAll<BackKeyPanel>());
+        h.KeyUp(Key.Escape); h.Step();
+        Assert.Single(h.FindAll<BackKeyPanel>());
+
+        // Staying removes the panel; the key can then open a new one.
+        h.Find<BackKeyPanel>().Stay();
+        h.Step();
+        Assert.Empty(h.FindAll<BackKeyPanel>());
+        h.PressKey(Key.Escape);
+        Assert.Single(h.FindAll<BackKeyPanel>());
+
+        h.Find<BackKeyPanel>().GoToCalendar();
+        h.Step();
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.Empty(h.FindAll<BackKeyPanel>());
+    }
+
+    [Fact]
+    public void The_season_has_24_distinct_days_a_before_Advent_game_and_eleven_extras()
+    {
+        var days = SeasonCatalogue.CreateDays();
+        Assert.Equal(24, days.Count);
+        Assert.Equal("CookieSnake", days[0].sceneName);
+        Assert.Equal("WinterInvasion", days[23].sceneName);
+        Assert.Equal("CatchBalls", SeasonCatalogue.CreateBeforeAdvent().sceneName);
+        Assert.Equal(11, ExtraGames.All.Count);
+        var all = new HashSet<string>(SeasonCatalogue.AllSceneNames());
+        Assert.Equal(36, all.Count);
+        var boards = new HashSet<string>();
+        foreach (var d in days) Assert.True(boards.Add(d.leaderboardID));
+    }
+}
