@@ -139,6 +139,7 @@ public static class AppHost
         Camera.ResetAll();
         Renderer.all.Clear();
         Input.Reset();
+        AudioSystem.Boot(backend);
         Current = backend;
         Booting?.Invoke();
     }

@@ -83,16 +83,25 @@ public sealed class AudioClip
     /// </summary>
     public float[]? data => _data;
 
-    /// <summary>Starts rendering a deferred clip in the background. Returns at once.</summary>
-    public void LoadAudioData()
+    /// <summary>
+    /// Starts rendering a deferred clip in the background, ahead of any clip only prefetched.
+    /// Returns at once.
+    /// </summary>
+    public void LoadAudioData() => Request(urgent: true);
+
+    /// <summary>Asks for a deferred clip to be rendered in the background after everything asked for before.</summary>
+    public void PrefetchAudioData() => Request(urgent: false);
+
+    void Request(bool urgent)
     {
         if (_render == null) return;
         lock (_gate)
         {
-            if (_loadState != (int)AudioDataLoadState.Unloaded) return;
+            if (_loadState == (int)AudioDataLoadState.Loaded || _loadState == (int)AudioDataLoadState.Failed) return;
+            if (_loadState == (int)AudioDataLoadState.Loading && !urgent) return;
             _loadState = (int)AudioDataLoadState.Loading;
         }
-        AudioRenderQueue.Enqueue(this);
+        AudioRenderQueue.Enqueue(this, urgent);
     }
 
     /// <summary>Renders a deferred clip on the calling thread if it is not loaded yet, and waits for a render in progress.</summary>

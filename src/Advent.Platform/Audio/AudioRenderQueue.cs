@@ -1,8 +1,8 @@
 namespace Advent.Platform;
 
 /// <summary>
-/// One background thread that renders deferred clips in the order they were asked for, the
-/// most recent request for a clip first (a track that is about to play overtakes prefetches).
+/// One background thread that renders deferred clips: urgent requests (a clip about to play)
+/// go to the front of the queue, prefetches to the back.
 /// The thread is a background thread and ends with the process.
 /// </summary>
 internal static class AudioRenderQueue
@@ -15,12 +15,13 @@ internal static class AudioRenderQueue
     /// <summary>Clips rendered since the process started (for diagnostics and tests).</summary>
     public static int RenderedCount;
 
-    public static void Enqueue(AudioClip clip)
+    public static void Enqueue(AudioClip clip, bool urgent)
     {
         lock (Gate)
         {
             Pending.Remove(clip);
-            Pending.AddFirst(clip);
+            if (urgent) Pending.AddFirst(clip);
+            else Pending.AddLast(clip);
             if (_worker == null)
             {
                 _worker = new Thread(Run)

@@ -60,6 +60,8 @@ public sealed class LocalGamesService : IGamesService
     public readonly CallLog Calls = new();
     public ServiceAnswer SignInAnswer = ServiceAnswer.Succeed;
     public ServiceAnswer ReportAnswer = ServiceAnswer.Succeed;
+    /// <summary>Like the online service, take scores and achievements only from a signed-in player.</summary>
+    public bool RequireSignIn = true;
 
     readonly List<LeaderboardScore> scores = new();
     readonly List<EarnedAchievement> achievements = new();
@@ -90,6 +92,7 @@ public sealed class LocalGamesService : IGamesService
         Calls.Add("ReportScore(" + leaderboardId + "," + score.ToString(CultureInfo.InvariantCulture) + ")");
         Answer(ReportAnswer, ok =>
         {
+            if (ok && RequireSignIn && !signedIn) ok = false;
             if (ok) ok = Store(leaderboardId, score);
             done(ok);
         });
@@ -98,7 +101,7 @@ public sealed class LocalGamesService : IGamesService
     public void UnlockAchievement(string achievementId, Action<bool> done)
     {
         Calls.Add("UnlockAchievement(" + achievementId + ")");
-        if (string.IsNullOrWhiteSpace(achievementId)) { done(false); return; }
+        if (string.IsNullOrWhiteSpace(achievementId) || (RequireSignIn && !signedIn)) { done(false); return; }
         EnsureLoaded();
         foreach (var a in achievements) if (a.achievementId == achievementId) { done(true); return; }
         achievements.Add(new EarnedAchievement(achievementId, Clock.Now));

@@ -30,6 +30,9 @@ public interface IGraphics
     /// <summary>Limits drawing to a rectangle until <see cref="PopClip"/>.</summary>
     void PushClip(Rect r);
     void PopClip();
+    /// <summary>Draws the following 2D calls through an effect (dissolve, solid silhouette) until <see cref="EndEffect"/>.</summary>
+    void BeginEffect(in DrawEffect effect);
+    void EndEffect();
 
     void Begin3D(Camera camera);
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool lit = true);
@@ -58,6 +61,9 @@ public sealed class NullGraphics : IGraphics
     public Vector2 MeasureText(string text, float size, FontStyle style) => new(text.Length * size * 0.55f, size);
     public void PushClip(Rect r) { }
     public void PopClip() { }
+    public int Effects;
+    public void BeginEffect(in DrawEffect effect) => Effects++;
+    public void EndEffect() { }
     public void Begin3D(Camera camera) { }
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool lit) => Calls++;
     public void DrawLine3D(Vector3 a, Vector3 b, Color col) => Calls++;

@@ -13,7 +13,7 @@ public enum RenderPass
 }
 
 /// <summary>Something drawn every frame while enabled.</summary>
-public abstract class Renderer : Component
+public abstract partial class Renderer : Component
 {
     internal static readonly List<Renderer> all = new();
     internal int seq;
@@ -119,7 +119,7 @@ public static class SceneRenderer
 
     static void Draw(Renderer r)
     {
-        try { r.Render(ctx); }
+        try { MaterialDraw.Draw(r, ctx); }
         catch (Exception e) { Log.Error($"Drawing {r.GetType().Name} on '{r.name}' failed: {e.Message}"); r.enabled = false; }
     }
 }

@@ -1,6 +1,6 @@
 using Advent.Platform;
 
-namespace Advent.Audio;
+namespace Advent;
 
 /// <summary>
 /// The game's music: traditional Christmas carols written as note lists (melody, chords, and

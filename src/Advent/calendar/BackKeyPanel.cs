@@ -91,12 +91,12 @@ internal static class CalendarDraw
     }
 
     /// <summary>A rounded button face with a label.</summary>
-    public static void Pill(IGraphics g, Rect r, Color face, string label, bool hover, float a)
+    public static void Pill(IGraphics g, Rect r, Color face, string label, bool hover, float a, float textSize = 0)
     {
         if (hover) r = Grow(r, 3);
         RoundRect(g, new Rect(r.x, r.y - 5, r.width, r.height), r.height * 0.5f, face.Darker(0.4f).MulAlpha(a));
         RoundRect(g, r, r.height * 0.5f, (hover ? face.Lighter(0.15f) : face).MulAlpha(a));
         RoundRect(g, new Rect(r.x + 8, r.y + r.height * 0.52f, r.width - 16, r.height * 0.4f), r.height * 0.2f, Color.White.MulAlpha(0.14f * a));
-        g.Text(label, r.center, r.height * 0.42f, Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
+        g.Text(label, r.center + new Vector2(0, 1), textSize > 0 ? textSize : r.height * 0.42f, Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ComingSoonView : Renderer
     public override RenderPass pass => RenderPass.Screen;
     static readonly Rect back = Rect.FromCenter(new Vector2(640, 150), new Vector2(300, 70));
     string title = "A new game";
-    GameEmblem? emblem;
+    Sprite? emblem;
     bool pressed;
 
     protected override void Start()
@@ -64,8 +64,7 @@ public sealed class ComingSoonView : Renderer
         var c = new Vector2(640, 470 + bob);
         if (emblem != null)
         {
-            EmblemArt.Medallion(g, c, 180, emblem.backdrop, 1f);
-            emblem.Draw(g, c, 180);
+            GameEmblems.Draw(ctx, emblem, c, 190);
         }
         g.Text(title, new Vector2(640, 330), 44, CalendarDraw.Gold, TextAlign.Center, TextVAlign.Middle);
         g.Text("The elves are still wrapping this game.", new Vector2(640, 278), 24, CalendarDraw.Cream, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);

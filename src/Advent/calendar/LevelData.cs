@@ -1,3 +1,5 @@
+using Advent.Platform;
+
 namespace Advent;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class LevelData
     /// <summary>The mini-game's scene.</summary>
     public SceneObject aLevel = new();
     /// <summary>The game's picture.</summary>
-    public GameEmblem? aSprite;
+    public Sprite? aSprite;
     /// <summary>The level's leaderboard; readers trim surrounding white space.</summary>
     public string leaderboardID = "";
     /// <summary>The game's name as players read it ("Cookie Snake").</summary>
@@ -17,7 +19,7 @@ public sealed class LevelData
 
     public LevelData() { }
 
-    public LevelData(string displayName, string sceneName, string leaderboardID, GameEmblem? sprite)
+    public LevelData(string displayName, string sceneName, string leaderboardID, Sprite? sprite)
     {
         this.displayName = displayName;
         aLevel = new SceneObject(sceneName);

@@ -59,7 +59,7 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>The level's picture, same indexing as <see cref="LoadLevel(int)"/>; null for an index outside the list.</summary>
-    public GameEmblem? GetLevelSprite(int levelIndex) => GetLevel(levelIndex)?.aSprite;
+    public Sprite? GetLevelSprite(int levelIndex) => GetLevel(levelIndex)?.aSprite;
 
     public LevelData? GetLoadedLevelData() => loadedLevel;
 

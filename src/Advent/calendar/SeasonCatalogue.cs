@@ -62,7 +62,7 @@ public static class SeasonCatalogue
         ("Shoot Gifts", "ShootGifts", "leaderboard_tap_gifts"),
     };
 
-    static LevelData Make((string name, string scene, string board) e) => new(e.name, e.scene, e.board, GameEmblem.For(e.scene));
+    static LevelData Make((string name, string scene, string board) e) => new(e.name, e.scene, e.board, GameEmblems.For(e.scene));
 
     /// <summary>Fresh records of the 24 days, in day order (index = day − 1).</summary>
     public static List<LevelData> CreateDays()

@@ -18,6 +18,8 @@ public class GameManager : Behaviour
 
     public string gameName = "";
     public string leaderboardID = "";
+    /// <summary>Played by the end-of-game sound instead of that sound's own clip.</summary>
+    public AudioClip? optionalEndAudioClip;
     public bool startGameOnStartUp;
     /// <summary>Run once when the game starts (spawners' start operations and the like).</summary>
     public List<Action> startGameMethods = new();
@@ -123,13 +125,7 @@ public class GameManager : Behaviour
         var template = Resources.Load(GameOverSoundResource);
         if (template == null) return;
         var copy = template.Instantiate(transform.position, Quaternion.Identity);
-        PlayEndClip(copy);
-    }
-
-    /// <summary>Plays <c>optionalEndAudioClip</c>, or the copy's own clip, on the copy's sound source.</summary>
-    static void PlayEndClip(GameObject copy)
-    {
-        // The sound source is wired here once the audio layer provides it.
+        SessionAudio.PlayOnCopy(copy, optionalEndAudioClip);
     }
 
     static void RaiseGameEnded()

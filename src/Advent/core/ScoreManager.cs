@@ -19,6 +19,10 @@ public class ScoreManager : Behaviour
     public int maxCombo = 5;
     public int currentCombo = 1;
     public float timeSinceLastCombo;
+    /// <summary>Entry k−1 plays when a gain reaches multiplier k (if the gain asks for it).</summary>
+    public List<AudioClip?> comboSounds = new();
+    /// <summary>Plays the combo sounds: the sound source on its own object, taken on the first frame.</summary>
+    public AudioSource? myAudioSource;
     public bool higherScoreIsBetter = true;
     /// <summary>Floating score text spawned by <see cref="SpawnScoreText"/>.</summary>
     public Template? scoreTextTemplate;
@@ -26,6 +30,9 @@ public class ScoreManager : Behaviour
     public static event OnScoreGained? onScoreGained;
 
     public const string HighscoreSuffix = "Highscore";
+
+    /// <summary>True once <see cref="SaveHighscore"/> stored a new best score in this scene.</summary>
+    public bool newHighscore { get; private set; }
 
     bool isInstance;
 
@@ -46,6 +53,7 @@ public class ScoreManager : Behaviour
         scoreTexts = FindObjectsOfType<ScoreText>();
         var best = GameObject.FindWithTag("BestScoreText");
         if (best != null) TextFields.Set(TextFields.On(best), NumberText.General(GetHighscore()));
+        myAudioSource = GetComponent<AudioSource>();
     }
 
     protected override void Update()
@@ -95,7 +103,9 @@ public class ScoreManager : Behaviour
     /// <summary>Plays combo sound <paramref name="index"/> if there is one.</summary>
     void PlayComboSound(int index)
     {
-        // Wired to comboSounds / myAudioSource once the audio layer provides them.
+        if (index < 0 || index >= comboSounds.Count) return;
+        var clip = comboSounds[index];
+        if (clip != null && myAudioSource != null) myAudioSource.PlayOneShot(clip);
     }
 
     void RefreshTexts()
@@ -138,6 +148,7 @@ public class ScoreManager : Behaviour
         bool better = higherScoreIsBetter ? score > h : (score < h || !hasBest);
         if (!better) return false;
         PlayerPrefs.SetFloat(key, score);
+        newHighscore = true;
         return true;
     }
 }

@@ -2,6 +2,12 @@ using Advent.Platform;
 
 namespace Advent;
 
+/// <summary>A component that shows a text (the scene kit's labels implement it).</summary>
+public interface ITextField
+{
+    string text { get; set; }
+}
+
 /// <summary>
 /// The text components a session component can write to: world texts (<see cref="TextMesh"/>)
 /// and screen labels (<see cref="ScreenText"/>). Fields that hold "a text field" are typed as
@@ -9,22 +15,25 @@ namespace Advent;
 /// </summary>
 public static class TextFields
 {
-    public static bool IsTextField(Component? c) => c is TextMesh || c is ScreenText;
+    public static bool IsTextField(Component? c) => c is TextMesh || c is ScreenText || c is ITextField;
 
     /// <summary>The first text field on the object itself.</summary>
     public static Component? On(GameObject? go)
     {
         if (go is null || !EngineObject.Alive(go)) return null;
-        return (Component?)go.GetComponent<TextMesh>() ?? go.GetComponent<ScreenText>();
+        return (Component?)go.GetComponent<TextMesh>() ?? (Component?)go.GetComponent<ScreenText>() ?? go.GetComponent<ITextField>() as Component;
     }
 
     /// <summary>The first world-space text in the object or its children.</summary>
     public static TextMesh? WorldTextIn(GameObject? go)
         => go is null || !EngineObject.Alive(go) ? null : go.GetComponentInChildren<TextMesh>(true);
 
-    /// <summary>The first screen text in the object or its children.</summary>
+    /// <summary>The first screen (user-interface) text in the object or its children.</summary>
     public static Component? ScreenTextIn(GameObject? go)
-        => go is null || !EngineObject.Alive(go) ? null : go.GetComponentInChildren<ScreenText>(true);
+    {
+        if (go is null || !EngineObject.Alive(go)) return null;
+        return (Component?)go.GetComponentInChildren<ScreenText>(true) ?? go.GetComponentInChildren<ITextField>(true) as Component;
+    }
 
     public static void Set(Component? field, string text)
     {
@@ -33,6 +42,7 @@ public static class TextFields
             case null: return;
             case TextMesh t when EngineObject.Alive(t): t.text = text; break;
             case ScreenText s when EngineObject.Alive(s): s.text = text; break;
+            case ITextField f when EngineObject.Alive(field): f.text = text; break;
         }
     }
 
@@ -40,6 +50,7 @@ public static class TextFields
     {
         TextMesh t => t.text,
         ScreenText s => s.text,
+        ITextField f => f.text,
         _ => "",
     };
 }

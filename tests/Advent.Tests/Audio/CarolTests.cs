@@ -1,4 +1,4 @@
-using Advent.Audio;
+using Advent;
 using Advent.Platform;
 
 namespace Advent.Tests.Audio;

@@ -12,12 +12,14 @@ public class OnlinePlatformTests
         using var h = new GameHarness(new DateTime(2026, 12, 3, 18, 30, 0));
         var games = new LocalGamesService();
         var answers = new List<bool>();
+        games.ReportScore(99, "board_a", answers.Add);   // signed out: refused
+        games.Authenticate(_ => { });
         games.ReportScore(40, "board_a", answers.Add);
         h.Clock.Now = new DateTime(2026, 12, 4, 9, 0, 0);
         games.ReportScore(25, "board_a", answers.Add);   // lower: kept 40 from the 3rd
         games.ReportScore(7, "board_b", answers.Add);
         games.ReportScore(3, "  ", answers.Add);          // no board: refused
-        Assert.Equal(new[] { true, true, true, false }, answers);
+        Assert.Equal(new[] { false, true, true, true, false }, answers);
 
         var again = new LocalGamesService();
         Assert.True(again.TryGetBest("board_a", out var a));
@@ -33,6 +35,7 @@ public class OnlinePlatformTests
     {
         using var h = new GameHarness();
         var games = new LocalGamesService();
+        games.Authenticate(_ => { });
         File.WriteAllText(games.FilePath, "{ not json");
         Assert.Empty(games.BestScores);
         Assert.True(Log.Contains("Leaderboard file was damaged"));

@@ -6,6 +6,9 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Advent.Platform.Backends.RaylibWindow;
 
+using Shader = Raylib_cs.Shader;
+using Material = Raylib_cs.Material;
+
 /// <summary>
 /// Draws through raylib into the off-screen picture. Converts the engine's y-up design pixels
 /// to raylib's y-down pixels, and the engine's left-handed 3D world (z forward) to raylib's
@@ -53,12 +56,119 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         locViewPos = RL.GetShaderLocation(lit, "viewPos");
         material = RL.LoadMaterialDefault();
         material.Shader = lit;
+        effect = RL.LoadShaderFromMemory(EffectVertexShader, EffectFragmentShader);
+        locMode = RL.GetShaderLocation(effect, "mode");
+        locAmount = RL.GetShaderLocation(effect, "amount");
+        locArea = RL.GetShaderLocation(effect, "area");
+        locNoise = RL.GetShaderLocation(effect, "noise");
+        locEffColor = RL.GetShaderLocation(effect, "effectColor");
+        locEdge = RL.GetShaderLocation(effect, "edge");
+        locTime = RL.GetShaderLocation(effect, "time");
     }
 
-    public void BeginFrame() { Rlgl.DisableBackfaceCulling(); }
-    public void EndFrame() { while (clips.Count > 0) PopClip(); }
+    // ---------------- effects (dissolve, silhouettes) ----------------
+    Shader effect;
+    int locMode, locAmount, locArea, locNoise, locEffColor, locEdge, locTime;
+    bool inEffect;
 
-    Vector2 P(Vector2 p) => new(p.X * ss, (Screen.height - p.Y) * ss);
+    public void BeginEffect(in DrawEffect e)
+    {
+        if (inEffect) EndEffect();
+        if (camera3D != null || e.kind == DrawEffectKind.None) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginShaderMode(effect);
+        inEffect = true;
+        drawOffset = e.offset;
+        float mode = e.kind == DrawEffectKind.Dissolve ? 0f : 1f;
+        float amount = e.amount, edge = e.edge, time = e.time;
+        var area = e.area.width > 0 && e.area.height > 0 ? new Vector4(e.area.x * ss, e.area.y * ss, e.area.width * ss, e.area.height * ss) : new Vector4(0, 0, 0, 0);
+        var noise = new Vector3(e.noiseOffset.X, e.noiseOffset.Y, e.noiseScale > 0 ? e.noiseScale : 5f);
+        var col = new Vector4(e.color.r, e.color.g, e.color.b, e.color.a);
+        RL.SetShaderValue(effect, locMode, &mode, ShaderUniformDataType.Float);
+        RL.SetShaderValue(effect, locAmount, &amount, ShaderUniformDataType.Float);
+        RL.SetShaderValue(effect, locEdge, &edge, ShaderUniformDataType.Float);
+        RL.SetShaderValue(effect, locTime, &time, ShaderUniformDataType.Float);
+        RL.SetShaderValue(effect, locArea, &area, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(effect, locNoise, &noise, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(effect, locEffColor, &col, ShaderUniformDataType.Vec4);
+    }
+
+    public void EndEffect()
+    {
+        if (!inEffect) return;
+        RL.EndShaderMode();
+        inEffect = false;
+        drawOffset = Vector2.Zero;
+    }
+
+    const string EffectVertexShader = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main() {
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    // mode 0: dissolve through fractal value noise with a glowing, sparkling rim; mode 1: solid colour.
+    const string EffectFragmentShader = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform float mode;
+uniform float amount;
+uniform vec4 area;
+uniform vec3 noise;
+uniform vec4 effectColor;
+uniform float edge;
+uniform float time;
+out vec4 finalColor;
+float hash(vec2 p) { p = fract(p * vec2(123.34, 456.21)); p += dot(p, p + 45.32); return fract(p.x * p.y); }
+float vnoise(vec2 p) {
+    vec2 i = floor(p); vec2 f = fract(p);
+    vec2 u = f * f * (3.0 - 2.0 * f);
+    return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+}
+float fbm(vec2 p) {
+    float v = 0.0, a = 0.5;
+    for (int k = 0; k < 4; k++) { v += a * vnoise(p); p = p * 2.03 + vec2(17.1, 9.2); a *= 0.5; }
+    return v / 0.9375;
+}
+void main() {
+    vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+    if (mode > 0.5) { finalColor = vec4(effectColor.rgb, texel.a * effectColor.a); return; }
+    vec2 uv;
+    if (area.z > 0.0) {
+        uv = (gl_FragCoord.xy - area.xy) / area.w;
+    } else {
+        uv = gl_FragCoord.xy / 160.0;
+    }
+    vec2 p = uv * noise.z + noise.xy;
+    float n = clamp((fbm(p) - 0.18) / 0.64, 0.0, 1.0);
+    float e = max(edge, 0.001);
+    float th = amount * (1.0 + 2.0 * e) - e;
+    if (n > th) discard;
+    float band = (th - n) / e;
+    vec3 col = texel.rgb;
+    if (band < 1.0) {
+        vec3 hot = mix(vec3(1.0, 0.97, 0.75), effectColor.rgb, clamp(band * 1.4, 0.0, 1.0));
+        vec3 scorch = mix(effectColor.rgb * 0.5, texel.rgb * 0.35, 0.5);
+        col = band < 0.55 ? hot * 1.25 : mix(scorch, texel.rgb, (band - 0.55) / 0.45);
+        vec2 cell = floor(p * 9.0 + vec2(floor(time * 9.0), 0.0));
+        if (band < 0.7 && hash(cell) > 0.9) col = vec3(1.0, 1.0, 0.92);
+    }
+    finalColor = vec4(col, texel.a);
+}";
+
+    public void BeginFrame() { Rlgl.DisableBackfaceCulling(); }
+    public void EndFrame() { EndEffect(); while (clips.Count > 0) PopClip(); }
+
+    Vector2 drawOffset;
+    Vector2 P(Vector2 p) => new((p.X + drawOffset.X) * ss, (Screen.height - p.Y - drawOffset.Y) * ss);
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
     public void Clear(Color c) => RL.ClearBackground(C(c));
@@ -260,6 +370,7 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         foreach (var m in uploaded) RL.UnloadMesh(m);
         uploaded.Clear();
         RL.UnloadShader(lit);
+        RL.UnloadShader(effect);
     }
 
     const string VertexShader = @"#version 330

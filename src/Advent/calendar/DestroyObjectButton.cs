@@ -1,0 +1,10 @@
+using Advent.Platform;
+
+namespace Advent;
+
+public class DestroyObjectButton : Behaviour
+{
+    public GameObject? objectToDestroy;
+
+    public void DestroyObject() => Destroy(objectToDestroy);
+}

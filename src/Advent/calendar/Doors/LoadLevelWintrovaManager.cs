@@ -1,0 +1,38 @@
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// Re-checks every door when the calendar opens and whenever the app comes back to the
+/// foreground, so a door whose day began meanwhile becomes available at once.
+/// </summary>
+public sealed class LoadLevelWintrovaManager : Behaviour
+{
+    /// <summary>A panel (with a <see cref="CalendarPanel"/>) closed when the app regains focus.</summary>
+    public GameObject? noConnectionPanel;
+
+    protected override void Awake()
+    {
+        // A game scene may have left time frozen or sped up; the doors poll and dissolve in scaled time.
+        Time.timeScale = 1f;
+    }
+
+    protected override void Start() => UpdateAllButtons();
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) CheckAvailableButtons();
+    }
+
+    public void UpdateAllButtons()
+    {
+        var doors = FindObjectsOfType<LoadLevelWintrova>();
+        for (int i = 0; i < doors.Count; i++) doors[i].CheckDay();
+    }
+
+    public void CheckAvailableButtons()
+    {
+        UpdateAllButtons();
+        if (noConnectionPanel != null) noConnectionPanel.GetComponent<CalendarPanel>()?.ClosePanel();
+    }
+}

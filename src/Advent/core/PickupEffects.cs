@@ -1,0 +1,43 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>The effect copy that scoring objects and pick-ups leave behind when they are taken.</summary>
+public static class PickupEffects
+{
+    /// <summary>The colour of the object's own sprite, or white without one.</summary>
+    public static Color OwnColor(GameObject go)
+    {
+        var sprite = go.GetComponent<ShapeRenderer>();
+        return sprite != null ? sprite.color : Color.White;
+    }
+
+    /// <summary>
+    /// Places a copy of <paramref name="template"/> at <paramref name="position"/> with no rotation
+    /// and tints it: a sprite gets <paramref name="tint"/>'s red, green and blue with its own alpha,
+    /// particles get <paramref name="tint"/> at full alpha as their start colour.
+    /// </summary>
+    public static GameObject Spawn(Template template, Vector3 position, Color tint)
+    {
+        var copy = template.Instantiate(position, Quaternion.Identity);
+        var sprite = copy.GetComponent<ShapeRenderer>();
+        if (sprite != null) sprite.color = new Color(tint.r, tint.g, tint.b, sprite.color.a);
+        TintParticles(copy, new Color(tint.r, tint.g, tint.b, 1f));
+        return copy;
+    }
+
+    static void TintParticles(GameObject copy, Color startColor)
+    {
+        // Wired to the particle system's start colour once the effects kit provides it.
+    }
+
+    /// <summary>Writes <paramref name="text"/> into the first world text of the copy or its children and moves that text to <paramref name="position"/>.</summary>
+    public static void SetWorldText(GameObject copy, string text, Vector3 position)
+    {
+        var t = TextFields.WorldTextIn(copy);
+        if (t == null) return;
+        t.text = text;
+        t.transform.position = position;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.WinterInvasion;
+
+/// <summary>The clickable surface behind the board: a click on it (not on the panel) clears the tool and the selection.</summary>
+public sealed class WinterInvasion_Background : Behaviour
+{
+    public void OnPointerDown(bool overUserInterface)
+    {
+        if (overUserInterface)
+        {
+            Log.Info("Clicked on the background under the user interface");
+            return;
+        }
+        var gm = WinterInvasion_GameManager.Instance;
+        if (gm != null) gm.HandleUselessClick();
+    }
+}
+
+/// <summary>
+/// Sends the pointer to what lies under it: the panel's buttons first, then the board's fields
+/// (a piece standing on a field counts as the field), then the background.
+/// </summary>
+public sealed class WinterInvasion_Pointer : Behaviour
+{
+    public WinterInvasion_Background? background;
+    /// <summary>Height of the plane on which clicks meet the tiles.</summary>
+    public float pickHeight = WinterInvasion_Art.LandTop;
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) PointerDown(Input.mousePosition2D);
+        if (Input.GetMouseButtonUp(0)) WinterInvasion_ToolButton.PointerUp(Input.mousePosition2D);
+    }
+
+    public void PointerDown(Vector2 screen)
+    {
+        if (WinterInvasion_ToolButton.PointerDown(screen)) return;
+        bool overUI = WinterInvasion_UserInterface.IsPointerOverUIObject(screen);
+        var builder = WinterInvasion_WorldBuilder.Instance;
+        // While a board is being built there is nothing to play on yet.
+        if (builder != null && builder.isBuilding) return;
+        var field = overUI ? null : PickField(screen);
+        if (field != null) field.OnPointerDown();
+        else if (background != null) background.OnPointerDown(overUI);
+    }
+
+    /// <summary>The field under a screen point, or null.</summary>
+    public WinterInvasion_Field? PickField(Vector2 screen)
+    {
+        var cam = Camera.main;
+        var all = WinterInvasion_Field.allFields;
+        if (cam == null || all == null) return null;
+
+        // A piece drawn over the tiles behind it belongs to its own field: test the pieces first,
+        // the one nearest to the viewer winning.
+        float ppu = Screen.height / (2f * cam.orthographicSize);
+        float reach = 0.3f * ppu;
+        WinterInvasion_Field? best = null;
+        float bestDepth = float.MaxValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var f = all[i];
+            if (f.myState == FieldState.Empty || f.myFieldType == FieldType.Nothing) continue;
+            var s = cam.WorldToScreenPoint(f.GetPosition() + new Vector3(0, 0.45f, 0));
+            float dx = s.X - screen.X, dy = s.Y - screen.Y;
+            if (dx * dx + dy * dy <= reach * reach && s.Z < bestDepth) { best = f; bestDepth = s.Z; }
+        }
+        if (best != null) return best;
+
+        var ray = cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.direction.Y) < 1e-5f) return null;
+        float t = (pickHeight - ray.origin.Y) / ray.direction.Y;
+        var p = ray.GetPoint(t);
+        float bestD = 0.58f * 0.58f;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var f = all[i];
+            float dx = f.x - p.X, dz = f.z - p.Z, d = dx * dx + dz * dz;
+            if (d < bestD) { bestD = d; best = f; }
+        }
+        return best;
+    }
+}
+
+/// <summary>Follows the player's selected knight with a glowing ring.</summary>
+public sealed class WinterInvasion_SelectionMarker : Behaviour
+{
+    public GameObject? ring;
+
+    protected override void LateUpdate()
+    {
+        var sel = WinterInvasion_Field.selectedField;
+        bool show = sel != null;
+        if (ring == null) return;
+        if (ring.activeSelf != show) ring.SetActive(show);
+        if (!show) return;
+        ring.transform.position = sel!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.012f, 0);
+        float s = 1f + 0.05f * MathF.Sin(Time.unscaledTime * 6f);
+        ring.transform.localScale = new Vector3(s, 1, s);
+    }
+}
+
+/// <summary>A text that rises over the board, fades and removes itself.</summary>
+public sealed class WinterInvasion_FloatingText : Behaviour
+{
+    public float riseSpeed = 0.9f;
+    public float lifetime = 1.4f;
+    TextMesh? myTextMesh;
+    float age;
+    Color baseColor;
+
+    protected override void Start()
+    {
+        myTextMesh = GetComponentInChildren<TextMesh>();
+        if (myTextMesh != null) baseColor = myTextMesh.color;
+    }
+
+    protected override void Update()
+    {
+        age += Time.unscaledDeltaTime;
+        transform.position += new Vector3(0, riseSpeed * Time.unscaledDeltaTime, 0);
+        if (myTextMesh != null)
+        {
+            float fade = age < lifetime * 0.55f ? 1f : Mathf.Clamp01(1f - (age - lifetime * 0.55f) / (lifetime * 0.45f));
+            myTextMesh.color = baseColor.MulAlpha(fade);
+        }
+        if (age >= lifetime) Destroy(gameObject);
+    }
+}

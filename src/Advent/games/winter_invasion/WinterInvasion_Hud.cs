@@ -1,0 +1,190 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.WinterInvasion;
+
+/// <summary>Drawing helpers of the game's panel, and the round banner.</summary>
+public static class WinterInvasion_Hud
+{
+    /// <summary>The panel along the bottom of the screen, in design pixels.</summary>
+    public static Rect PanelRect = new(0, 0, 1280, 108);
+    /// <summary>Raised when the player ended a turn (the banner shows the new round).</summary>
+    public static event Action? TurnEnded;
+    public static void OnTurnEnded() => TurnEnded?.Invoke();
+
+    public static void RoundRect(IGraphics g, Vector2 min, Vector2 size, float radius, Color c)
+    {
+        if (c.a <= 0.001f) return;
+        radius = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2);
+        Span<Vector2> pts = stackalloc Vector2[28];
+        int k = 0;
+        Span<Vector2> centers = stackalloc Vector2[4];
+        centers[0] = min + new Vector2(size.X - radius, size.Y - radius);
+        centers[1] = min + new Vector2(radius, size.Y - radius);
+        centers[2] = min + new Vector2(radius, radius);
+        centers[3] = min + new Vector2(size.X - radius, radius);
+        for (int q = 0; q < 4; q++)
+            for (int i = 0; i <= 6; i++)
+            {
+                float a = (q * 90f + i * 15f) * Mathf.Deg2Rad;
+                pts[k++] = centers[q] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        g.FillConvex(pts[..k], c);
+    }
+
+    static void Hexagon(IGraphics g, Vector2 c, float r, Color col)
+    {
+        Span<Vector2> p = stackalloc Vector2[6];
+        for (int i = 0; i < 6; i++) { float a = (30f + 60f * i) * Mathf.Deg2Rad; p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r; }
+        g.FillConvex(p, col);
+    }
+
+    /// <summary>The picture of a tool, about 44 pixels across, centred on <paramref name="c"/>.</summary>
+    public static void DrawToolIcon(IGraphics g, string tool, Vector2 c, float s)
+    {
+        var outline = Color.Hex("#0b1a33");
+        switch (tool)
+        {
+            case "Knight":
+            {
+                var steel = Color.Hex("#d5e2f2");
+                // helmet with plume
+                g.FillCircle(c + new Vector2(0, 2) * s, 17 * s, outline);
+                g.FillCircle(c + new Vector2(0, 2) * s, 15 * s, steel);
+                g.FillRect(c + new Vector2(-15, -16) * s, new Vector2(30, 16) * s, steel);
+                g.FillRect(c + new Vector2(-11, -2) * s, new Vector2(22, 4) * s, outline);
+                g.FillRect(c + new Vector2(-1.5f, -14) * s, new Vector2(3, 10) * s, Color.Hex("#9fb3cc"));
+                g.FillCircle(c + new Vector2(4, 20) * s, 7 * s, Color.Hex("#ffffff"));
+                g.FillCircle(c + new Vector2(9, 23) * s, 5 * s, Color.Hex("#e0392f"));
+                break;
+            }
+            case "House":
+            {
+                g.FillRect(c + new Vector2(-14, -16) * s, new Vector2(28, 20) * s, Color.Hex("#9a6440"));
+                g.FillTriangle(c + new Vector2(-19, 3) * s, c + new Vector2(19, 3) * s, c + new Vector2(0, 20) * s, Color.Hex("#f7fbff"));
+                g.FillRect(c + new Vector2(-4, -16) * s, new Vector2(8, 12) * s, Color.Hex("#5a3420"));
+                g.FillRect(c + new Vector2(-12, -8) * s, new Vector2(6, 6) * s, Color.Hex("#ffd66b"));
+                g.FillRect(c + new Vector2(6, -8) * s, new Vector2(6, 6) * s, Color.Hex("#ffd66b"));
+                g.FillRect(c + new Vector2(-19, 2) * s, new Vector2(38, 2.5f) * s, Color.Hex("#c23a3a"));
+                break;
+            }
+            case "Fortress":
+            {
+                var stone = Color.Hex("#d6e6f6");
+                g.FillRect(c + new Vector2(-12, -16) * s, new Vector2(24, 22) * s, stone);
+                for (int i = 0; i < 3; i++) g.FillRect(c + new Vector2(-12 + i * 9, 6) * s, new Vector2(6, 5) * s, stone);
+                g.FillRect(c + new Vector2(-20, -16) * s, new Vector2(9, 28) * s, Color.Hex("#c3d6ea"));
+                g.FillRect(c + new Vector2(11, -16) * s, new Vector2(9, 28) * s, Color.Hex("#c3d6ea"));
+                g.FillTriangle(c + new Vector2(-22, 12) * s, c + new Vector2(-9, 12) * s, c + new Vector2(-15.5f, 24) * s, Color.Hex("#284a86"));
+                g.FillTriangle(c + new Vector2(9, 12) * s, c + new Vector2(22, 12) * s, c + new Vector2(15.5f, 24) * s, Color.Hex("#284a86"));
+                g.FillCircle(c + new Vector2(0, -10) * s, 5 * s, Color.Hex("#3a2a22"));
+                g.FillRect(c + new Vector2(-5, -16) * s, new Vector2(10, 6) * s, Color.Hex("#3a2a22"));
+                break;
+            }
+            case "Field":
+            {
+                Hexagon(g, c, 20 * s, Color.Hex("#e8f4ff"));
+                Hexagon(g, c, 16 * s, Color.Hex("#5d97d2"));
+                g.FillRect(c + new Vector2(-9, -2.5f) * s, new Vector2(18, 5) * s, Color.Hex("#ffffff"));
+                g.FillRect(c + new Vector2(-2.5f, -9) * s, new Vector2(5, 18) * s, Color.Hex("#ffffff"));
+                break;
+            }
+        }
+    }
+
+    public static void Coin(IGraphics g, Vector2 c, float r)
+    {
+        g.FillCircle(c + new Vector2(1.5f, -2), r, new Color(0, 0, 0, 0.3f));
+        g.FillCircle(c, r, Color.Hex("#b8860b"));
+        g.FillCircle(c, r * 0.84f, Color.Hex("#ffd23f"));
+        g.FillCircle(c + new Vector2(-r * 0.25f, r * 0.25f), r * 0.3f, Color.Hex("#fff3b0"));
+        g.Text("$", c, r * 1.2f, Color.Hex("#8a5a00"), TextAlign.Center, TextVAlign.Middle);
+    }
+}
+
+/// <summary>Whether the pointer is over the game's panel or another piece of user interface.</summary>
+public static class WinterInvasion_UserInterface
+{
+    public static bool IsPointerOverUIObject(Vector2 screen)
+    {
+        if (WinterInvasion_ToolButton.AnyAt(screen)) return true;
+        if (WinterInvasion_Hud.PanelRect.Contains(screen)) return true;
+        // Panels of the scene's user interface (the game-over panel) on top of the board.
+        return EventSystem.IsPointerOverUI;
+    }
+}
+
+/// <summary>Draws the panel behind the buttons: the money box, the round counter and the hints; shows a banner when a round begins.</summary>
+public sealed class WinterInvasion_HudPanel : Renderer
+{
+    public override RenderPass pass => RenderPass.Screen;
+    public WinterInvasion_TextField? roundText;
+    public WinterInvasion_TextField? knightPriceText, housePriceText, fortressPriceText, fieldPriceText;
+    float bannerAge = 99f;
+    int shownRound = -1;
+    string bannerText = "";
+    static readonly Color CaneRed = Color.Hex("#d8323c"), CaneWhite = Color.Hex("#ffffff");
+    static readonly Color affordable = Color.Hex("#ffe27a"), tooDear = Color.Hex("#ff8a7a");
+
+    protected override void OnEnable() { base.OnEnable(); WinterInvasion_Hud.TurnEnded += ShowBanner; }
+    protected override void OnDisable() { base.OnDisable(); WinterInvasion_Hud.TurnEnded -= ShowBanner; }
+
+    void ShowBanner() { bannerAge = 0; }
+
+    protected override void Update()
+    {
+        bannerAge += Time.unscaledDeltaTime;
+        int round = (int)WinterInvasion_Session.Score;
+        if (round != shownRound)
+        {
+            shownRound = round;
+            if (roundText != null) roundText.text = "Round " + Num.ToText(round);
+            bannerText = "Round " + Num.ToText(round) + " \u2013 your move!";
+        }
+        var gm = WinterInvasion_GameManager.Instance;
+        if (gm == null) return;
+        Tint(knightPriceText, gm.playerMoney >= gm.GetWinterKnightPrice());
+        Tint(housePriceText, gm.playerMoney >= gm.GetWinterHousePrice());
+        Tint(fortressPriceText, gm.playerMoney >= gm.GetWinterFortressPrice());
+        Tint(fieldPriceText, gm.playerMoney >= gm.fieldPriceBase);
+    }
+
+    static void Tint(WinterInvasion_TextField? t, bool ok) { if (t != null) t.color = ok ? affordable : tooDear; }
+
+    public override void Render(RenderContext ctx)
+    {
+        var g = ctx.g;
+        var r = WinterInvasion_Hud.PanelRect;
+        // a frosted bar with a gold rim and a candy-cane stripe
+        g.FillRectGradient(new Vector2(r.x, r.y), new Vector2(r.width, r.height), Color.Hex("#0c1d3b"), Color.Hex("#18345f"));
+        g.FillRect(new Vector2(r.x, r.yMax - 4), new Vector2(r.width, 4), Color.Hex("#ffd23f"));
+        Span<Vector2> q = stackalloc Vector2[4];
+        for (int i = 0; i < 76; i++)
+        {
+            float x0 = i * 17f;
+            q[0] = new(x0, r.yMax); q[1] = new(x0 + 9, r.yMax); q[2] = new(x0 + 15, r.yMax + 7); q[3] = new(x0 + 6, r.yMax + 7);
+            g.FillConvex(q, i % 2 == 0 ? CaneRed : CaneWhite);
+        }
+        // money box
+        WinterInvasion_Hud.RoundRect(g, new Vector2(14, 12), new Vector2(220, 84), 14, Color.Hex("#0a1730"));
+        WinterInvasion_Hud.RoundRect(g, new Vector2(17, 15), new Vector2(214, 78), 12, Color.Hex("#203f70"));
+        WinterInvasion_Hud.Coin(g, new Vector2(52, 54), 24);
+
+        // round badge at the top left
+        WinterInvasion_Hud.RoundRect(g, new Vector2(14, 652), new Vector2(190, 54), 14, new Color(0.04f, 0.09f, 0.19f, 0.78f));
+        g.Text("\u2605", new Vector2(36, 679), 30, Color.Hex("#ffd23f"), TextAlign.Center, TextVAlign.Middle);
+
+        // hint at the top right
+        g.Text("Hold and drag to look around \u2022 wheel zooms", new Vector2(1264, 700), 17, new Color(0.9f, 0.95f, 1f, 0.75f), TextAlign.Right, TextVAlign.Top);
+
+        if (bannerAge < 1.8f)
+        {
+            float a = bannerAge < 0.2f ? bannerAge / 0.2f : bannerAge > 1.3f ? 1f - (bannerAge - 1.3f) / 0.5f : 1f;
+            var size = new Vector2(440, 64);
+            var min = new Vector2(640 - size.X / 2, 520);
+            WinterInvasion_Hud.RoundRect(g, min - new Vector2(3, 3), size + new Vector2(6, 6), 18, Color.Hex("#ffd23f").MulAlpha(a));
+            WinterInvasion_Hud.RoundRect(g, min, size, 16, Color.Hex("#163a6e").MulAlpha(a * 0.95f));
+            g.Text(bannerText, min + size / 2, 30, Color.Hex("#ffffff").MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Advent.Games.WinterInvasion;
+
+/// <summary>
+/// Where the game meets the scene's session: a point for every round on the score keeper, and
+/// the end of the game on the session controller. Without them (a bare test scene) it counts
+/// on its own.
+/// </summary>
+public static class WinterInvasion_Session
+{
+    static int localScore;
+    static bool localEnded;
+    /// <summary>Times the end of the game was asked for (the session ignores all but the first).</summary>
+    public static int endRequests;
+    /// <summary>Called on every request to end the game, before the session handles it.</summary>
+    public static event Action? EndRequested;
+
+    public static void Reset() { localScore = 0; localEnded = false; endRequests = 0; }
+
+    public static void AddPoint()
+    {
+        var sm = ScoreManager.Instance;
+        if (sm != null && GameManager.Instance != null) { sm.IncreaseScoreSimple(1); return; }
+        if (!localEnded) localScore++;
+    }
+
+    public static void EndGame()
+    {
+        endRequests++;
+        EndRequested?.Invoke();
+        var gm = GameManager.Instance;
+        if (gm != null) gm.EndGame();
+        localEnded = true;
+    }
+
+    public static bool Ended
+    {
+        get { var gm = GameManager.Instance; return gm != null ? gm.gameEnded : localEnded; }
+    }
+
+    public static float Score
+    {
+        get { var sm = ScoreManager.Instance; return sm != null ? sm.score : localScore; }
+    }
+}

@@ -1,0 +1,76 @@
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// Scenes that open one online view each over a calendar-like backdrop, for looking at them
+/// (run with --data-dir, as they post sample scores): OnlineDemo.Leaderboards, .Board,
+/// .Achievements, .SignIn, .Advert, .Rewarded, .Banner, .Toast.
+/// </summary>
+public abstract class OnlineDemoScene : SceneBuilder
+{
+    protected abstract string View { get; }
+    public override string Name => "OnlineDemo." + View;
+
+    public override void Build()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>(c =>
+        {
+            c.orthographic = true;
+            c.clearFlags = CameraClear.Gradient;
+            c.backgroundColor = Color.Hex("#0b1733");
+            c.backgroundBottom = Color.Hex("#2a4a7d");
+        });
+        new GameObject("LevelManager").AddComponent<LevelManager>();
+        var managers = new GameObject("OnlineManagers");
+        managers.AddComponent<SocialManager>();
+        managers.AddComponent<AchievementManager>();
+        managers.AddComponent<AdsManager>();
+        string view = View;
+        new GameObject("Demo").AddComponent<OnlineDemoDriver>(d => d.view = view);
+    }
+}
+
+public sealed class OnlineDemoLeaderboards : OnlineDemoScene { protected override string View => "Leaderboards"; }
+public sealed class OnlineDemoBoard : OnlineDemoScene { protected override string View => "Board"; }
+public sealed class OnlineDemoAchievements : OnlineDemoScene { protected override string View => "Achievements"; }
+public sealed class OnlineDemoSignIn : OnlineDemoScene { protected override string View => "SignIn"; }
+public sealed class OnlineDemoAdvert : OnlineDemoScene { protected override string View => "Advert"; }
+public sealed class OnlineDemoRewarded : OnlineDemoScene { protected override string View => "Rewarded"; }
+public sealed class OnlineDemoBanner : OnlineDemoScene { protected override string View => "Banner"; }
+public sealed class OnlineDemoToast : OnlineDemoScene { protected override string View => "Toast"; }
+
+/// <summary>Posts sample scores and opens the chosen view.</summary>
+public sealed class OnlineDemoDriver : Behaviour
+{
+    public string view = "";
+
+    protected override void Start()
+    {
+        var social = SocialManager.Instance;
+        if (view != "SignIn")
+        {
+            foreach (var p in EngineObject.FindObjectsOfType<SignInPanel>(true)) p.gameObject.SetActive(false);
+            if (social != null) social.SignInNow();
+            for (int d = 1; d <= 9; d++) PlayerPrefs.SetString("DayOfDecember" + Num.ToText(d), "playable");
+            var games = OnlineServices.Games;
+            var levels = LevelManager.Instance!.availableLevels;
+            long[] scores = { 128, 42, 7, 310, 56, 19, 88 };
+            for (int i = 0; i < scores.Length; i++) games.ReportScore(scores[i], levels[i].leaderboardID, _ => { });
+            AchievementManager.CheckNow();
+        }
+        var ads = AdsManager.Instance!;
+        switch (view)
+        {
+            case "Leaderboards": OnlineServices.Games.ShowLeaderboards(); break;
+            case "Board": OnlineServices.Games.ShowLeaderboard(LevelManager.Instance!.availableLevels[3].leaderboardID); break;
+            case "Achievements": OnlineServices.Games.ShowAchievements(); break;
+            case "SignIn": if (social != null) social.ShowFirstStartCanvas(); break;
+            case "Advert": ads.ShowInterstitial(); break;
+            case "Rewarded": ads.ShowRewardedVideo(null, null, null); break;
+            case "Banner": ads.ShowBanner((int)AdPosition.Bottom); break;
+            case "Toast": OnlineServices.Toast("Picture saved to ~/Pictures/Wintrova-20261212-174500.png\nMessage copied to the clipboard"); break;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// Connects the online parts to the rest of the game: the score report and the advert
+/// scheduler in the session's service slots, the game-over panel's Share and Leaderboard
+/// buttons, and the in-game views of the games service, the house adverts and the notices.
+/// Called by every online manager when it is created; calling it again does nothing new.
+/// </summary>
+public static class OnlineSetup
+{
+    static readonly ScoreReporter reporter = new();
+
+    public static void Install()
+    {
+        GameServices.Leaderboard = reporter;
+        if (AdsManager.Instance != null) GameServices.Ads = AdsManager.Instance;
+        GameServices.AttachShare ??= AttachShare;
+        GameServices.AttachLeaderboardButton ??= AttachLeaderboardButton;
+        OnlineOverlay.Ensure();
+    }
+
+    /// <summary>The Share button of a game-over panel: shares a screenshot without the button in it.</summary>
+    static Action? AttachShare(GameObject button)
+    {
+        var share = button.GetComponent<ScreenshotShareScript>() ?? button.AddComponent<ScreenshotShareScript>(s =>
+        {
+            s.renderersToDeactivateOnScreenshot = button.GetComponentsInChildren<Renderer>(true);
+        });
+        return share.ShareScreenshot;
+    }
+
+    /// <summary>The Leaderboard button of a game-over panel: opens the level's board (GameManager gives the identifier).</summary>
+    static Action? AttachLeaderboardButton(GameObject button)
+    {
+        var board = button.GetComponent<LeaderboardsGeneralButton>() ?? button.AddComponent<LeaderboardsGeneralButton>(b => b.registerClick = false);
+        return board.ShowAllLeaderboards;
+    }
+
+    /// <summary>Reports final scores to the games service, then looks for achievements they earned.</summary>
+    sealed class ScoreReporter : ILeaderboardService
+    {
+        public void ReportScore(long score, string leaderboardID, Action<bool> done)
+        {
+            OnlineServices.Games.ReportScore(score, leaderboardID, ok =>
+            {
+                done(ok);
+                if (ok) AchievementManager.CheckNow();
+            });
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// Shares a screenshot of the result through the share sheet, with a message that links to the
+/// app in both stores and carries the app's hashtag. The listed renderers and images are
+/// hidden while the picture is taken and always shown again, also when the capture fails.
+/// </summary>
+public sealed class ScreenshotShareScript : Behaviour
+{
+    public string subject = "Share a screenshot";
+    public string shareMessage = "Hi! We have a new score!";
+    /// <summary>The app's identifier in the iOS store; empty takes the online settings' one.</summary>
+    public string appStoreID = "";
+    public string screenshotName = "screenshot.png";
+    public Renderer[] renderersToDeactivateOnScreenshot = Array.Empty<Renderer>();
+    /// <summary>User-interface images (any component with an enabled switch) hidden for the picture.</summary>
+    public Component[] imagesToDeactivateOnScreenshot = Array.Empty<Component>();
+
+    readonly List<Component> hidden = new();
+    bool sharing;
+    bool completed;
+
+    /// <summary>True while a picture is being taken.</summary>
+    public bool IsSharing => sharing;
+
+    protected override void Awake() => OnlineSetup.Install();
+
+    protected override void Start() => CompleteMessage();
+
+    void CompleteMessage()
+    {
+        if (completed) return;
+        completed = true;
+        if (appStoreID.Length == 0) appStoreID = OnlineServices.Settings.appStoreID;
+        shareMessage = shareMessage
+            + "\nLink to Play Store(Android): " + StoreLinks.PlayStore(Application.identifier)
+            + "\nLink to App Store(iOS): " + StoreLinks.AppStore(appStoreID)
+            + "\n#Wintrova";
+    }
+
+    public void ShareScreenshot()
+    {
+        if (sharing) return;
+        CompleteMessage();
+        sharing = true;
+        DeactivateRenderers();
+        Analytics.CustomEvent("shareEvent", new Dictionary<string, object?> { ["Type"] = "Screenshot Share Attempt" });
+        if (!isActiveAndEnabled)
+        {
+            Finish(false);
+            return;
+        }
+        StartCoroutine(TakeAndShare());
+    }
+
+    IEnumerator TakeAndShare()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        bool shared = false;
+        try { shared = CaptureAndShare(); }
+        finally { Finish(shared); }
+    }
+
+    bool CaptureAndShare()
+    {
+        var backend = AppHost.Current;
+        int w = 0, h = 0;
+        var pixels = backend != null ? backend.CapturePixels(out w, out h) : null;
+        if (pixels == null || w <= 0 || h <= 0 || pixels.Length < w * h * 4)
+        {
+            Fail("the screen could not be captured");
+            return false;
+        }
+        var path = System.IO.Path.Combine(Application.temporaryCachePath, SafeFileName(screenshotName));
+        try
+        {
+            DataFolder.WriteAtomic(path, PngEncoder.Encode(pixels, w, h));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // A failed write must not share the picture of an earlier game that is still there.
+            Fail("the picture could not be written (" + e.Message + ")");
+            return false;
+        }
+        // The picture is on disk: show the hidden objects again before the share sheet takes over.
+        ActivateRenderers();
+        OnlineServices.ShareSheet.Share(path, subject, shareMessage);
+        AchievementManager.Unlock(Achievements.Shared);
+        return true;
+    }
+
+    void Fail(string why)
+    {
+        Log.Error("Screenshot not shared: " + why);
+        OnlineServices.Toast("The screenshot could not be taken");
+    }
+
+    void Finish(bool shared)
+    {
+        ActivateRenderers();
+        sharing = false;
+        if (!shared) Log.Info("Screenshot share ended without sharing");
+    }
+
+    protected override void OnDisable()
+    {
+        // Disabled while waiting for the frame (scene change, panel closed): show them again.
+        if (sharing) Finish(false);
+    }
+
+    /// <summary>Hides the listed renderers and images that are showing (remembered for <see cref="ActivateRenderers"/>).</summary>
+    public void DeactivateRenderers()
+    {
+        foreach (var r in renderersToDeactivateOnScreenshot) Hide(r);
+        foreach (var i in imagesToDeactivateOnScreenshot) Hide(i);
+    }
+
+    void Hide(Component? c)
+    {
+        if (c == null || !c.enabled) return;
+        c.enabled = false;
+        hidden.Add(c);
+    }
+
+    /// <summary>Shows again what <see cref="DeactivateRenderers"/> hid (objects hidden before stay hidden).</summary>
+    public void ActivateRenderers()
+    {
+        foreach (var c in hidden) if (c != null) c.enabled = true;
+        hidden.Clear();
+    }
+
+    /// <summary>Only a plain file name inside the cache folder: no folders, no "..".</summary>
+    static string SafeFileName(string name)
+    {
+        var n = System.IO.Path.GetFileName(name ?? "");
+        if (n.Length == 0 || n == "." || n == ".." || n.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0) n = "screenshot.png";
+        return n;
+    }
+}
+
+/// <summary>The app's pages in the two stores.</summary>
+public static class StoreLinks
+{
+    public static string PlayStore(string applicationId) => "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(applicationId);
+    public static string AppStore(string appStoreId) => "https://apps.apple.com/app/id" + Uri.EscapeDataString(appStoreId);
+}
+
+/// <summary>The rate button: opens the app's store page.</summary>
+public sealed class ShowStoreWebsite : Behaviour
+{
+    public const string AppAlreadyRatedKey = "AppAlreadyRated";
+    string address = "";
+
+    public string Address => address;
+
+    protected override void Start() => address = StoreLinks.PlayStore(Application.identifier);
+
+    public void ShowWebsite()
+    {
+        if (address.Length == 0) address = StoreLinks.PlayStore(Application.identifier);
+        Log.Info("Rate App: " + address);
+        OnlineServices.Urls.Open(address);
+        PlayerPrefs.SetInt(AppAlreadyRatedKey, 1);
+    }
+}
