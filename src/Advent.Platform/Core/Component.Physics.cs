@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Advent.Platform;
 
 // Contact hooks. The physics worlds call them after each step, on every live component of the
@@ -19,4 +21,34 @@ public abstract partial class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    // Which contact hooks this component's class overrides (bit per hook, in the order above),
+    // so that a delivery skips the components that would do nothing.
+    int contactHooks_ = -1;
+    static readonly Dictionary<Type, int> contactHookCache = new();
+    static readonly string[] contactHookNames =
+    {
+        nameof(OnCollisionEnter2D), nameof(OnCollisionStay2D), nameof(OnCollisionExit2D),
+        nameof(OnTriggerEnter2D), nameof(OnTriggerStay2D), nameof(OnTriggerExit2D),
+        nameof(OnCollisionEnter), nameof(OnCollisionStay), nameof(OnCollisionExit),
+        nameof(OnTriggerEnter), nameof(OnTriggerStay), nameof(OnTriggerExit),
+    };
+
+    internal int ContactHooks
+    {
+        get
+        {
+            if (contactHooks_ >= 0) return contactHooks_;
+            var t = GetType();
+            if (!contactHookCache.TryGetValue(t, out int mask))
+            {
+                const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+                for (int i = 0; i < contactHookNames.Length; i++)
+                    foreach (var m in t.GetMethods(F))
+                        if (m.Name == contactHookNames[i] && m.GetParameters().Length == 1 && m.DeclaringType != typeof(Component)) { mask |= 1 << i; break; }
+                contactHookCache[t] = mask;
+            }
+            return contactHooks_ = mask;
+        }
+    }
 }

@@ -77,6 +77,8 @@ internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
     protected abstract int LayerOf(TC c);
     /// <summary>Fills the shared argument for one receiving side (collisions only).</summary>
     protected abstract void Prepare(ContactPair<TC> p, TC own, TC other, int phase, bool ownIsA);
+    /// <summary>The first of this world's six hook bits in <see cref="Component.ContactHooks"/> (collision enter, stay, exit, trigger enter, stay, exit).</summary>
+    protected abstract int FirstHookBit { get; }
     /// <summary>Calls one hook; phase 0 enter, 1 stay, 2 exit.</summary>
     protected abstract void Call(Component comp, ContactPair<TC> p, TC other, int phase);
 
@@ -109,11 +111,12 @@ internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
     bool SendTo(GameObject go, ContactPair<TC> p, TC own, TC other, int phase, bool ownIsA)
     {
         var comps = go.components;
+        int bit = 1 << (FirstHookBit + (p.trigger ? 3 : 0) + phase);
         for (int k = 0; k < comps.Count; k++)
         {
             if (!Valid(p)) return false;
             var comp = comps[k];
-            if (!comp.live || comp.destroyed) continue;
+            if ((comp.ContactHooks & bit) == 0 || !comp.live || comp.destroyed) continue;
             // A hook may have run queries or other deliveries: refresh the shared argument.
             if (!p.trigger) Prepare(p, own, other, phase, ownIsA);
             try { Call(comp, p, other, phase); }

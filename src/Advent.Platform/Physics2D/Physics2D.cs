@@ -30,6 +30,9 @@ public static class Physics2D
     public static int GetLayerCollisionMask(int layer) => (uint)layer < LayerMask.LayerCount ? W.layerMasks[layer] : 0;
     public static void SetLayerCollisionMask(int layer, int layerMask) => W.SetLayerMask(layer, layerMask);
 
+    /// <summary>Wall time of the last physics step in milliseconds (profiling).</summary>
+    public static double lastStepMilliseconds => Physics2DWorld.Current?.lastStepMs ?? 0;
+
     /// <summary>Brings bodies and colliders in step with transforms moved since the last step.</summary>
     public static void SyncTransforms() => W.SyncForQuery();
 

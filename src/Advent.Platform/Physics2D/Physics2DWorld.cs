@@ -401,8 +401,12 @@ internal sealed class Physics2DWorld : IEngineSystem
     }
 
     // ======================= the step =======================
+    /// <summary>Wall time of the last step, sync and hooks included (for the benchmarks).</summary>
+    internal double lastStepMs;
+
     public void OnFixedStep(float dt)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncForQuery();
         world.Gravity = new AVec(gravity.X, gravity.Y);
         for (int i = 0; i < bodies.Count; i++)
@@ -469,6 +473,7 @@ internal sealed class Physics2DWorld : IEngineSystem
 
         Gather();
         contacts.Deliver();
+        lastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     static void WriteBack(Rigidbody2D rb, Body b)
@@ -610,6 +615,7 @@ internal sealed class Physics2DWorld : IEngineSystem
 
         protected override GameObject ObjectOf(Collider2D c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider2D c) => c.rb?.gameObject;
+        protected override int FirstHookBit => 0;
         protected override int LayerOf(Collider2D c) => Math.Clamp(c.gameObject.layer, 0, 31);
 
         protected override void Prepare(ContactPair<Collider2D> p, Collider2D own, Collider2D other, int phase, bool ownIsA)

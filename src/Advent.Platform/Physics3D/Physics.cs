@@ -22,6 +22,9 @@ public static class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => W.SetLayerCollision(layer1, layer2, !ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !W.LayersCollide(layer1, layer2);
 
+    /// <summary>Wall time of the last physics step in milliseconds (profiling).</summary>
+    public static double lastStepMilliseconds => Physics3DWorld.Current?.lastStepMs ?? 0;
+
     /// <summary>Brings bodies and colliders in step with transforms moved since the last step.</summary>
     public static void SyncTransforms() => W.SyncForQuery();
 

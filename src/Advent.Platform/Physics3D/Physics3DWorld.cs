@@ -342,8 +342,12 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // ======================= the step =======================
+    /// <summary>Wall time of the last step, sync and hooks included (for the benchmarks).</summary>
+    internal double lastStepMs;
+
     public void OnFixedStep(float dt)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncForQuery();
         world.Gravity = Rigidbody.J(gravity);
         for (int i = 0; i < bodies.Count; i++)
@@ -385,6 +389,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
 
         Gather();
         contacts.Deliver();
+        lastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     static void WriteBack(Rigidbody rb, RigidBody b)
@@ -511,6 +516,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
 
         protected override GameObject ObjectOf(Collider c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider c) => c.rb?.gameObject;
+        protected override int FirstHookBit => 6;
         protected override int LayerOf(Collider c) => Math.Clamp(c.gameObject.layer, 0, 31);
 
         protected override void Prepare(ContactPair<Collider> p, Collider own, Collider other, int phase, bool ownIsA)

@@ -14,7 +14,7 @@ public sealed class KitActors : SceneBuilder
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 5; });
         var backdrop = new GameObject("Backdrop");
-        backdrop.AddComponent<NightSky>(s => s.moon = false);
+        backdrop.AddComponent<Advent.Platform.NightSky>(s => s.moon = false);
         backdrop.AddComponent<SnowHills>(h => h.baseHeight = 60);
         var kinds = Enum.GetValues<ActorKind>();
         for (int i = 0; i < kinds.Length; i++)

@@ -20,7 +20,7 @@ public sealed class KitShowcase : SceneBuilder
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 5; });
 
         var backdrop = new GameObject("Backdrop");
-        backdrop.AddComponent<NightSky>();
+        backdrop.AddComponent<Advent.Platform.NightSky>();
         backdrop.AddComponent<SnowHills>(h => h.baseHeight = 120);
         new GameObject("Snow").AddComponent<Snowfall>(s => s.sortingOrder = 50);
 
