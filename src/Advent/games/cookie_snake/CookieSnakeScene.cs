@@ -22,14 +22,14 @@ public sealed class CookieSnakeScene : SceneBuilder
     {
         var kit = GameSceneKit.Add(new GameSceneOptions
         {
-            gameName = "CookieSnake",
-            leaderboardID = "CgkI_cookie_snake",
+            gameName = "Cookie Snake",
+            leaderboardID = "leaderboard_cookie_snake",
             tapToStartText = "Tap or press a key to start",
         });
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new Vector3(0, 15.5f, -10.5f);
-        cam.transform.LookAt(new Vector3(0, 0, 0.9f));
+        cam.transform.position = new Vector3(0, 16.5f, -11.5f);
+        cam.transform.LookAt(new Vector3(0, 0, -0.6f));
         cam.AddComponent<Camera>(c =>
         {
             c.orthographic = false; c.fieldOfView = 46f;
@@ -120,7 +120,7 @@ public sealed class CookieSnakeScene : SceneBuilder
         go.tag = "Gift";
         go.AddComponent<SphereCollider>(c => { c.radius = 0.35f; c.center = new Vector3(0, 0.25f, 0); c.isTrigger = true; });
         var look = new GameObject("Look", go.transform);
-        look.AddComponent<MeshRenderer>(m => m.mesh = CookieSnake_Art.Cookie);
+        look.AddComponent<MeshRenderer>(m => { m.mesh = CookieSnake_Art.Cookie; m.meshScale = new Vector3(1.35f); });
         look.AddComponent<CookieSnake_Bob>();
     });
 
@@ -150,14 +150,14 @@ public sealed class CookieSnakeScene : SceneBuilder
     static void Controls(CookieSnake_Snake snake)
     {
         var canvas = UI.Canvas("Controls", 5);
-        Turn(canvas, "←", Anchor.BottomLeft, new Vector2(110, 110), snake.RotateLeft);
-        Turn(canvas, "→", Anchor.BottomRight, new Vector2(-110, 110), snake.RotateRight);
+        Turn(canvas, "←", Anchor.BottomLeft, new Vector2(90, 90), snake.RotateLeft);
+        Turn(canvas, "→", Anchor.BottomRight, new Vector2(-90, 90), snake.RotateRight);
         UI.Label(canvas, "A / D or ← / → to turn", 22, Palette.Snow.WithAlpha(0.8f), Anchor.Bottom, new Vector2(0, 30), new Vector2(600, 40));
     }
 
     static void Turn(Canvas canvas, string label, Anchor anchor, Vector2 pos, Action action)
     {
-        var b = UI.Button(canvas, label, anchor, pos, new Vector2(150, 150), ButtonLook.Ice, null, 72);
+        var b = UI.Button(canvas, label, anchor, pos, new Vector2(130, 130), ButtonLook.Ice, null, 64);
         b.gameObject.AddComponent<CookieSnake_PressButton>(p => p.onPress = action);
     }
 }

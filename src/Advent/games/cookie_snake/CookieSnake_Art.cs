@@ -90,10 +90,11 @@ public static class CookieSnake_Art
                 if ((x + z) % 2 == 0)
                     b.AddMesh(Mesh.Cube, new Vector3(x0 + x + 0.5f, 0.001f, z0 + z + 0.5f), new Vector3(1f, 0.002f, 1f), SnowShade);
         // frame: red and white blocks like a candy cane
-        int k = 0;
+        var block = MeshBuilder.RoundedBox(new Vector3(1f, 0.6f, 1f), 0.12f, 12, 6);
         void FrameBlock(float x, float z)
         {
-            b.AddMesh(MeshBuilder.RoundedBox(new Vector3(1f, 0.6f, 1f), 0.12f, 12, 6), new Vector3(x, 0.15f, z), new Vector3(0.96f, 1, 0.96f), k++ % 2 == 0 ? CandyRed : Icing);
+            bool red = (((int)MathF.Floor(x) + (int)MathF.Floor(z)) & 1) == 0;
+            b.AddMesh(block, new Vector3(x, 0.15f, z), new Vector3(0.96f, 1, 0.96f), red ? CandyRed : Icing);
         }
         for (float x = x0 - 0.5f; x <= x1 + 0.5f; x += 1f) { FrameBlock(x, z0 - 0.5f); FrameBlock(x, z1 + 0.5f); }
         for (float z = z0 + 0.5f; z <= z1 - 0.5f; z += 1f) { FrameBlock(x0 - 0.5f, z); FrameBlock(x1 + 0.5f, z); }

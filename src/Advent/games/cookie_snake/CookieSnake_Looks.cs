@@ -71,8 +71,9 @@ public sealed class CookieSnake_Effects : Behaviour
         crumbs = gameObject.AddComponent<ParticleSystem>(p =>
         {
             p.startColor = Color.Hex("#d99a4e"); p.startColor2 = Color.Hex("#3b2214");
-            p.startSize = 0.16f; p.startLifetime = 0.6f; p.startSpeed = 3.2f; p.gravity = new Vector3(0, -9, 0);
-            p.emissionRate = 0; p.space3D = true;
+            p.startSize = new Vector2(0.1f, 0.2f); p.startLifetime = new Vector2(0.4f, 0.7f); p.startSpeed = new Vector2(2f, 4f);
+            p.gravityModifier = 1f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
+            p.spreadAngle = 70f; p.look = ParticleLook.Disc;
         });
     }
 

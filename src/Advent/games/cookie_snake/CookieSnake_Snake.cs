@@ -101,7 +101,10 @@ public sealed class CookieSnake_Snake : Behaviour
         }
         // 3. Head: one unit forward.
         var head = snakeParts[0].transform;
-        var target = head.position + head.forward;
+        // The head only ever turns by right angles, so its forward is a unit axis; rounding it
+        // keeps the snake on the grid instead of letting float error creep in over a long game.
+        var f = head.forward;
+        var target = head.position + new Vector3(MathF.Round(f.X), MathF.Round(f.Y), MathF.Round(f.Z));
         var body = snakeParts[0].GetComponent<Rigidbody>();
         if (body != null) body.MovePosition(target);
         head.position = target;

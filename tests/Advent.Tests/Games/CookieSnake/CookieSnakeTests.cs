@@ -134,24 +134,51 @@ public class CookieSnakeTests
         h.Seconds(3f);
         var panel = h.Find<GameOverPanel>();
         Assert.True(panel.gameObject.activeInHierarchy);
-        Assert.Equal(eaten, PlayerPrefs.GetFloat("CookieSnakeHighscore"), 0);
+        Assert.Equal(eaten, PlayerPrefs.GetFloat("Cookie SnakeHighscore"), 0);
     }
 
-    /// <summary>Turns towards the cookie when it lies to the side, avoiding the snake's own body.</summary>
+    /// <summary>
+    /// Picks, among straight on, left and right, the free cell from which the most of the board
+    /// stays reachable, and among those the one nearest the cookie.
+    /// </summary>
     static void Steer(CookieSnake_Snake s)
     {
-        var cookie = GameObject.FindWithTag("Gift");
-        if (cookie == null) return;
         var head = s.snakeParts[0].transform;
-        var to = cookie.transform.position - head.position;
-        var f = head.forward;
-        var r = head.right;
-        float ahead = Vector3.Dot(to, f), side = Vector3.Dot(to, r);
-        bool Free(Vector3 dir) => !s.SnakeCloseToPosition(head.position + dir) && MathF.Abs((head.position + dir).X) <= 7 && (head.position + dir).Z >= -5 && (head.position + dir).Z <= 5;
-        if (ahead > 0.5f && Free(f)) return;
-        if (side > 0.5f && Free(r)) { s.RotateRight(); return; }
-        if (side < -0.5f && Free(-r)) { s.RotateLeft(); return; }
-        if (!Free(f)) { if (Free(r)) s.RotateRight(); else s.RotateLeft(); return; }
-        if (ahead < -0.5f) { if (Free(r)) s.RotateRight(); else s.RotateLeft(); }
+        var cookie = GameObject.FindWithTag("Gift");
+        var goal = cookie != null ? cookie.transform.position : Vector3.Zero;
+        var f = Round(head.forward);
+        var r = new Vector3(f.Z, 0, -f.X);
+        Vector3[] dirs = { f, -r, r };
+        int best = 0; float bestScore = float.MinValue;
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = Round(head.position) + dirs[i];
+            if (!OnField(cell) || s.SnakeCloseToPosition(cell)) continue;
+            float score = Reachable(s, cell) * 10f - Vector3.Distance(cell, goal);
+            if (score > bestScore) { bestScore = score; best = i; }
+        }
+        if (best == 1) s.RotateLeft();
+        else if (best == 2) s.RotateRight();
+    }
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), 0, MathF.Round(v.Z));
+    static bool OnField(Vector3 c) => c.X >= -7 && c.X <= 7 && c.Z >= -5 && c.Z <= 5;
+
+    static int Reachable(CookieSnake_Snake s, Vector3 from)
+    {
+        var seen = new HashSet<(int, int)> { ((int)from.X, (int)from.Z) };
+        var queue = new Queue<Vector3>();
+        queue.Enqueue(from);
+        while (queue.Count > 0 && seen.Count < 200)
+        {
+            var c = queue.Dequeue();
+            foreach (var d in new[] { Vec.Forward, Vec.Back, Vec.Left, Vec.Right })
+            {
+                var n = c + d;
+                if (!OnField(n) || s.SnakeCloseToPosition(n) || !seen.Add(((int)n.X, (int)n.Z))) continue;
+                queue.Enqueue(n);
+            }
+        }
+        return seen.Count;
     }
 }
