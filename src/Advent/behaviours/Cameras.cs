@@ -24,25 +24,15 @@ static class Damp
 }
 
 /// <summary>
-/// A 2D camera that keeps the "Player" (or <see cref="player"/>) in view with an offset: it stays
-/// still inside a small dead zone, then glides after the player in the allowed directions only.
+/// The shared part of the dead-zone followers: the followed object (the "Player" when none is
+/// set, looked for every 0.1 s until one exists) and the per-axis dead-zone rule.
 /// </summary>
-public class CameraChallengeMode : Behaviour
+public abstract class DeadZoneFollower : Behaviour
 {
-    public static CameraChallengeMode? instance;
-
     public GameObject? player;
-    public float xOffset = 4f, yOffset = 4f;
-    public bool canMoveUp = true, canMoveDown = true, canMoveLeft = true, canMoveRight = true;
     public bool isFollowing = true;
-    public float leftMargin = 1f, rightMargin = 1f, upMargin = 0.3f, downMargin = 0.3f;
-    public float smoothTime = 0.2f;
-
-    Vector3 velocity;
     bool searching;
-
-    protected override void Awake() => instance = this;
-    protected override void OnDestroy() { if (ReferenceEquals(instance, this)) instance = null; }
+    static readonly WaitForSeconds searchWait = new(0.1f);
 
     protected override void LateUpdate()
     {
@@ -51,91 +41,94 @@ public class CameraChallengeMode : Behaviour
             if (!searching) { searching = true; StartCoroutine(SearchForPlayer()); }
             return;
         }
-        if (!isFollowing) return;
-        var cam = transform.position;
-        var p = player.transform.position;
-        var target = cam;
-        float dx = cam.X - p.X - xOffset;
-        if (dx < 0f && canMoveRight && -dx > rightMargin) target.X = p.X + xOffset;
-        if (dx > 0f && canMoveLeft && dx > leftMargin) target.X = p.X + xOffset;
-        float dy = cam.Y - p.Y - yOffset;
-        if (dy < 0f && canMoveUp && -dy > upMargin) target.Y = p.Y + yOffset;
-        if (dy > 0f && canMoveDown && dy > downMargin) target.Y = p.Y + yOffset;
-        var next = Damp.Smooth(cam, target, ref velocity, smoothTime, Time.deltaTime);
-        next.Z = cam.Z;
-        transform.position = next;
+        if (isFollowing) Follow(player.transform.position);
     }
+
+    /// <summary>Moves after the followed object, now at <paramref name="p"/>.</summary>
+    protected abstract void Follow(Vector3 p);
 
     /// <summary>Looks for the "Player" every 0.1 s until one exists.</summary>
     public IEnumerator SearchForPlayer()
     {
-        var wait = new WaitForSeconds(0.1f);
         while (player == null)
         {
             player = GameObject.FindWithTag("Player");
             if (player != null) break;
-            yield return wait;
+            yield return searchWait;
         }
         searching = false;
     }
 
     protected override void OnDisable() => searching = false;
+
+    /// <summary>
+    /// One axis of the dead zone: the wanted coordinate is followed + offset; the follower goes
+    /// there only when it is further than the margin on that side and that way is allowed.
+    /// </summary>
+    protected static float Axis(float own, float followed, float offset, bool canIncrease, float increaseMargin, bool canDecrease, float decreaseMargin)
+    {
+        float d = own - followed - offset;
+        if (d < 0f && canIncrease && -d > increaseMargin) return followed + offset;
+        if (d > 0f && canDecrease && d > decreaseMargin) return followed + offset;
+        return own;
+    }
+}
+
+/// <summary>
+/// A 2D camera that keeps the "Player" (or <see cref="DeadZoneFollower.player"/>) in view with an
+/// offset: it stays still inside a small dead zone, then glides after the player in the allowed
+/// directions only.
+/// </summary>
+public class CameraChallengeMode : DeadZoneFollower
+{
+    public static CameraChallengeMode? instance;
+
+    public float xOffset = 4f, yOffset = 4f;
+    public bool canMoveUp = true, canMoveDown = true, canMoveLeft = true, canMoveRight = true;
+    public float leftMargin = 1f, rightMargin = 1f, upMargin = 0.3f, downMargin = 0.3f;
+    public float smoothTime = 0.2f;
+
+    Vector3 velocity;
+
+    protected override void Awake() => instance = this;
+    protected override void OnDestroy() { if (ReferenceEquals(instance, this)) instance = null; }
+
+    protected override void Follow(Vector3 p)
+    {
+        var cam = transform.position;
+        var target = new Vector3(
+            Axis(cam.X, p.X, xOffset, canMoveRight, rightMargin, canMoveLeft, leftMargin),
+            Axis(cam.Y, p.Y, yOffset, canMoveUp, upMargin, canMoveDown, downMargin),
+            cam.Z);
+        var next = Damp.Smooth(cam, target, ref velocity, smoothTime, Time.deltaTime);
+        next.Z = cam.Z;
+        transform.position = next;
+    }
 }
 
 /// <summary>Follows an object on three axes with an offset, per-direction permissions and an exponential approach.</summary>
-public class FollowObjectAdvanced : Behaviour
+public class FollowObjectAdvanced : DeadZoneFollower
 {
-    public GameObject? player;
     public bool useParentObject;
     public float xOffset = 4f, yOffset = 4f, zOffset = 4f;
     public bool canMoveUp = true, canMoveDown = true, canMoveLeft = true, canMoveRight = true, canMoveForward = true, canMoveBack = true;
     public float followSpeed = 10f;
-    public bool isFollowing = true;
     public float leftMargin, rightMargin, upMargin, downMargin, forwardMargin, backMargin;
-
-    bool searching;
 
     protected override void Awake()
     {
         if (useParentObject && transform.parent != null) player = transform.parent.gameObject;
     }
 
-    protected override void LateUpdate()
+    protected override void Follow(Vector3 p)
     {
-        if (player == null)
-        {
-            if (!searching) { searching = true; StartCoroutine(SearchForPlayer()); }
-            return;
-        }
-        if (!isFollowing) return;
         var own = transform.position;
-        var p = player.transform.position;
-        var target = own;
-        float dx = own.X - p.X - xOffset;
-        if (dx < 0f && canMoveRight && -dx > rightMargin) target.X = p.X + xOffset;
-        if (dx > 0f && canMoveLeft && dx > leftMargin) target.X = p.X + xOffset;
-        float dy = own.Y - p.Y - yOffset;
-        if (dy < 0f && canMoveUp && -dy > upMargin) target.Y = p.Y + yOffset;
-        if (dy > 0f && canMoveDown && dy > downMargin) target.Y = p.Y + yOffset;
-        float dz = own.Z - p.Z - zOffset;
-        if (dz < 0f && canMoveForward && -dz > forwardMargin) target.Z = p.Z + zOffset;
-        if (dz > 0f && canMoveBack && dz > backMargin) target.Z = p.Z + zOffset;
+        var target = new Vector3(
+            Axis(own.X, p.X, xOffset, canMoveRight, rightMargin, canMoveLeft, leftMargin),
+            Axis(own.Y, p.Y, yOffset, canMoveUp, upMargin, canMoveDown, downMargin),
+            Axis(own.Z, p.Z, zOffset, canMoveForward, forwardMargin, canMoveBack, backMargin));
         transform.position = Vector3.Lerp(own, target, Mathf.Clamp01(Time.deltaTime * followSpeed));
     }
-
-    public IEnumerator SearchForPlayer()
-    {
-        var wait = new WaitForSeconds(0.1f);
-        while (player == null)
-        {
-            player = GameObject.FindWithTag("Player");
-            if (player != null) break;
-            yield return wait;
-        }
-        searching = false;
-    }
-
-    protected override void OnDisable() => searching = false;
 }
 
 /// <summary>

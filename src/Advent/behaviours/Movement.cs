@@ -397,3 +397,85 @@ public class LimitVelocity : Behaviour
         if (v.LengthSquared() > maxVelocityMagnitude * maxVelocityMagnitude) body.velocity = v.Normalized() * maxVelocityMagnitude;
     }
 }
+
+/// <summary>Like <see cref="MoveInDirection"/>, but moves a 3D body by physics position moves, so it pushes what is in its way.</summary>
+public class MoveBodyInDirection : Behaviour
+{
+    public Vector3 direction;
+    public float speed;
+    public float temporarySpeedBoost;
+    public float speedBoostReduction = 2f;
+    public bool useWorldCoordinates;
+    Rigidbody? body;
+    // Position moves are carried out on the next physics step; frames without a step in between
+    // must add up instead of each starting again from the body's old position.
+    Vector3 pendingTarget;
+    float pendingStepTime = -1f;
+
+    protected override void Start() => body = GetComponent<Rigidbody>();
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (body != null)
+        {
+            var dir = useWorldCoordinates ? direction : transform.TransformDirection(direction);
+            var from = pendingStepTime == Time.fixedTime ? pendingTarget : body.position;
+            pendingTarget = from + dir * ((speed + temporarySpeedBoost) * dt);
+            pendingStepTime = Time.fixedTime;
+            body.MovePosition(pendingTarget);
+        }
+        temporarySpeedBoost = SpeedBoost.Decay(temporarySpeedBoost, speedBoostReduction, dt);
+    }
+
+    public void AddTemporarySpeedBoost(float value) => temporarySpeedBoost += value;
+}
+
+/// <summary>Replaces the built-in gravity of its 3D body by the shared <see cref="globalGravity"/> × <see cref="gravityScale"/>.</summary>
+public class CustomGravity3D : Behaviour
+{
+    public static float globalGravity = -9.81f;
+    public float gravityScale = 1f;
+    Rigidbody? body;
+
+    protected override void OnEnable()
+    {
+        body = GetComponent<Rigidbody>();
+        if (body != null) body.useGravity = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (body != null) body.AddForce(new Vector3(0, globalGravity * gravityScale, 0), ForceMode.Acceleration);
+    }
+}
+
+/// <summary>Buoyancy: inside a trigger tagged <see cref="waterTag"/> and below y = −3 the body is pushed up by <see cref="upwardForce"/>.</summary>
+public class FloatInWaterByTag : Behaviour
+{
+    public float upwardForce = 11f;
+    public string waterTag = "Water";
+    public bool isInWater;
+    public const float SurfaceY = -3f;
+    Rigidbody? body;
+
+    protected override void Start() => body = GetComponent<Rigidbody>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(waterTag)) return;
+        isInWater = true;
+        body ??= GetComponent<Rigidbody>();
+        if (body != null) { body.drag = 5f; body.angularDrag = 1.2f; }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(waterTag)) isInWater = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isInWater && body != null && transform.position.Y < SurfaceY) body.AddForce(new Vector3(0, upwardForce, 0), ForceMode.Acceleration);
+    }
+}

@@ -34,7 +34,8 @@ public sealed class CalendarButton : Behaviour
         }
     }
 
-    public bool blocked => layer < CalendarModal.TopLayer;
+    /// <summary>A panel above covers the button, or the pointer is over a widget of the user interface.</summary>
+    public bool blocked => layer < CalendarModal.TopLayer || EventSystem.IsPointerOverUI;
 
     public void AddListener(Action a) => onClick += a;
     public void RemoveListener(Action a) => onClick -= a;

@@ -3,10 +3,11 @@ using Advent.Platform;
 namespace Advent;
 
 /// <summary>
-/// An animated panel of the calendar, opened and closed through its "isOpen" value: it grows
-/// in with a little overshoot and fades out. While it shows, buttons beneath it ignore the pointer.
+/// The animation of a calendar panel, driven by the "isOpen" parameter (through the panel's
+/// <see cref="AnimationManager"/>): it grows in with a little overshoot and fades out. While it
+/// shows, buttons beneath it ignore the pointer.
 /// </summary>
-public sealed class CalendarPanel : Behaviour
+public sealed class CalendarPanel : Behaviour, IIsOpenTarget
 {
     public bool isOpen;
     /// <summary>0 closed, 1 open (eased; real time, so it also works while a game is paused).</summary>
@@ -20,15 +21,34 @@ public sealed class CalendarPanel : Behaviour
 
     protected override void Awake()
     {
+        if (GetComponent<AnimationManager>() is AnimationManager am) isOpen = am.isOpen;
         modal = gameObject.AddComponent<CalendarModal>(m => m.layer = layer);
         modal.enabled = isOpen;
         openAmount = isOpen ? 1f : 0f;
         Apply();
     }
 
-    public void OpenPanel() { isOpen = true; if (modal != null) modal.enabled = true; Apply(); }
-    public void ClosePanel() => isOpen = false;
-    public void SetOpen(bool value) { if (value) OpenPanel(); else ClosePanel(); }
+    /// <summary>Opens the panel through its animation manager (or directly without one).</summary>
+    public void OpenPanel()
+    {
+        var am = GetComponent<AnimationManager>();
+        if (am != null) am.OpenPanel(); else SetIsOpen(true);
+    }
+
+    public void ClosePanel()
+    {
+        var am = GetComponent<AnimationManager>();
+        if (am != null) am.ClosePanel(); else SetIsOpen(false);
+    }
+
+    /// <summary>The "isOpen" parameter changed.</summary>
+    public void SetIsOpen(bool value)
+    {
+        if (value && !isOpen) CalendarSounds.Open(transform.position);
+        isOpen = value;
+        if (value && modal != null) modal.enabled = true;
+        Apply();
+    }
 
     /// <summary>The panel's scale for drawing: a small overshoot when it opens.</summary>
     public float scale

@@ -37,8 +37,8 @@ public sealed class MainMenuScene : SceneBuilder
         new GameObject("LevelManager").AddComponent<LevelManager>();
         new GameObject("SettingsManager").AddComponent<SettingsManager>();
 
-        new GameObject("NightSky").AddComponent<NightSky>(s => s.sortingOrder = -300);
-        new GameObject("SnowBack").AddComponent<Snowfall>(s => { s.sortingOrder = -200; s.count = 110; s.seed = 3; s.opacity = 0.6f; s.speed = 28f; s.maxSize = 2.4f; s.minSize = 0.8f; });
+        new GameObject("Sky").AddComponent<CalendarSky>(s => s.sortingOrder = -300);
+        new GameObject("SnowBack").AddComponent<Snowfall>(s => { s.sortingOrder = -200; s.count = 110; s.seed = 3; s.speed = 0.7f; });
         new GameObject("Title").AddComponent<CalendarTitle>(t => t.sortingOrder = 10);
         new GameObject("Board").AddComponent<DoorBoard>(b => b.sortingOrder = 0);
 
@@ -46,7 +46,7 @@ public sealed class MainMenuScene : SceneBuilder
         var grid = new GameObject("Doors");
         grid.transform.position = new Vector3(BoardCenter.X, BoardCenter.Y - 4, 0);
         grid.AddComponent<DoorGrid>(g => { g.columns = 6; g.cellSize = DoorSize; g.spacing = new Vector2(14, 12); });
-        var doorTemplate = DoorTemplates.Create("Door", DoorSize, 62, SeasonCatalogue.Year);
+        var doorTemplate = DoorTemplates.Create("Door", DoorSize, 76, SeasonCatalogue.Year);
         var spawner = new GameObject("LevelButtonSpawner");
         spawner.AddComponent<LevelButtonSpawner>(s => { s.contentParent = grid.transform; s.levelButtonTemplate = doorTemplate; });
         spawner.AddComponent<LoadLevelWintrovaManager>();
@@ -63,24 +63,26 @@ public sealed class MainMenuScene : SceneBuilder
         more.AddComponent<PillView>(p => { p.label = "More games"; p.face = CalendarDraw.Pine; p.size = new Vector2(320, 58); p.sortingOrder = 20; });
         moreButton.AddListener(shelf.Open);
 
-        var toolbar = new GameObject("CalendarToolbar");
-        toolbar.transform.position = new Vector3(1212, 80, 0);
-        toolbar.AddComponent<ToolbarRow>();
-        var infoButton = new GameObject("InfoButton", toolbar.transform);
-        var ib = infoButton.AddComponent<CalendarButton>(b => b.size = new Vector2(60, 60));
-        infoButton.AddComponent<RoundIconView>(v => { v.symbol = RoundIconView.Symbol.Info; v.sortingOrder = 20; });
-        ib.AddListener(info.OpenPanel);
+        // The toolbar: a row of round buttons on the kit's canvas, lower right.
+        var canvas = UI.Canvas("CalendarToolbarCanvas", 25);
+        canvas.gameObject.AddComponent<CanvasGroup>();
+        canvas.gameObject.AddComponent<ToolbarGuard>();
+        var toolbar = UI.Element(canvas, "CalendarToolbar", Anchor.BottomRight, new Vector2(-22, 18), new Vector2(64, 64));
+        toolbar.gameObject.AddComponent<HorizontalLayoutGroup>(l => { l.spacing = CalendarHooks.ToolbarSpacing - CalendarHooks.ToolbarButtonSize; l.childControlHeight = false; });
+        toolbar.gameObject.AddComponent<ToolbarRow>();
+        UI.IconButton(toolbar, CalendarIcons.Info, Anchor.Center, Vector2.Zero, CalendarHooks.ToolbarButtonSize, ButtonLook.Night, info.OpenPanel).gameObject.name = "InfoButton";
+        var overlayCanvas = UI.Canvas("CalendarOverlayCanvas", 4000);
 
-        new GameObject("SnowFront").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 26; s.seed = 9; s.opacity = 0.75f; s.speed = 55f; s.minSize = 2f; s.maxSize = 4f; });
+        new GameObject("SnowFront").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 24; s.seed = 9; s.speed = 1.1f; });
 
-        CalendarHooks.Raise(new CalendarHooks.Places { toolbar = toolbar.transform, overlay = overlay.transform });
+        CalendarHooks.Raise(new CalendarHooks.Places { toolbar = toolbar, overlay = overlayCanvas });
     }
 
     static void BuildSideColumn()
     {
         // The before-Advent door: always open.
-        new GameObject("BeforeAdventCard").AddComponent<SideCard>(c => { c.rect = new Rect(SideX - 170, 450, 340, 212); c.heading = "Before Advent"; c.sortingOrder = 5; });
-        var baTemplate = DoorTemplates.Create("BeforeAdventDoor", new Vector2(300, 150), 96, SeasonCatalogue.Year);
+        new GameObject("BeforeAdventCard").AddComponent<SideCard>(c => { c.rect = new Rect(SideX - 170, 450, 340, 212); c.heading = "Warm-up game"; c.sortingOrder = 5; });
+        var baTemplate = DoorTemplates.Create("BeforeAdventDoor", new Vector2(300, 150), 104, SeasonCatalogue.Year);
         var ba = baTemplate.Instantiate(new Vector3(SideX, 536, 0), Quaternion.Identity);
         ba.GetComponent<LoadLevelWintrova>()!.dayOfDecember = 0;
         ba.GetComponent<DoorPresenter>()!.appearDelay = 0.1f;
@@ -116,6 +118,7 @@ public sealed class MainMenuScene : SceneBuilder
         var go = new GameObject("InfoPanel", overlay);
         go.transform.position = new Vector3(640, 360, 0);
         var content = new GameObject("Content", go.transform);
+        go.AddComponent<AnimationManager>();
         var panel = go.AddComponent<CalendarPanel>(p => { p.layer = 20; p.content = content; });
         go.AddComponent<PanelCardView>(v =>
         {
@@ -155,6 +158,7 @@ public sealed class MainMenuScene : SceneBuilder
         var content = new GameObject("Content", go.transform);
         var tiles = new GameObject("Tiles", content.transform);
         tiles.transform.localPosition = new Vector3(0, 158, 0);
+        go.AddComponent<AnimationManager>();
         go.AddComponent<CalendarPanel>(p => { p.layer = 30; p.content = content; });
         go.AddComponent<PanelCardView>(v => { v.size = new Vector2(960, 620); v.sortingOrder = 3100; v.heading = "More games"; });
         var shelf = go.AddComponent<GameShelf>(s => { s.tilesParent = tiles.transform; s.columns = 7; s.tileSize = new Vector2(120, 108); s.layer = 30; });

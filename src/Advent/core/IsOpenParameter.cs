@@ -18,10 +18,12 @@ public static class IsOpenParameter
 
     [ThreadStatic] static List<IIsOpenTarget>? scratch;
 
-    /// <summary>Sets "isOpen" on the object's animation controllers, if it has any.</summary>
+    /// <summary>Sets "isOpen" on the object's animator and on its other "isOpen" components, if it has any.</summary>
     public static void Set(GameObject? go, bool value)
     {
         if (go is null || !EngineObject.Alive(go)) return;
+        var animator = go.GetComponent<Animator>();
+        if (animator != null) animator.SetBool(Name, value);
         var list = scratch ??= new List<IIsOpenTarget>(4);
         list.Clear();
         go.GetComponents(list);

@@ -10,37 +10,17 @@ namespace Advent;
 /// </summary>
 public static class KitPaint
 {
-    public static readonly Color Night = Color.Hex("#142650");
-    public static readonly Color NightLight = Color.Hex("#1d3a70");
-    public static readonly Color Cream = Color.Hex("#fff4dc");
-    public static readonly Color Frost = Color.Hex("#cfe3ff");
-    public static readonly Color Gold = Color.Hex("#f4c95d");
-    public static readonly Color GoldDeep = Color.Hex("#b8862b");
-    public static readonly Color Berry = Color.Hex("#c8303c");
-    public static readonly Color Pine = Color.Hex("#1f8a52");
-    public static readonly Color Sky = Color.Hex("#3b78c4");
-    public static readonly Color Ink = Color.Hex("#0a1226");
+    public static readonly Color Night = Palette.Night;
+    public static readonly Color NightLight = Palette.NightMid;
+    public static readonly Color Cream = Palette.Cream;
+    public static readonly Color Frost = Palette.Ice;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color GoldDeep = Palette.GoldDark;
+    public static readonly Color Berry = Palette.Red;
+    public static readonly Color Pine = Palette.Green;
+    public static readonly Color Sky = Palette.DeepIce;
 
-    public static void RoundRect(IGraphics g, Rect r, float radius, Color c)
-    {
-        if (c.a <= 0.002f || r.width <= 0 || r.height <= 0) return;
-        radius = MathF.Max(0, MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f));
-        const int per = 7;
-        Span<Vector2> pts = stackalloc Vector2[4 * (per + 1)];
-        int k = 0;
-        Span<Vector2> centers = stackalloc Vector2[4];
-        centers[0] = new(r.xMax - radius, r.yMax - radius);
-        centers[1] = new(r.x + radius, r.yMax - radius);
-        centers[2] = new(r.x + radius, r.y + radius);
-        centers[3] = new(r.xMax - radius, r.y + radius);
-        for (int q = 0; q < 4; q++)
-            for (int i = 0; i <= per; i++)
-            {
-                float a = (q * 90f + i * 90f / per) * Mathf.Deg2Rad;
-                pts[k++] = centers[q] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        g.FillConvex(pts[..k], c);
-    }
+    public static void RoundRect(IGraphics g, Rect r, float radius, Color c) => Paint.RoundedRect(g, r, radius, c);
 
     public static Rect Grow(Rect r, float d) => new(r.x - d, r.y - d, r.width + 2 * d, r.height + 2 * d);
     public static Rect Scale(Rect r, Vector2 pivot, float s)
@@ -48,12 +28,7 @@ public static class KitPaint
 
     /// <summary>A soft shadow under a rounded box.</summary>
     public static void Shadow(IGraphics g, Rect r, float radius, float alpha)
-    {
-        var s = new Rect(r.x + 5, r.y - 9, r.width, r.height);
-        RoundRect(g, Grow(s, 6), radius + 6, new Color(0.01f, 0.02f, 0.06f, 0.12f * alpha));
-        RoundRect(g, Grow(s, 2), radius + 2, new Color(0.01f, 0.02f, 0.06f, 0.18f * alpha));
-        RoundRect(g, s, radius, new Color(0.01f, 0.02f, 0.06f, 0.22f * alpha));
-    }
+        => Paint.SoftShadow(g, r, radius, 14f, new Vector2(5, -9), new Color(0.01f, 0.02f, 0.06f, 0.45f * alpha));
 
     /// <summary>A card: shadow, gold rim, a face with a lighter upper half and a gloss band.</summary>
     public static void Card(IGraphics g, Rect r, float radius, Color face, float alpha, float rim = 5f)
@@ -77,37 +52,14 @@ public static class KitPaint
     }
 
     /// <summary>Bold letters with a dark rim (readable on any background).</summary>
-    public static void Label(IGraphics g, string text, Vector2 pos, float size, Color color, float alpha, TextAlign align = TextAlign.Center, Color? rim = null)
+    public static void Label(IGraphics g, string text, Vector2 pos, float size, Color color, float alpha, TextAlign align = TextAlign.Center)
     {
-        if (text.Length == 0 || alpha <= 0.002f) return;
-        var o = (rim ?? new Color(0.05f, 0.03f, 0.1f, 0.75f)).MulAlpha(alpha);
-        float d = MathF.Max(1.5f, size * 0.06f);
-        g.Text(text, pos + new Vector2(0, -d * 1.6f), size, o, align, TextVAlign.Middle, 0, FontStyle.Bold);
-        g.Text(text, pos + new Vector2(-d, 0), size, o, align, TextVAlign.Middle, 0, FontStyle.Bold);
-        g.Text(text, pos + new Vector2(d, 0), size, o, align, TextVAlign.Middle, 0, FontStyle.Bold);
-        g.Text(text, pos + new Vector2(0, d), size, o, align, TextVAlign.Middle, 0, FontStyle.Bold);
-        g.Text(text, pos, size, color.MulAlpha(alpha), align, TextVAlign.Middle, 0, FontStyle.Bold);
+        if (alpha <= 0.002f) return;
+        Paint.TextOutlined(g, text, pos, size, color.MulAlpha(alpha), new Color(0.05f, 0.03f, 0.1f, 0.75f), align);
     }
 
     public static void Star(IGraphics g, Vector2 c, float outer, float inner, Color col, float rotationDeg = 90f, int points = 5)
-    {
-        if (col.a <= 0.002f) return;
-        Span<Vector2> core = stackalloc Vector2[16];
-        int n = Math.Min(points, 16);
-        float step = MathF.Tau / n, rot = rotationDeg * Mathf.Deg2Rad;
-        for (int i = 0; i < n; i++)
-        {
-            float a = rot + i * step + step * 0.5f;
-            core[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * inner;
-        }
-        g.FillConvex(core[..n], col);
-        for (int i = 0; i < n; i++)
-        {
-            float a = rot + i * step;
-            var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
-            g.FillTriangle(core[(i + n - 1) % n], core[i], tip, col);
-        }
-    }
+        => Paint.Star(g, c, outer, inner, col, points, rotationDeg);
 
     public static void Heart(IGraphics g, Vector2 c, float size, Color col)
     {
@@ -149,20 +101,7 @@ public static class KitPaint
         g.FillRect(c + new Vector2(-s * 0.18f, s * 0.12f), new Vector2(s * 0.08f, s * 0.16f), Color.White.MulAlpha(0.4f * col.a));
     }
 
-    public static void Snowflake(IGraphics g, Vector2 c, float r, Color col, float rotationDeg = 0)
-    {
-        float w = MathF.Max(1.5f, r * 0.12f);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = (rotationDeg + i * 60f) * Mathf.Deg2Rad;
-            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var n = new Vector2(-d.Y, d.X);
-            g.Line(c, c + d * r, w, col);
-            var m = c + d * r * 0.6f;
-            g.Line(m, m + (d - n) * r * 0.25f, w * 0.8f, col);
-            g.Line(m, m + (d + n) * r * 0.25f, w * 0.8f, col);
-        }
-    }
+    public static void Snowflake(IGraphics g, Vector2 c, float r, Color col, float rotationDeg = 0) => Paint.Snowflake(g, c, r, col, rotationDeg);
 
     /// <summary>A round "again" arrow.</summary>
     public static void Replay(IGraphics g, Vector2 c, float size, Color col)

@@ -9,7 +9,9 @@ public static class PickupEffects
     /// <summary>The colour of the object's own sprite, or white without one.</summary>
     public static Color OwnColor(GameObject go)
     {
-        var sprite = go.GetComponent<ShapeRenderer>();
+        var shapes = go.GetComponent<ShapeRenderer>();
+        if (shapes != null) return shapes.color;
+        var sprite = go.GetComponent<SpriteRenderer>();
         return sprite != null ? sprite.color : Color.White;
     }
 
@@ -21,15 +23,13 @@ public static class PickupEffects
     public static GameObject Spawn(Template template, Vector3 position, Color tint)
     {
         var copy = template.Instantiate(position, Quaternion.Identity);
-        var sprite = copy.GetComponent<ShapeRenderer>();
+        var shapes = copy.GetComponent<ShapeRenderer>();
+        if (shapes != null) shapes.color = new Color(tint.r, tint.g, tint.b, shapes.color.a);
+        var sprite = copy.GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.color = new Color(tint.r, tint.g, tint.b, sprite.color.a);
-        TintParticles(copy, new Color(tint.r, tint.g, tint.b, 1f));
+        var particles = copy.GetComponent<ParticleSystem>();
+        if (particles != null) particles.startColor = new Color(tint.r, tint.g, tint.b, 1f);
         return copy;
-    }
-
-    static void TintParticles(GameObject copy, Color startColor)
-    {
-        // Wired to the particle system's start colour once the effects kit provides it.
     }
 
     /// <summary>Writes <paramref name="text"/> into the first world text of the copy or its children and moves that text to <paramref name="position"/>.</summary>

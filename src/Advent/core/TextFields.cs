@@ -9,19 +9,20 @@ public interface ITextField
 }
 
 /// <summary>
-/// The text components a session component can write to: world texts (<see cref="TextMesh"/>)
-/// and screen labels (<see cref="ScreenText"/>). Fields that hold "a text field" are typed as
+/// The text components a session component can write to: world texts (<see cref="TextMesh"/>),
+/// user-interface texts (<see cref="Text"/>), screen labels (<see cref="ScreenText"/>) and the
+/// kit's badges (<see cref="ITextField"/>). Fields that hold "a text field" are typed as
 /// <see cref="Component"/> and go through these helpers.
 /// </summary>
 public static class TextFields
 {
-    public static bool IsTextField(Component? c) => c is TextMesh || c is ScreenText || c is ITextField;
+    public static bool IsTextField(Component? c) => c is TextMesh || c is Text || c is ScreenText || c is ITextField;
 
     /// <summary>The first text field on the object itself.</summary>
     public static Component? On(GameObject? go)
     {
         if (go is null || !EngineObject.Alive(go)) return null;
-        return (Component?)go.GetComponent<TextMesh>() ?? (Component?)go.GetComponent<ScreenText>() ?? go.GetComponent<ITextField>() as Component;
+        return (Component?)go.GetComponent<TextMesh>() ?? (Component?)go.GetComponent<Text>() ?? (Component?)go.GetComponent<ScreenText>() ?? go.GetComponent<ITextField>() as Component;
     }
 
     /// <summary>The first world-space text in the object or its children.</summary>
@@ -32,7 +33,7 @@ public static class TextFields
     public static Component? ScreenTextIn(GameObject? go)
     {
         if (go is null || !EngineObject.Alive(go)) return null;
-        return (Component?)go.GetComponentInChildren<ScreenText>(true) ?? go.GetComponentInChildren<ITextField>(true) as Component;
+        return (Component?)go.GetComponentInChildren<Text>(true) ?? (Component?)go.GetComponentInChildren<ScreenText>(true) ?? go.GetComponentInChildren<ITextField>(true) as Component;
     }
 
     public static void Set(Component? field, string text)
@@ -41,6 +42,7 @@ public static class TextFields
         {
             case null: return;
             case TextMesh t when EngineObject.Alive(t): t.text = text; break;
+            case Text u when EngineObject.Alive(u): u.text = text; break;
             case ScreenText s when EngineObject.Alive(s): s.text = text; break;
             case ITextField f when EngineObject.Alive(field): f.text = text; break;
         }
@@ -49,6 +51,7 @@ public static class TextFields
     public static string Get(Component? field) => field switch
     {
         TextMesh t => t.text,
+        Text u => u.text,
         ScreenText s => s.text,
         ITextField f => f.text,
         _ => "",

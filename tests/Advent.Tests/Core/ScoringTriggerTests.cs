@@ -3,9 +3,12 @@ using Advent.Platform;
 
 namespace Advent.Tests.Core;
 
-public class ScoringTriggerTests
+public class ScoringTriggerTests : IDisposable
 {
     static int audioCopies;
+
+    // The tests count the copies of "TemporaryAudioSource"; the game's own template comes back afterwards.
+    public void Dispose() => Resources.Register(SessionAudio.TemporaryAudioSourceResource, GameAudio.TemporaryAudioSource);
 
     /// <summary>A session scene with a player, an effect template with a world text, and a counting "TemporaryAudioSource".</summary>
     static Session Scene(Action? extra = null, float countdown = -1)
@@ -78,6 +81,17 @@ public class ScoringTriggerTests
         Assert.Equal(0.5f, tint.a, 3);
         // the text was moved to the effect's place
         Assert.Equal(effect.transform.position, effect.GetComponentInChildren<TextMesh>()!.transform.position);
+    }
+
+    [Fact]
+    public void Particles_of_the_effect_start_in_the_trigger_colour_at_full_alpha()
+    {
+        var sparks = new Template("Sparks", go => go.AddComponent<ParticleSystem>(p => p.startColor = new Color(0, 0, 1, 0.2f)));
+        using var s = Scene(() => Trigger("Sparkly", effect: sparks));
+        GameObject.Find("Sparkly")!.GetComponent<TriggerToKillAndScore>()!.OnTriggeredBy(Player);
+        var c = s.H.Find<ParticleSystem>().startColor;
+        Assert.Equal(Color.Hex("#c8303c").r, c.r, 3);
+        Assert.Equal(1f, c.a);
     }
 
     [Fact]

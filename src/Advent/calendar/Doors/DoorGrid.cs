@@ -70,7 +70,9 @@ public sealed class DoorPresenter : Behaviour
         bool live = button != null && button.interactable && (door == null || door.myUnlockState != LoadLevelWintrova.LevelUnlockedState.locked);
         float target = live && button!.pressed && button.hovered ? -0.04f : live ? 0.07f * button!.hover : 0f;
         lift = Mathf.MoveTowards(lift, target, Time.unscaledDeltaTime * 0.9f);
-        float s = MathF.Max(0.01f, pop * (1f + lift));
+        float breathe = door != null && door.myUnlockState == LoadLevelWintrova.LevelUnlockedState.canBeUnlocked
+            ? 0.018f * (0.5f + 0.5f * MathF.Sin(Time.unscaledTime * 3.2f + door.dayOfDecember)) : 0f;
+        float s = MathF.Max(0.01f, pop * (1f + lift + breathe));
         var cur = transform.localScale;
         if (MathF.Abs(cur.X - s) > 0.0001f) transform.localScale = new Vector3(s, s, 1);
     }
@@ -86,9 +88,9 @@ public static class DoorTemplates
     {
         var m = Material.CreateDissolve();
         m.name = "DoorDissolve";
-        m.SetColor("_EdgeColor", new Color(1f, 0.74f, 0.28f));
-        m.SetFloat("_EdgeWidth", 0.12f);
-        m.SetFloat("_NoiseScale", 4f);
+        m.SetColor("_EdgeColor", new Color(1f, 0.62f, 0.2f));
+        m.SetFloat("_EdgeWidth", 0.1f);
+        m.SetFloat("_NoiseScale", 2.5f);
         return m;
     }
 

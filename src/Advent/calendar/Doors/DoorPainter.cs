@@ -27,14 +27,14 @@ internal static class DoorPainter
         return gameNames[i] ?? "";
     }
 
-    /// <summary>Forgets cached names (the catalogue changed).</summary>
-    public static void ClearNames() => Array.Clear(gameNames);
 
     // ------------------------------------------------------------------ open
     public static void Open(IGraphics g, Rect r, float s, int day, float hover)
     {
         var col = DoorColor(day);
         CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
+        // A gold rim lights up while the door is hovered.
+        if (hover > 0.01f) CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, 3 * s), 14 * s, CalendarDraw.Gold.MulAlpha(0.55f * hover));
         // The door leaf, swung open to the left.
         Span<Vector2> leaf = stackalloc Vector2[4];
         float lw = MathF.Min(16 * s, r.width * 0.14f);
@@ -47,12 +47,16 @@ internal static class DoorPainter
         var inner = CalendarDraw.Grow(r, -5 * s);
         CalendarDraw.RoundRect(g, inner, 8 * s, Color.Hex("#0c1631"));
         var deep = CalendarDraw.Grow(inner, -2 * s);
-        g.FillRectGradient(new Vector2(deep.x, deep.y), new Vector2(deep.width, deep.height * 0.6f), Color.Hex("#3b2440"), Color.Hex("#0e1836"));
-        // A warm light behind the picture.
-        var c = new Vector2(r.center.X, r.center.Y + r.height * 0.06f);
-        float glow = 0.16f + 0.12f * hover;
-        float rad = MathF.Min(r.width, r.height) * 0.42f;
-        for (int i = 0; i < 4; i++) g.FillCircle(c, rad * (1f - i * 0.18f), CalendarDraw.Gold.MulAlpha(glow * (0.35f + i * 0.2f)));
+        g.FillRectGradient(new Vector2(deep.x, deep.y), new Vector2(deep.width, deep.height), Color.Hex("#4a2a48"), Color.Hex("#101c3c"));
+        // Tiny stars in the recess and a warm light on its floor.
+        float t = Time.unscaledTime;
+        for (int i = 0; i < 7; i++)
+        {
+            float fx = deep.x + deep.width * ((i * 0.37f + day * 0.11f) % 1f);
+            float fy = deep.y + deep.height * (0.45f + 0.5f * ((i * 0.61f + day * 0.23f) % 1f));
+            float tw = 0.5f + 0.5f * MathF.Sin(t * 2f + i * 1.7f + day);
+            g.FillCircle(new Vector2(fx, fy), (0.8f + 0.6f * tw) * s, Color.Hex("#fff6d8").MulAlpha(0.35f + 0.5f * tw));
+        }
 
         // Name ribbon along the bottom.
         string name = GameName(day);
@@ -151,8 +155,6 @@ internal static class DoorPainter
         Face(g, r, s, col, label, 0.55f);
         // Frost creeping in from the corners.
         var frost = Color.Hex("#dceaff");
-        g.FillRing(new Vector2(r.x + 5 * s, r.y + 5 * s), 0, 26 * s, 0, 90, frost.MulAlpha(0.16f));
-        g.FillRing(new Vector2(r.xMax - 5 * s, r.yMax - 8 * s), 0, 30 * s, 180, 270, frost.MulAlpha(0.14f));
         Snowflake(g, new Vector2(r.x + 14 * s, r.y + 14 * s), 8 * s, frost.MulAlpha(0.45f));
         Snowflake(g, new Vector2(r.xMax - 15 * s, r.yMax - 22 * s), 7 * s, frost.MulAlpha(0.4f));
         Padlock(g, new Vector2(r.center.X, r.y + r.height * 0.2f), s * 0.9f);

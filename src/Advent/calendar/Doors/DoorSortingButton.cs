@@ -49,6 +49,7 @@ public sealed class DoorSortingButton : Behaviour
         string key = SettingsManager.DoorSortingKey;
         if (PlayerPrefs.GetInt(key, 1) == value) return;
         PlayerPrefs.SetInt(key, value);
+        CalendarSounds.Click(transform.position);
         onSortingChanged?.Invoke();
     }
 }

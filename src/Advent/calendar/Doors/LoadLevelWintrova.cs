@@ -42,6 +42,7 @@ public sealed class LoadLevelWintrova : Behaviour
     static readonly string[] stateNames = { "locked", "canBeUnlocked", "unlocked", "playable" };
     static readonly string[] stateLogLines = { "level state: locked", "level state: canBeUnlocked", "level state: unlocked", "level state: playable" };
     static readonly Dictionary<string, object?> unlockedEventValues = new(1);
+    static readonly WaitForSeconds OneSecond = new(1f);
 
     string? dayLabel_;
     int dayLabelFor = int.MinValue;
@@ -91,7 +92,7 @@ public sealed class LoadLevelWintrova : Behaviour
         {
             CheckDay();
             if (myUnlockState != LevelUnlockedState.locked) yield break;
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
         }
     }
 
@@ -187,6 +188,7 @@ public sealed class LoadLevelWintrova : Behaviour
         myUnlockState = LevelUnlockedState.unlocked;
         PlayerPrefs.SetString(storageKey, stateNames[2]);
         onDoorUnlocking?.Invoke(this);
+        CalendarSounds.Unlock(transform.position);
         DissolveImage();
         FindAndUnlockMyLeaderboardsButton();
     }
@@ -197,6 +199,7 @@ public sealed class LoadLevelWintrova : Behaviour
         {
             Show(dissolveImage);
             isDissolving = true;
+            CalendarSounds.Sparkle(transform.position);
             StartCoroutine(Dissolve());
         }
         PlayerPrefs.SetString(storageKey, stateNames[3]);
@@ -234,6 +237,7 @@ public sealed class LoadLevelWintrova : Behaviour
 
     public void LoadLevelOnManager()
     {
+        CalendarSounds.Click(transform.position);
         if (LevelManager.Instance != null) LevelManager.Instance.LoadLevel(dayOfDecember - 1);
     }
 

@@ -8,7 +8,7 @@ namespace Advent;
 /// </summary>
 public sealed class LoadLevelWintrovaManager : Behaviour
 {
-    /// <summary>A panel (with a <see cref="CalendarPanel"/>) closed when the app regains focus.</summary>
+    /// <summary>A panel (with an <see cref="AnimationManager"/>) closed when the app regains focus.</summary>
     public GameObject? noConnectionPanel;
 
     protected override void Awake()
@@ -33,6 +33,6 @@ public sealed class LoadLevelWintrovaManager : Behaviour
     public void CheckAvailableButtons()
     {
         UpdateAllButtons();
-        if (noConnectionPanel != null) noConnectionPanel.GetComponent<CalendarPanel>()?.ClosePanel();
+        if (noConnectionPanel != null) noConnectionPanel.GetComponent<AnimationManager>()?.ClosePanel();
     }
 }

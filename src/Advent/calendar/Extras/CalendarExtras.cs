@@ -37,7 +37,7 @@ public sealed class UpdateInfoPanel : Behaviour
     IEnumerator OpenLater()
     {
         yield return new WaitForSeconds(initialWaitingTime);
-        var panel = GetComponent<CalendarPanel>();
+        var panel = GetComponent<AnimationManager>();
         if (panel != null) panel.OpenPanel();
         PlayerPrefs.SetInt(storedUpdateString, 1);
     }

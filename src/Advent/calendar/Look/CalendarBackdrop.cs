@@ -3,8 +3,8 @@ using Advent.Platform;
 
 namespace Advent;
 
-/// <summary>The calendar's night sky: gradient, aurora, twinkling stars, the moon, snowy hills and a sleeping village.</summary>
-public sealed class NightSky : Renderer
+/// <summary>The calendar's own night sky: gradient, aurora, twinkling stars, the moon, snowy hills and a sleeping village.</summary>
+public sealed class CalendarSky : Renderer
 {
     public override RenderPass pass => RenderPass.Screen;
     const int StarCount = 140;
@@ -112,48 +112,6 @@ public sealed class NightSky : Renderer
             g.FillConvex(p, dark);
             p[0] = new(b.X - w * 0.7f, y + 8 * s); p[1] = new(b.X + w * 0.3f, y + 4 * s); p[2] = new(b.X - w * 0.1f, y + 16 * s);
             g.FillConvex(p, Color.White.MulAlpha(0.55f));
-        }
-    }
-}
-
-/// <summary>Falling snow; the front layer drifts over everything, the back layer behind the doors.</summary>
-public sealed class Snowfall : Renderer
-{
-    public int count = 90;
-    public float minSize = 1.2f, maxSize = 3.2f, speed = 40f;
-    public float opacity = 0.85f;
-    public int seed = 5;
-    public override RenderPass pass => RenderPass.Screen;
-    Vector4[] flakes = Array.Empty<Vector4>(); // x, y, radius, phase
-
-    protected override void Awake()
-    {
-        var rng = new RandomGenerator(seed);
-        flakes = new Vector4[count];
-        for (int i = 0; i < count; i++)
-            flakes[i] = new Vector4(rng.Range(0f, 1280f), rng.Range(0f, 740f), rng.Range(minSize, maxSize), rng.Range(0f, 6.28f));
-    }
-
-    protected override void Update()
-    {
-        float dt = Time.unscaledDeltaTime, t = Time.unscaledTime;
-        for (int i = 0; i < flakes.Length; i++)
-        {
-            ref var f = ref flakes[i];
-            f.Y -= speed * (0.5f + f.Z / maxSize) * dt;
-            f.X += (MathF.Sin(t * 0.8f + f.W) * 14f + 6f) * dt;
-            if (f.Y < -8) { f.Y = 732; f.X = (f.X * 7.31f + 97f) % 1280f; }
-            if (f.X > 1290) f.X -= 1300;
-        }
-    }
-
-    public override void Render(RenderContext ctx)
-    {
-        var col = Color.White.MulAlpha(opacity);
-        for (int i = 0; i < flakes.Length; i++)
-        {
-            var f = flakes[i];
-            ctx.g.FillCircle(new Vector2(f.X, f.Y), f.Z, col.MulAlpha(0.5f + 0.5f * f.Z / maxSize));
         }
     }
 }

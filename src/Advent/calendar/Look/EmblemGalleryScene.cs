@@ -11,7 +11,7 @@ public sealed class EmblemGalleryScene : SceneBuilder
     public override void Build()
     {
         new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>(c => { c.orthographic = true; c.backgroundColor = CalendarDraw.Night; });
-        new GameObject("Sky").AddComponent<NightSky>(s => s.sortingOrder = -300);
+        new GameObject("Sky").AddComponent<CalendarSky>(s => s.sortingOrder = -300);
         int i = 0;
         foreach (var scene in SeasonCatalogue.AllSceneNames())
         {

@@ -12,6 +12,7 @@ public sealed class WinterInvasionScene : SceneBuilder
 {
     public const string SceneName = "WinterInvasion";
     public override string Name => SceneName;
+    public const string GameName = "Winter Invasion";
 
     /// <summary>How far the camera looks down from the horizontal, in degrees.</summary>
     public const float CameraPitch = 50f;
@@ -43,10 +44,19 @@ public sealed class WinterInvasionScene : SceneBuilder
         // A turn-based game has nothing to hold still: time runs from the start.
         Time.timeScale = 1f;
 
-        var session = new GameObject("Session");
-        session.AddComponent<GameManager>(g => { g.gameName = "Winter Invasion"; g.startGameOnStartUp = true; });
-        // The score counts the rounds: winning in fewer rounds is the better result.
-        session.AddComponent<ScoreManager>(s => s.higherScoreIsBetter = false);
+        // A turn-based game has nothing to hold still until the first touch. The score counts
+        // the rounds: winning in fewer rounds is the better result.
+        var kit = GameSceneKit.Add(new GameSceneOptions
+        {
+            gameName = GameName,
+            leaderboardID = "leaderboard_winter_invasion",
+            waitForFirstTouch = false,
+            higherScoreIsBetter = false,
+            gameOverTitle = "Winter Invasion",
+        });
+        var scoreBadge = GameObject.Find("ScoreText")?.GetComponent<HudBadge>();
+        if (scoreBadge != null) scoreBadge.caption = "ROUND";
+        GameAudio.AddToScene(Playlists.Cozy);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = CameraPositionFor(new Vector3(0, 0, -3.5f));
@@ -89,6 +99,7 @@ public sealed class WinterInvasionScene : SceneBuilder
         });
 
         var hud = BuildHud(out var texts);
+        _ = kit;
         var managerGo = new GameObject("Winter Invasion");
         managerGo.AddComponent<WinterInvasion_GameManager>(m =>
         {
@@ -235,7 +246,7 @@ public sealed class WinterInvasionScene : SceneBuilder
     static GameObject BuildHud(out WinterInvasion_TextField[] texts)
     {
         var hud = new GameObject("Panel");
-        var t = new WinterInvasion_TextField[7];
+        var t = new WinterInvasion_TextField[6];
         WinterInvasion_TextField Text(string name, Vector2 at, float size, Color col, TextAlign align, string initial = "")
         {
             var go = new GameObject(name, hud.transform);
@@ -263,11 +274,9 @@ public sealed class WinterInvasionScene : SceneBuilder
         });
         t[4] = Text("Money", new Vector2(150, 66), 36, Color.Hex("#ffe27a"), TextAlign.Center);
         t[5] = Text("Income", new Vector2(150, 32), 22, Color.Hex("#bfe3ff"), TextAlign.Center);
-        t[6] = Text("Round", new Vector2(118, 679), 28, Color.White, TextAlign.Center, "Round 1");
         hud.AddComponent<WinterInvasion_HudPanel>(p =>
         {
             p.sortingOrder = 10;
-            p.roundText = t[6];
             p.knightPriceText = t[0]; p.housePriceText = t[1]; p.fortressPriceText = t[2]; p.fieldPriceText = t[3];
         });
         hud.AddComponent<WinterInvasion_Snowfall>(s => s.sortingOrder = 0);

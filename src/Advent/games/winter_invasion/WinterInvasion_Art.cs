@@ -14,7 +14,7 @@ public static class WinterInvasion_Art
     public const float LandTop = 0.12f;
     public const float NothingTop = -0.04f;
 
-    public static readonly Color DarkTint = new(0.50f, 0.54f, 0.66f);
+    public static readonly Color DarkTint = new(0.56f, 0.6f, 0.68f);
 
     public sealed class Side
     {

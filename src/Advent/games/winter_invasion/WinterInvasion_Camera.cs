@@ -65,6 +65,14 @@ public sealed class WinterInvasion_Camera : Behaviour
     /// <summary>Ground offset from the camera to the point it looks at.</summary>
     public Vector3 lookOffset;
 
+    /// <summary>Keeps the view over the ground area from <paramref name="groundMin"/> to <paramref name="groundMax"/>.</summary>
+    public void SetBounds(Vector3 groundMin, Vector3 groundMax)
+    {
+        minPosition = groundMin + lookOffset;
+        maxPosition = groundMax + lookOffset;
+        LookAt(transform.position - lookOffset);
+    }
+
     /// <summary>Moves the camera (within its bounds) so that it looks at <paramref name="ground"/>.</summary>
     public void LookAt(Vector3 ground)
     {

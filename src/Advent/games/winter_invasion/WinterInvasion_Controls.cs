@@ -36,6 +36,8 @@ public sealed class WinterInvasion_Pointer : Behaviour
 
     public void PointerDown(Vector2 screen)
     {
+        // The game-over panel takes every press while it is open.
+        if (WinterInvasion_UserInterface.PanelIsOpen) return;
         if (WinterInvasion_ToolButton.PointerDown(screen)) return;
         bool overUI = WinterInvasion_UserInterface.IsPointerOverUIObject(screen);
         var builder = WinterInvasion_WorldBuilder.Instance;

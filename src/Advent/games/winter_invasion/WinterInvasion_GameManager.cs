@@ -346,7 +346,7 @@ public sealed class WinterInvasion_GameManager : Behaviour
     /// <summary>The game ends as soon as either side has no fortress left.</summary>
     public void CheckWinCondition()
     {
-        if (GetSummerFortressCount() == 0) WinterInvasion_Session.EndGame();
-        if (GetWinterFortressCount() == 0) WinterInvasion_Session.EndGame();
+        if (GetSummerFortressCount() == 0) WinterInvasion_Session.EndGame(true);
+        if (GetWinterFortressCount() == 0) WinterInvasion_Session.EndGame(false);
     }
 }

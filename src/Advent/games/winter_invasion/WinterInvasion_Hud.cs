@@ -105,8 +105,21 @@ public static class WinterInvasion_Hud
 /// <summary>Whether the pointer is over the game's panel or another piece of user interface.</summary>
 public static class WinterInvasion_UserInterface
 {
+    static GameOverPanel? panel;
+
+    /// <summary>True while the game-over panel covers the screen.</summary>
+    public static bool PanelIsOpen
+    {
+        get
+        {
+            if (panel == null) panel = EngineObject.FindObjectOfType<GameOverPanel>();
+            return panel != null && panel.isOpen;
+        }
+    }
+
     public static bool IsPointerOverUIObject(Vector2 screen)
     {
+        if (PanelIsOpen) return true;
         if (WinterInvasion_ToolButton.AnyAt(screen)) return true;
         if (WinterInvasion_Hud.PanelRect.Contains(screen)) return true;
         // Panels of the scene's user interface (the game-over panel) on top of the board.
@@ -118,7 +131,6 @@ public static class WinterInvasion_UserInterface
 public sealed class WinterInvasion_HudPanel : Renderer
 {
     public override RenderPass pass => RenderPass.Screen;
-    public WinterInvasion_TextField? roundText;
     public WinterInvasion_TextField? knightPriceText, housePriceText, fortressPriceText, fieldPriceText;
     float bannerAge = 99f;
     int shownRound = -1;
@@ -138,7 +150,6 @@ public sealed class WinterInvasion_HudPanel : Renderer
         if (round != shownRound)
         {
             shownRound = round;
-            if (roundText != null) roundText.text = "Round " + Num.ToText(round);
             bannerText = "Round " + Num.ToText(round) + " \u2013 your move!";
         }
         var gm = WinterInvasion_GameManager.Instance;
@@ -170,12 +181,8 @@ public sealed class WinterInvasion_HudPanel : Renderer
         WinterInvasion_Hud.RoundRect(g, new Vector2(17, 15), new Vector2(214, 78), 12, Color.Hex("#203f70"));
         WinterInvasion_Hud.Coin(g, new Vector2(52, 54), 24);
 
-        // round badge at the top left
-        WinterInvasion_Hud.RoundRect(g, new Vector2(14, 652), new Vector2(190, 54), 14, new Color(0.04f, 0.09f, 0.19f, 0.78f));
-        g.Text("\u2605", new Vector2(36, 679), 30, Color.Hex("#ffd23f"), TextAlign.Center, TextVAlign.Middle);
-
-        // hint at the top right
-        g.Text("Hold and drag to look around \u2022 wheel zooms", new Vector2(1264, 700), 17, new Color(0.9f, 0.95f, 1f, 0.75f), TextAlign.Right, TextVAlign.Top);
+        // hint under the best-score badge
+        g.Text("Hold and drag to look around \u2022 wheel zooms", new Vector2(1262, 606), 17, new Color(0.9f, 0.95f, 1f, 0.75f), TextAlign.Right, TextVAlign.Top);
 
         if (bannerAge < 1.8f)
         {

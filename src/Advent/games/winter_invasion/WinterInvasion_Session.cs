@@ -23,12 +23,18 @@ public static class WinterInvasion_Session
         if (!localEnded) localScore++;
     }
 
-    public static void EndGame()
+    /// <summary>Ends the game; the panel's title says which side won.</summary>
+    public static void EndGame(bool winterWon)
     {
         endRequests++;
         EndRequested?.Invoke();
         var gm = GameManager.Instance;
-        if (gm != null) gm.EndGame();
+        if (gm != null && !gm.gameEnded)
+        {
+            var panel = Advent.Platform.EngineObject.FindObjectOfType<GameOverPanel>();
+            if (panel != null) panel.title = winterWon ? "Winter wins!" : "Summer wins!";
+            gm.EndGame();
+        }
         localEnded = true;
     }
 

@@ -121,6 +121,18 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
         buildsFinished++;
         // Start the player's view over their own fortress.
         var cam = FindObjectOfType<WinterInvasion_Camera>();
+        if (cam != null && allFields.Count > 0)
+        {
+            var min = new Vector3(float.MaxValue, 0, float.MaxValue);
+            var max = new Vector3(float.MinValue, 0, float.MinValue);
+            for (int i = 0; i < allFields.Count; i++)
+            {
+                var f = allFields[i];
+                min = new Vector3(MathF.Min(min.X, f.x), 0, MathF.Min(min.Z, f.z));
+                max = new Vector3(MathF.Max(max.X, f.x), 0, MathF.Max(max.Z, f.z));
+            }
+            cam.SetBounds(min - new Vector3(1, 0, 1), max + new Vector3(1, 0, 1));
+        }
         if (cam != null)
             for (int i = 0; i < allFields.Count; i++)
                 if (allFields[i].myFieldType == FieldType.Winter && allFields[i].myState == FieldState.Fortress) { cam.LookAt(allFields[i].GetPosition() + new Vector3(0, 0, 1f)); break; }
