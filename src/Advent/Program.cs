@@ -4,5 +4,9 @@ namespace Advent;
 
 public static class Program
 {
-    public static int Main(string[] args) => AppHost.Run(args, typeof(Program).Assembly);
+    public static int Main(string[] args)
+    {
+        CalendarOnline.Enable();
+        return AppHost.Run(args, typeof(Program).Assembly);
+    }
 }

@@ -115,6 +115,7 @@ public class ParticleSystem : Renderer
     public void Play()
     {
         Allocate();
+        if (bursts.Count > 1) bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
         if (!playing || !emitting) { playTime = -startDelay; nextBurst = 0; emitAccumulator = 0; }
         playing = true; emitting = true;
     }
@@ -162,12 +163,12 @@ public class ParticleSystem : Renderer
         if (dt <= 0) return;
         if (emitting)
         {
-            float before = playTime;
             playTime += dt;
             if (playTime >= 0)
             {
+                // Bursts are kept in time order; each fires once per cycle.
                 for (; nextBurst < bursts.Count && bursts[nextBurst].time <= playTime; nextBurst++)
-                    if (bursts[nextBurst].time >= before || before < 0) for (int k = 0; k < bursts[nextBurst].count; k++) Spawn();
+                    for (int k = 0; k < bursts[nextBurst].count; k++) Spawn();
                 emitAccumulator += rateOverTime * dt;
                 while (emitAccumulator >= 1f) { emitAccumulator -= 1f; Spawn(); }
                 if (playTime >= duration)
@@ -239,6 +240,7 @@ public class ParticleSystem : Renderer
         var g = ctx.g;
         var cam = ctx.camera;
         var m = transform.localToWorldMatrix;
+        Span<Vector2> q = stackalloc Vector2[4];
         for (int i = 0; i < alive; i++)
         {
             var p = ps[i];
@@ -277,7 +279,7 @@ public class ParticleSystem : Renderer
                     float flip = MathF.Abs(MathF.Cos(p.age * 7f + p.spin));
                     var ax = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
                     var ay = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * r * 0.55f * (0.25f + flip);
-                    Span<Vector2> q = stackalloc Vector2[4] { s - ax - ay, s + ax - ay, s + ax + ay, s - ax + ay };
+                    q[0] = s - ax - ay; q[1] = s + ax - ay; q[2] = s + ax + ay; q[3] = s - ax + ay;
                     g.FillConvex(q, c);
                     break;
                 }

@@ -15,6 +15,6 @@ public class SpriteRenderer : Renderer
         if (s == null || color.a <= 0.002f) return;
         float k = 1f / MathF.Max(0.0001f, s.pixelsPerUnit);
         var m = Matrix4x4.CreateScale(flipX ? -k : k, flipY ? -k : k, 1) * transform.localToWorldMatrix;
-        s.DrawWith(ctx, m, false, color);
+        s.DrawWith(ctx, m, false, color * MaterialColor());
     }
 }

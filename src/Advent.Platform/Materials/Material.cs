@@ -110,13 +110,12 @@ public sealed class Material : PropertySet
     /// <summary>The main colour ("_Color", also read as "_BaseColor").</summary>
     public Color color
     {
-        get => colors.TryGetValue("_Color", out var c) ? c : colors.TryGetValue("_BaseColor", out c) ? c : Color.White;
+        get => colors.TryGetValue("_Color", out var c) ? c : colors.TryGetValue("_BaseColor", out c) ? c : colors.TryGetValue("_TintColor", out c) ? c : Color.White;
         set { colors["_Color"] = value; colors["_BaseColor"] = value; }
     }
 
     void Defaults()
     {
-        colors["_Color"] = Color.White;
         switch (shader.kind)
         {
             case ShaderKind.Dissolve:

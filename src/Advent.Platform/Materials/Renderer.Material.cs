@@ -43,5 +43,16 @@ public abstract partial class Renderer
         block.CopyTo(block_);
     }
 
+    /// <summary>The tint of the material: "_Color" (or "_BaseColor") of the property block, else of the material; white without either.</summary>
+    protected internal Color MaterialColor()
+    {
+        var b = block_;
+        if (b != null && !b.isEmpty)
+        {
+            if (b.TryColor("_Color", out var c) || b.TryColor("_BaseColor", out c)) return c;
+        }
+        return material_?.color ?? Color.White;
+    }
+
     public bool HasPropertyBlock() => block_ != null && !block_.isEmpty;
 }

@@ -18,7 +18,7 @@ public class MeshRenderer : Renderer
     {
         if (mesh == null || color.a <= 0.001f) return;
         var local = Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateFromQuaternion(meshRotation) * Matrix4x4.CreateTranslation(meshOffset);
-        ctx.g.DrawMesh(mesh, local * transform.localToWorldMatrix, color, lit);
+        ctx.g.DrawMesh(mesh, local * transform.localToWorldMatrix, color * MaterialColor(), lit);
     }
 }
 

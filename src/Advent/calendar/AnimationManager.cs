@@ -11,6 +11,8 @@ namespace Advent;
 /// </summary>
 public class AnimationManager : Behaviour
 {
+    /// <summary>The object's animation controller, taken on creation (may be absent: panels that draw themselves).</summary>
+    public Animator? _anim;
     public bool isOpenOnStart;
     public float waitingTimeOnStart;
     public bool closeAfterStart;
@@ -25,6 +27,7 @@ public class AnimationManager : Behaviour
 
     protected override void Awake()
     {
+        _anim = GetComponent<Animator>();
         if (!isOpenOnStart) ClosePanel();
     }
 

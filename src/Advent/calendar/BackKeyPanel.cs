@@ -87,7 +87,9 @@ internal static class CalendarDraw
         RoundRect(g, new Rect(r.x + 6, r.y - 8, r.width, r.height), 26, new Color(0, 0, 0, 0.35f * a));
         RoundRect(g, Grow(r, 4), 28, Gold.MulAlpha(a));
         RoundRect(g, r, 24, Color.Hex("#152a55").MulAlpha(a));
-        RoundRect(g, new Rect(r.x + 10, r.y + r.height * 0.5f, r.width - 20, r.height * 0.5f - 10), 18, Color.Hex("#1c3768").MulAlpha(a));
+        RoundRect(g, Grow(r, -8), 18, Color.Hex("#f4c95d").MulAlpha(0.35f * a));
+        RoundRect(g, Grow(r, -9.5f), 17, Color.Hex("#172e5c").MulAlpha(a));
+        g.FillRectGradient(new Vector2(r.x + 20, r.yMax - 90), new Vector2(r.width - 40, 70), Color.Hex("#172e5c").MulAlpha(a), Color.Hex("#21407a").MulAlpha(a));
     }
 
     /// <summary>A rounded button face with a label.</summary>

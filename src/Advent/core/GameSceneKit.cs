@@ -13,7 +13,8 @@ namespace Advent;
 //     }
 //
 // It places, in this order: the session object (GameManager, ScoreManager with a sound source
-// for combo sounds and the floating score text template, the back-key fallback), the
+// for combo sounds and the floating score text template, the back-key fallback), the music
+// (a playlist of the audio layer, with the persistent music and sound managers), the
 // TimeManager that holds the scene still until the first touch (with the "Tap to start"
 // hint), the HUD (score, best score tagged "BestScoreText", the game's name tagged
 // "GameNameInfoText", and a clock or lives badge when asked for), and the game-over panel,
@@ -52,6 +53,8 @@ public sealed class GameSceneOptions
     public float scoreTextSize = 0.6f;
     /// <summary>Place the HUD (score, best, name, clock or lives); false for games that draw their own.</summary>
     public bool hud = true;
+    /// <summary>The scene's music (the persistent music and sound managers come with it); null for none.</summary>
+    public PlaylistInfo? music = Playlists.Lively;
 }
 
 /// <summary>The pieces the kit placed, for the game's own wiring.</summary>
@@ -88,7 +91,7 @@ public static class GameSceneKit
             g.bannerPosition = o.bannerPosition;
             g.showAdMaxCount = o.showAdMaxCount;
         });
-        session.AddComponent<AudioSource>(a => a.playOnAwake = false);
+        session.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.outputAudioMixerGroup = GameAudio.Effects; });
         h.scoreManager = session.AddComponent<ScoreManager>(s =>
         {
             s.maxCombo = o.maxCombo;
@@ -97,6 +100,7 @@ public static class GameSceneKit
             if (o.comboSounds != null) s.comboSounds = o.comboSounds;
         });
         session.AddComponent<BackKeyToCalendar>(b => b.calendarScene = CalendarScene);
+        if (o.music != null) GameAudio.AddToScene(o.music);
 
         if (o.waitForFirstTouch)
         {
@@ -113,6 +117,7 @@ public static class GameSceneKit
         }
 
         AddPanel(o, h);
+        SceneSound.AddPanelSwitch(h.panel);
         return h;
     }
 

@@ -26,7 +26,12 @@ public static class OnlineSetup
     {
         var share = button.GetComponent<ScreenshotShareScript>() ?? button.AddComponent<ScreenshotShareScript>(s =>
         {
-            s.renderersToDeactivateOnScreenshot = button.GetComponentsInChildren<Renderer>(true);
+            // The button itself and this app's own notices and banners stay out of the picture.
+            var hide = new List<Renderer>(button.GetComponentsInChildren<Renderer>(true));
+            var overlay = OnlineOverlay.Ensure();
+            hide.Add(overlay.toasts);
+            hide.Add(overlay.banners);
+            s.renderersToDeactivateOnScreenshot = hide.ToArray();
         });
         return share.ShareScreenshot;
     }

@@ -46,6 +46,13 @@ public abstract class OverlayPanel : Renderer
 
     protected float appear;
     bool closing;
+    CalendarModal? modal;
+    GameObject? blocker;
+    /// <summary>Wait until no other panel of the calendar is open before showing (invitations, not answers).</summary>
+    public bool waitForOtherPanels;
+    /// <summary>The calendar's modal layer: calendar buttons below it ignore the pointer (its panels use 20).</summary>
+    public int modalLayer = 1000;
+    bool waiting;
     protected float openedAt;
     public override RenderPass pass => RenderPass.Screen;
 
@@ -58,12 +65,14 @@ public abstract class OverlayPanel : Renderer
     {
         // A transparent screen-wide canvas element under the card takes the pointer, so the
         // buttons of the screen beneath do not react while the card is open.
-        var blocker = new GameObject("InputBlocker", transform);
+        blocker = new GameObject("InputBlocker", transform);
         blocker.AddComponent<RectTransform>();
         blocker.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
         var fill = new GameObject("Fill", blocker.transform);
         fill.AddComponent<RectTransform>().Fill(0, 0, 0, 0);
         fill.AddComponent<Image>(i => { i.color = Color.Clear; i.raycastTarget = true; });
+        // The calendar's own buttons stand still under an open modal of a higher layer.
+        modal = gameObject.AddComponent<CalendarModal>(m => m.layer = modalLayer);
         OnAwake();
     }
 
@@ -75,6 +84,9 @@ public abstract class OverlayPanel : Renderer
         base.OnEnable();
         // Shown by SetActive from outside (a scene's panel slot): grow in from nothing.
         if (!opening) { closing = false; appear = 0; openedAt = Time.unscaledTime; foreach (var b in buttons) { b.pressed = false; b.hover = 0; } }
+        waiting = waitForOtherPanels;
+        if (waiting && modal != null) modal.enabled = false;
+        if (waiting && blocker != null) blocker.SetActive(false);
     }
 
     bool opening;
@@ -121,6 +133,14 @@ public abstract class OverlayPanel : Renderer
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
+        if (waiting)
+        {
+            if (CalendarModal.TopLayer != int.MinValue) return;
+            waiting = false;
+            if (modal != null) modal.enabled = true;
+            if (blocker != null) blocker.SetActive(true);
+            openedAt = Time.unscaledTime;
+        }
         appear = Mathf.MoveTowards(appear, closing ? 0f : 1f, dt * (closing ? 7f : 5f));
         if (closing && appear <= 0f)
         {
@@ -155,6 +175,7 @@ public abstract class OverlayPanel : Renderer
     public override void Render(RenderContext ctx)
     {
         var g = ctx.g;
+        if (waiting) return;
         float a = Ease(appear);
         if (a <= 0.001f) return;
         if (dim > 0) g.FillRect(Vector2.Zero, new Vector2(Screen.width, Screen.height), Night.WithAlpha(dim * a));

@@ -15,13 +15,21 @@ public sealed class SignInPanel : OverlayPanel
     {
         var go = new GameObject(kind == Kind.FirstStart ? "FirstStartCanvas" : "FailedLoginCanvas", parent);
         go.SetActive(false);
-        go.AddComponent<SignInPanel>(p => { p.kind = kind; p.sortingOrder = 31000; });
+        // The invitation lies under the calendar's own panels (which may open over it, such as the
+        // information panel of a new season); the failure notice answers the player and goes on top.
+        go.AddComponent<SignInPanel>(p =>
+        {
+            p.kind = kind;
+            p.sortingOrder = kind == Kind.FirstStart ? 2900 : 31000;
+            p.modalLayer = kind == Kind.FirstStart ? 15 : 1000;
+        });
         return go;
     }
 
     protected override void OnAwake()
     {
         cardSize = new Vector2(720, 430);
+        waitForOtherPanels = kind == Kind.FirstStart;
         bool first = kind == Kind.FirstStart;
         title = first ? "Join the Leaderboards" : "Sign-in Failed";
         line1 = first ? "Sign in to keep your best scores on the leaderboards" : "Signing in did not work this time.";

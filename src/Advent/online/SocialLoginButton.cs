@@ -16,6 +16,8 @@ public sealed class SocialLoginButton : Behaviour
     Graphic? myImage;
     /// <summary>The colour shown now.</summary>
     public Color currentColor { get; private set; } = Color.Clear;
+    /// <summary>Colour the image's symbol instead of its body (round icon buttons).</summary>
+    public bool tintIcon;
     /// <summary>Called with the colour whenever it changes (for buttons drawn without a kit image).</summary>
     public Action<Color>? onColor;
 
@@ -64,7 +66,11 @@ public sealed class SocialLoginButton : Behaviour
     {
         if (currentColor == c) return;
         currentColor = c;
-        if (myImage != null) myImage.color = c;
+        if (myImage != null)
+        {
+            if (tintIcon && myImage is Image img) img.spriteColor = c;
+            else myImage.color = c;
+        }
         onColor?.Invoke(c);
     }
 }

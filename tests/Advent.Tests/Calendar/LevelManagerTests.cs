@@ -53,7 +53,7 @@ public class LevelManagerTests
         h.Step();
         Assert.Equal("ComingSoon", SceneManager.GetActiveScene().name);
         Assert.Equal("Nowhere", lm.loadedLevel!.displayName);
-        h.Tap(new System.Numerics.Vector2(640, 150));
+        h.Tap(new System.Numerics.Vector2(640, 118));
         h.Step();
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.Equal("Nowhere", lm.loadedLevel!.displayName); // kept for the next visit
@@ -116,5 +116,59 @@ public class LevelManagerTests
         Assert.Equal(36, all.Count);
         var boards = new HashSet<string>();
         foreach (var d in days) Assert.True(boards.Add(d.leaderboardID));
+    }
+}
+
+public class CalendarCollaboratorTests
+{
+    sealed class FakeDayButton : Behaviour, IDayLeaderboardButton
+    {
+        public int day;
+        public int unlocks;
+        public int dayOfDecember => day;
+        public void UnlockButton() => unlocks++;
+    }
+
+    [Fact]
+    public void A_door_that_becomes_playable_unlocks_the_leaderboard_buttons_of_its_day_only()
+    {
+        using var f = new CalendarFixture(CalendarFixture.At("2026-12-05T10:00"));
+        CalendarFixture.Store(3, "playable");
+        f.Open();
+        var b3 = new GameObject("b3").AddComponent<FakeDayButton>(b => b.day = 3);
+        var b4 = new GameObject("b4").AddComponent<FakeDayButton>(b => b.day = 4);
+        f.Door(3).CheckDay();
+        f.Door(4).CheckDay();                         // waiting for its tap: not playable yet
+        Assert.Equal(1, b3.unlocks);
+        Assert.Equal(0, b4.unlocks);
+        f.H.Step(30);
+        f.TapDoor(4);                                 // the lock comes off
+        Assert.Equal(1, b4.unlocks);
+    }
+
+    [Fact]
+    public void A_random_scene_comes_from_the_list_and_an_empty_list_gives_none()
+    {
+        using var h = new GameHarness();
+        var r = new GameObject("r").AddComponent<RandomLevelManager>();
+        Assert.Null(r.GetRandomScene());
+        r.availableScenes.Add("A"); r.availableScenes.Add("B");
+        for (int i = 0; i < 20; i++) Assert.Contains((string)r.GetRandomScene()!, new[] { "A", "B" });
+    }
+
+    [Fact]
+    public void Add_ons_get_the_toolbar_and_the_overlay_when_the_calendar_is_built()
+    {
+        using var f = new CalendarFixture(CalendarFixture.At("2026-12-05T10:00"));
+        CalendarHooks.Places? got = null;
+        Action<CalendarHooks.Places> grab = p => { got = p; new GameObject("Extra", p.toolbar.transform).AddComponent<RectTransform>(); };
+        CalendarHooks.onCalendarBuilt += grab;
+        try { f.Open(); }
+        finally { CalendarHooks.onCalendarBuilt -= grab; }
+        Assert.NotNull(got);
+        var names = Enumerable.Range(0, got!.toolbar.transform.childCount).Select(i => got.toolbar.transform.GetChild(i).gameObject.name).ToList();
+        Assert.Equal("InfoButton", names[0]);                   // the information button first, then the add-ons'
+        Assert.Equal("Extra", names[^1]);
+        Assert.NotNull(got.overlay);
     }
 }

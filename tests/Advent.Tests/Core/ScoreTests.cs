@@ -135,3 +135,60 @@ public class ScoreTests
     public void Numbers_show_in_the_general_form(float v, string expected)
         => Assert.Equal(expected, NumberText.General(v));
 }
+
+public class SessionSoundTests
+{
+    static readonly AudioClip Ding = AudioClip.Create("ding", new float[4410]);
+    static readonly AudioClip Dong = AudioClip.Create("dong", new float[4410]);
+
+    [Fact]
+    public void Combo_sounds_play_the_entry_of_the_multiplier_and_nothing_beyond_the_list()
+    {
+        using var s = new Session();
+        s.Load();
+        var source = s.Sm.gameObject.AddComponent<AudioSource>(a => a.playOnAwake = false);
+        s.Sm.myAudioSource = source;
+        s.Sm.comboSounds = new List<AudioClip?> { Ding };
+        s.Sm.IncreaseScore(10, false, false);
+        Assert.False(source.isPlaying);
+        s.Sm.IncreaseScore(10, false, true);
+        Assert.True(source.isPlaying);
+        source.Stop();
+        s.Sm.IncreaseScore(10, true, true); // multiplier 2: no second entry
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void The_end_sound_copy_plays_the_games_own_clip_and_removes_itself()
+    {
+        using var s = new Session();
+        Resources.Register(GameManager.GameOverSoundResource, new Template("GameOverSound", go =>
+            go.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.clip = Ding; })));
+        try
+        {
+            s.Load(g => g.optionalEndAudioClip = Dong);
+            s.Gm.EndGame();
+            var copy = GameObject.Find("GameOverSound");
+            Assert.NotNull(copy);
+            Assert.True(copy!.GetComponent<AudioSource>()!.isPlaying);
+            s.H.Seconds(3f);
+            Assert.Null(GameObject.Find("GameOverSound"));
+        }
+        finally { Resources.Register(GameManager.GameOverSoundResource, GameAudio.GameOverSound); }
+    }
+
+    [Fact]
+    public void Without_the_end_sound_resource_the_sequence_still_runs()
+    {
+        using var s = new Session();
+        Resources.Register(GameManager.GameOverSoundResource, () => null!);
+        try
+        {
+            s.Load();
+            s.Sm.IncreaseScoreSimple(4);
+            s.Gm.EndGame();
+            Assert.Equal(4f, PlayerPrefs.GetFloat("TestGameHighscore", 0));
+        }
+        finally { Resources.Register(GameManager.GameOverSoundResource, GameAudio.GameOverSound); }
+    }
+}

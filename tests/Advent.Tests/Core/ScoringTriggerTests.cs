@@ -3,9 +3,12 @@ using Advent.Platform;
 
 namespace Advent.Tests.Core;
 
-public class ScoringTriggerTests
+public class ScoringTriggerTests : IDisposable
 {
     static int audioCopies;
+
+    // The tests count the copies of "TemporaryAudioSource"; the game's own template comes back afterwards.
+    public void Dispose() => Resources.Register(SessionAudio.TemporaryAudioSourceResource, GameAudio.TemporaryAudioSource);
 
     /// <summary>A session scene with a player, an effect template with a world text, and a counting "TemporaryAudioSource".</summary>
     static Session Scene(Action? extra = null, float countdown = -1)

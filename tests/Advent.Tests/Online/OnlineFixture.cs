@@ -21,9 +21,10 @@ sealed class Online : IDisposable
     public SystemUrlOpener Urls = null!;
     public string Pictures => Path.Combine(H.DataDir, "Pictures");
 
-    public Online(DateTime? now = null)
+    public Online(DateTime? now = null, bool gameScenes = false)
     {
-        H = new GameHarness(now);
+        H = new GameHarness(now, scenes: gameScenes ? typeof(MainMenuScene).Assembly : null);
+        if (gameScenes) CalendarOnline.Enable();
         Services();
     }
 
@@ -75,6 +76,7 @@ sealed class Online : IDisposable
         GameServices.AttachShare = null;
         GameServices.AttachLeaderboardButton = null;
         SocialManager.ClearEvents();
+        CalendarOnline.Disable();
         OnlineServices.Reset();
         H.Dispose();
     }

@@ -27,8 +27,6 @@ internal static class DoorPainter
         return gameNames[i] ?? "";
     }
 
-    /// <summary>Forgets cached names (the catalogue changed).</summary>
-    public static void ClearNames() => Array.Clear(gameNames);
 
     // ------------------------------------------------------------------ open
     public static void Open(IGraphics g, Rect r, float s, int day, float hover)

@@ -42,6 +42,7 @@ public sealed class LoadLevelWintrova : Behaviour
     static readonly string[] stateNames = { "locked", "canBeUnlocked", "unlocked", "playable" };
     static readonly string[] stateLogLines = { "level state: locked", "level state: canBeUnlocked", "level state: unlocked", "level state: playable" };
     static readonly Dictionary<string, object?> unlockedEventValues = new(1);
+    static readonly WaitForSeconds OneSecond = new(1f);
 
     string? dayLabel_;
     int dayLabelFor = int.MinValue;
@@ -91,7 +92,7 @@ public sealed class LoadLevelWintrova : Behaviour
         {
             CheckDay();
             if (myUnlockState != LevelUnlockedState.locked) yield break;
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
         }
     }
 

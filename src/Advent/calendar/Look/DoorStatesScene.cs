@@ -54,3 +54,33 @@ public sealed class DoorPose : Behaviour
         }
     }
 }
+
+/// <summary>The calendar with its shelf of extra games open (for checking the shelf's look).</summary>
+public sealed class ShelfPreviewScene : SceneBuilder
+{
+    public override string Name => "CalendarShelfPreview";
+
+    public override void Build()
+    {
+        new MainMenuScene().Build();
+        new GameObject("OpenShelf").AddComponent<OpenShelfOnStart>();
+    }
+}
+
+/// <summary>Opens the scene's shelf of extra games on the first frame.</summary>
+public sealed class OpenShelfOnStart : Behaviour
+{
+    protected override void Start() => FindObjectOfType<GameShelf>()?.Open();
+}
+
+/// <summary>The coming-soon screen with the back-key panel over it (for checking their looks).</summary>
+public sealed class BackKeyPreviewScene : SceneBuilder
+{
+    public override string Name => "CalendarBackKeyPreview";
+
+    public override void Build()
+    {
+        new ComingSoonScene().Build();
+        BackKeyPanel.Template.Instantiate();
+    }
+}
