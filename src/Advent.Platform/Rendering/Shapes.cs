@@ -210,7 +210,9 @@ public readonly ref struct ShapePainter
     {
         var p = s.points;
         if (p == null || p.Length < 2) return;
-        float px = screen ? s.width : s.width * ctx.pixelsPerUnit;
+        // Line widths follow the object's scale like every other shape size.
+        float scale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        float px = (screen ? s.width : s.width * ctx.pixelsPerUnit) * scale;
         var c = Mul(s.color, tint);
         int n = s.closed ? p.Length : p.Length - 1;
         for (int i = 0; i < n; i++)

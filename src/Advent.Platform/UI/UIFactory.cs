@@ -64,6 +64,30 @@ public static class UI
         });
     }
 
+    /// <summary>A ribbon banner with a title, laid across the top edge of <paramref name="parent"/>.</summary>
+    public static Ribbon Ribbon(Component parent, string title, float width, float height = 62f, Color? color = null, float fontSize = 34f)
+    {
+        var rt = Element(parent, "Ribbon", Anchor.Top, new Vector2(0, height * 0.45f), new Vector2(width, height));
+        return rt.gameObject.AddComponent<Ribbon>(r => { r.title = title; r.fontSize = fontSize; if (color.HasValue) r.color = color.Value; });
+    }
+
+    /// <summary>A switch button with a check mark; <paramref name="onChanged"/> hears the new value.</summary>
+    public static Toggle Toggle(Component parent, string label, Anchor anchor, Vector2 position, bool isOn, Action<bool>? onChanged = null)
+    {
+        var rt = Element(parent, "Toggle " + label, anchor, position, new Vector2(260, 48));
+        rt.gameObject.AddComponent<Image>(i => i.color = Color.Clear);   // the whole row takes the pointer
+        var box = Box(rt, "Box", Anchor.Left, Vector2.Zero, new Vector2(44, 44), Palette.PanelBottom, ImageShape.Rounded, 10);
+        box.gradientTop = Color.White; box.outlineWidth = 3; box.outlineColor = Palette.GoldDark;
+        var mark = Picture(box.rectTransform!, "Check", new Sprite("check", new Rect(0, 0, 1, 1),
+            Shape.Polyline(Palette.Green, 0.16f, false, new Vector2(0.2f, 0.5f), new Vector2(0.42f, 0.26f), new Vector2(0.82f, 0.78f))), Anchor.Stretch, Vector2.Zero, Vector2.Zero);
+        mark.rectTransform!.Fill(6, 6, 6, 6);
+        var text = Label(rt, label, Fonts.Small + 4, Color.White, Anchor.Left, new Vector2(58, 0), new Vector2(200, 44), TextAnchor.MiddleLeft);
+        var t = rt.gameObject.AddComponent<Toggle>(tg => { tg.targetGraphic = box; tg.checkmark = mark; tg.extraGraphics.Add(text); });
+        t.SetIsOnWithoutNotify(isOn);
+        if (onChanged != null) t.onValueChanged.AddListener(onChanged);
+        return t;
+    }
+
     /// <summary>A plain image box (a rounded rectangle by default).</summary>
     public static Image Box(Component parent, string name, Anchor anchor, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.Rounded, float radius = 12f)
     {

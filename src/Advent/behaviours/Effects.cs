@@ -12,19 +12,21 @@ static class Blink
     public static float Alpha(float minAlpha, float maxAlpha, float seconds) => minAlpha + (maxAlpha - minAlpha) * Mathf.PingPong(seconds, 1f);
 }
 
-/// <summary>Blinks a sprite's alpha between two values on real time, so it blinks on while the game is paused.</summary>
+/// <summary>Blinks a sprite's alpha (a shape or a picture sprite) between two values on real time, so it blinks on while the game is paused.</summary>
 public class SpriteAlphaPingPong : Behaviour
 {
     public float minAlpha, maxAlpha = 1f;
     public float startOffset = 0.5f;
-    ShapeRenderer? sprite;
+    ShapeRenderer? shapes;
+    SpriteRenderer? picture;
     float startTime;
 
     protected override void Start()
     {
-        sprite = GetComponent<ShapeRenderer>();
+        shapes = GetComponent<ShapeRenderer>();
+        picture = GetComponent<SpriteRenderer>();
         startTime = Time.unscaledTime;
-        if (sprite != null) StartCoroutine(Run());
+        if (shapes != null || picture != null) StartCoroutine(Run());
     }
 
     IEnumerator Run()
@@ -32,8 +34,10 @@ public class SpriteAlphaPingPong : Behaviour
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            if (sprite == null) yield break;
-            sprite.color.a = Blink.Alpha(minAlpha, maxAlpha, Time.unscaledTime - startTime + startOffset);
+            float a = Blink.Alpha(minAlpha, maxAlpha, Time.unscaledTime - startTime + startOffset);
+            if (shapes != null) shapes.color.a = a;
+            if (picture != null) picture.color.a = a;
+            if (shapes == null && picture == null) yield break;
         }
     }
 }
@@ -436,6 +440,13 @@ public class FillLineUnderneath : Behaviour
 /// <summary>Reads the points of a line drawn on an object.</summary>
 static class LinePoints
 {
-    // Objects carry no line renderer of their own yet: the points are the ones the scene set in the line field.
-    public static Vector3[]? Of(GameObject go) => null;
+    /// <summary>The points of the object's line renderer, or null when it has none.</summary>
+    public static Vector3[]? Of(GameObject go)
+    {
+        var lr = go.GetComponent<LineRenderer>();
+        if (lr == null) return null;
+        var pts = new Vector3[lr.positionCount];
+        lr.GetPositions(pts);
+        return pts;
+    }
 }

@@ -37,14 +37,16 @@ public sealed class KitShowcase : SceneBuilder
         disabled.interactable = false;
         var value = UI.Label(card.rectTransform!, "Volume 50", Fonts.Small, Palette.Ice, Anchor.Bottom, new Vector2(0, 60), new Vector2(260, 30));
         var bar = UI.Bar(card.rectTransform!, Anchor.Bottom, new Vector2(0, 98), new Vector2(240, 22), Palette.GreenLight, 0.5f);
-        UI.Slider(card.rectTransform!, Anchor.Bottom, new Vector2(0, 30), new Vector2(240, 18), 0, 100, 50, v => { value.text = "Volume " + Num.ToText(MathF.Round(v)); bar.fillAmount = v / 100f; });
+        var slider = UI.Slider(card.rectTransform!, Anchor.Bottom, new Vector2(0, 30), new Vector2(240, 18), 0, 100, 50, v => { value.text = "Volume " + Num.ToText(MathF.Round(v)); bar.fillAmount = v / 100f; });
 
         // The panel opened by "isOpen".
-        var panel = UI.Panel(canvas, "Gift panel", new Vector2(440, 250), Anchor.Center, new Vector2(40, 62), PanelLook.Light);
-        UI.Label(panel.rectTransform!, "Well done!", Fonts.Heading, Palette.RedDark, Anchor.Top, new Vector2(0, -24), new Vector2(400, 56));
-        UI.Label(panel.rectTransform!, "Best score 1250", Fonts.Body, Palette.InkSoft, Anchor.Top, new Vector2(0, -84), new Vector2(400, 40));
+        var panel = UI.Panel(canvas, "Gift panel", new Vector2(440, 270), Anchor.Center, new Vector2(40, 48), PanelLook.Light);
+        UI.Ribbon(panel.rectTransform!, "Day 24", 300, 58);
+        UI.Label(panel.rectTransform!, "Well done!", Fonts.Heading, Palette.RedDark, Anchor.Top, new Vector2(0, -46), new Vector2(400, 56));
+        UI.Label(panel.rectTransform!, "Best score 1250", Fonts.Body, Palette.InkSoft, Anchor.Top, new Vector2(0, -100), new Vector2(400, 40));
+        UI.Toggle(panel.rectTransform!, "Music", Anchor.Bottom, new Vector2(-90, 32), true).GetComponentInChildren<Text>()!.color = Palette.Ink;
         var anim = PanelAnimation.AddTo(panel.gameObject, PanelMotion.Pop);
-        UI.Button(panel.rectTransform!, "Close", Anchor.Bottom, new Vector2(0, 26), new Vector2(190, 60), ButtonLook.Red, () => anim.SetBool("isOpen", false));
+        UI.Button(panel.rectTransform!, "Close", Anchor.Bottom, new Vector2(105, 26), new Vector2(170, 60), ButtonLook.Red, () => anim.SetBool("isOpen", false));
         
         // Right column: a door picture that burns away to show the gift behind it.
         var door = UI.Panel(canvas, "Door", new Vector2(220, 260), Anchor.Right, new Vector2(-40, 40), PanelLook.Festive);
@@ -79,9 +81,9 @@ public sealed class KitShowcase : SceneBuilder
         UI.Bar(hud, Anchor.Bottom, new Vector2(0, 2), new Vector2(140, 16), Palette.RedLight, 0.7f);
 
         // Glow material on a star over the tree.
-        var glowStar = Actors.Create(ActorKind.Star, new Vector3(-3.45f, 1.55f, 0), 0.7f, sortingOrder: 30);
+        var glowStar = Actors.Create(ActorKind.Star, new Vector3(-3.55f, 0.2f, 0), 0.7f, sortingOrder: 30);
         glowStar.GetComponent<ShapeRenderer>()!.material = Material.CreateGlow(Palette.GoldLight, 16f);
-        ParticleSystem.Create("Star sparkles", new Vector3(-3.45f, 1.9f, 0), ParticleLook.Star, p =>
+        ParticleSystem.Create("Star sparkles", new Vector3(-3.55f, 0.55f, 0), ParticleLook.Star, p =>
         {
             p.rateOverTime = 6; p.startSpeed = new Vector2(0.2f, 0.6f); p.spreadAngle = 180; p.startSize = new Vector2(0.08f, 0.16f);
             p.startColor = Palette.GoldLight; p.startColor2 = Color.White; p.startLifetime = new Vector2(0.8f, 1.4f); p.sortingOrder = 31;
@@ -98,17 +100,17 @@ public sealed class KitShowcase : SceneBuilder
         var lights = new GameObject("Light string");
         lights.AddComponent<KitLightString>();
         var comet = new GameObject("Comet");
-        comet.AddComponent<KitComet>(c => { c.center = new Vector3(0.55f, 1.2f, 0); c.radius = new Vector2(4.0f, 1.7f); });
+        comet.AddComponent<KitComet>(c => { c.center = new Vector3(0.55f, 0.9f, 0); c.radius = new Vector2(3.7f, 2.3f); });
         comet.AddComponent<TrailRenderer>(t =>
         {
-            t.time = 0.7f; t.startWidth = 0.22f; t.endWidth = 0f; t.sortingOrder = 40;
-            t.colorGradient = Gradient.Of(Palette.GoldLight, Palette.WarmLight.WithAlpha(0.7f), Palette.Pink.WithAlpha(0));
+            t.time = 0.6f; t.startWidth = 0.26f; t.endWidth = 0f; t.sortingOrder = 40;
+            t.colorGradient = Gradient.Of(Color.White, Palette.GoldLight.WithAlpha(0.6f), Palette.Ice.WithAlpha(0));
         });
         comet.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 41; r.Add(Shape.Circle(Vector2.Zero, 0.16f, Palette.GoldLight.WithAlpha(0.35f))); r.Add(Shape.Circle(Vector2.Zero, 0.09f, Color.White)); });
         press.onClick.AddListener(() => ParticleSystem.Celebrate(new Vector3(-6.45f, 0.4f, 0), 0.8f));
         hover.onClick.AddListener(() => ParticleSystem.Celebrate(new Vector3(-6.45f, 1.4f, 0), 0.8f));
 
-        cam.AddComponent<KitAutoDemo>(d => { d.hover = hover; d.press = press; d.panel = anim; });
+        cam.AddComponent<KitAutoDemo>(d => { d.hover = hover; d.press = press; d.panel = anim; d.slider = slider; });
     }
 }
 
@@ -133,6 +135,7 @@ public sealed class KitAutoDemo : Behaviour
 {
     public Button? hover, press;
     public Animator? panel;
+    public Slider? slider;
     bool stopped;
     int frames;
 
@@ -152,6 +155,7 @@ public sealed class KitAutoDemo : Behaviour
         if (t > 0.3f && hover != null) hover.OnPointerEnter(e);
         if (t > 0.5f && press != null && !pressedOnce) { press.OnPointerEnter(e); press.OnPointerDown(e); pressedOnce = true; }
         if (t > 0.8f && panel != null && !opened) { panel.SetBool("isOpen", true); opened = true; }
+        if (slider != null) slider.value = 50 + 35 * MathF.Sin(t * 1.5f);
         if (t > 0.6f && !burst) { burst = true; ParticleSystem.Celebrate(new Vector3(-6.45f, 0.4f, 0), 0.8f); }
     }
     bool pressedOnce, opened, burst;

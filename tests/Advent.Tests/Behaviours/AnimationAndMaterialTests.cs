@@ -138,6 +138,20 @@ public class AnimationAndMaterialTests
     }
 
     [Fact]
+    public void The_fill_takes_its_points_from_the_line_renderer_on_its_first_frame()
+    {
+        using var h = new GameHarness();
+        var go = new GameObject("hill");
+        go.AddComponent<LineRenderer>(l => l.SetPositions(new[] { new Vector3(0, 1, 0), new Vector3(1, 2, 0), new Vector3(2, 1.5f, 0) }));
+        var mr = go.AddComponent<MeshRenderer>(m => m.mesh = null);
+        var fill = go.AddComponent<FillLineUnderneath>();
+        h.Step();
+        Assert.Equal(3, fill.line.Length);
+        Assert.Equal(6, mr.mesh!.vertices.Length);
+        Assert.Equal(12, mr.mesh.triangles.Length);
+    }
+
+    [Fact]
     public void The_sprite_fill_replaces_the_sprites_geometry_with_the_band()
     {
         using var h = new GameHarness();

@@ -252,3 +252,31 @@ public class ShowcaseTests
         Assert.True(GameObject.Find("Banner")!.activeSelf);
     }
 }
+
+public class Showcase3DTests
+{
+    [Fact]
+    public void In_the_3D_showcase_a_pull_back_on_the_stock_pauses_the_game_and_flings_it_forward()
+    {
+        using var h = new GameHarness(scenes: typeof(Advent.Demo.BehavioursShowcase3D).Assembly);
+        h.Load("BehavioursShowcase3D");
+        h.Step(30);
+        var stock = GameObject.FindWithTag("Player")!;
+        var mover = stock.GetComponent<DragShotMover>()!;
+        var body = stock.GetComponent<Rigidbody>()!;
+        var at = h.WorldToScreen(stock.transform.position);
+        h.PointerDown(at);
+        h.Step();
+        Assert.True(mover.dragging);
+        Assert.Equal(0f, Time.timeScale);
+        h.PointerTo(h.WorldToScreen(stock.transform.position + new Vector3(0, 0, -2.5f)));
+        h.Step(3);
+        Assert.True(GameObject.Find("dragZone_Ice stock")!.GetComponent<MeshRenderer>()!.enabled);
+        h.PointerUp();
+        h.Step();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(body.velocity.Z > 5f);
+        h.Seconds(2f);
+        Assert.True(stock.transform.position.Z > 0f);
+    }
+}
