@@ -22,6 +22,8 @@ public sealed class ComingSoonScene : SceneBuilder
             c.backgroundColor = Color.Hex("#0b1733");
             c.backgroundBottom = Color.Hex("#2a4a7d");
         });
+        new GameObject("Sky").AddComponent<CalendarSky>(s => s.sortingOrder = -300);
+        new GameObject("Snow").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 60; });
         new GameObject("ComingSoon").AddComponent<ComingSoonView>();
     }
 }
@@ -30,15 +32,15 @@ public sealed class ComingSoonScene : SceneBuilder
 public sealed class ComingSoonView : Renderer
 {
     public override RenderPass pass => RenderPass.Screen;
-    static readonly Rect back = Rect.FromCenter(new Vector2(640, 150), new Vector2(300, 70));
+    static readonly Rect back = Rect.FromCenter(new Vector2(640, 118), new Vector2(340, 66));
     string title = "A new game";
-    Sprite? emblem;
+    Sprite emblem = GameEmblems.For("");
     bool pressed;
 
     protected override void Start()
     {
         var level = LevelManager.Instance != null ? LevelManager.Instance.loadedLevel : null;
-        if (level != null) { title = level.ToString(); emblem = level.aSprite; }
+        if (level != null) { title = level.ToString(); if (level.aSprite != null) emblem = level.aSprite; }
     }
 
     protected override void Update()
@@ -58,17 +60,14 @@ public sealed class ComingSoonView : Renderer
     public override void Render(RenderContext ctx)
     {
         var g = ctx.g;
-        var card = Rect.FromCenter(new Vector2(640, 380), new Vector2(620, 470));
+        var card = Rect.FromCenter(new Vector2(640, 410), new Vector2(620, 440));
         CalendarDraw.Card(g, card, 1f);
         float bob = MathF.Sin(Time.unscaledTime * 2f) * 6f;
-        var c = new Vector2(640, 470 + bob);
-        if (emblem != null)
-        {
-            GameEmblems.Draw(ctx, emblem, c, 190);
-        }
-        g.Text(title, new Vector2(640, 330), 44, CalendarDraw.Gold, TextAlign.Center, TextVAlign.Middle);
-        g.Text("The elves are still wrapping this game.", new Vector2(640, 278), 24, CalendarDraw.Cream, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
-        g.Text("It opens in a coming update!", new Vector2(640, 246), 24, CalendarDraw.Frost, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
+        var c = new Vector2(640, 500 + bob);
+        GameEmblems.Draw(ctx, emblem, c, 190);
+        g.Text(title, new Vector2(640, 354), 44, CalendarDraw.Gold, TextAlign.Center, TextVAlign.Middle);
+        g.Text("The elves are still wrapping this game.", new Vector2(640, 300), 24, CalendarDraw.Cream, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
+        g.Text("It opens in a coming update!", new Vector2(640, 268), 24, CalendarDraw.Frost, TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
         CalendarDraw.Pill(g, back, CalendarDraw.Berry, "Back to the calendar", back.Contains(Input.mousePosition2D), 1f);
     }
 }

@@ -81,7 +81,7 @@ public sealed class MainMenuScene : SceneBuilder
     static void BuildSideColumn()
     {
         // The before-Advent door: always open.
-        new GameObject("BeforeAdventCard").AddComponent<SideCard>(c => { c.rect = new Rect(SideX - 170, 450, 340, 212); c.heading = "Before Advent"; c.sortingOrder = 5; });
+        new GameObject("BeforeAdventCard").AddComponent<SideCard>(c => { c.rect = new Rect(SideX - 170, 450, 340, 212); c.heading = "Warm-up game"; c.sortingOrder = 5; });
         var baTemplate = DoorTemplates.Create("BeforeAdventDoor", new Vector2(300, 150), 104, SeasonCatalogue.Year);
         var ba = baTemplate.Instantiate(new Vector3(SideX, 536, 0), Quaternion.Identity);
         ba.GetComponent<LoadLevelWintrova>()!.dayOfDecember = 0;

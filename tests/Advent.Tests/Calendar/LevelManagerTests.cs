@@ -53,7 +53,7 @@ public class LevelManagerTests
         h.Step();
         Assert.Equal("ComingSoon", SceneManager.GetActiveScene().name);
         Assert.Equal("Nowhere", lm.loadedLevel!.displayName);
-        h.Tap(new System.Numerics.Vector2(640, 150));
+        h.Tap(new System.Numerics.Vector2(640, 118));
         h.Step();
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.Equal("Nowhere", lm.loadedLevel!.displayName); // kept for the next visit
@@ -166,7 +166,9 @@ public class CalendarCollaboratorTests
         try { f.Open(); }
         finally { CalendarHooks.onCalendarBuilt -= grab; }
         Assert.NotNull(got);
-        Assert.Equal(2, got!.toolbar.transform.childCount);   // the information button and the add-on's
+        var names = Enumerable.Range(0, got!.toolbar.transform.childCount).Select(i => got.toolbar.transform.GetChild(i).gameObject.name).ToList();
+        Assert.Equal("InfoButton", names[0]);                   // the information button first, then the add-ons'
+        Assert.Equal("Extra", names[^1]);
         Assert.NotNull(got.overlay);
     }
 }

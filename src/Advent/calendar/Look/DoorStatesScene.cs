@@ -72,3 +72,15 @@ public sealed class OpenShelfOnStart : Behaviour
 {
     protected override void Start() => FindObjectOfType<GameShelf>()?.Open();
 }
+
+/// <summary>The coming-soon screen with the back-key panel over it (for checking their looks).</summary>
+public sealed class BackKeyPreviewScene : SceneBuilder
+{
+    public override string Name => "CalendarBackKeyPreview";
+
+    public override void Build()
+    {
+        new ComingSoonScene().Build();
+        BackKeyPanel.Template.Instantiate();
+    }
+}
