@@ -24,6 +24,7 @@ public sealed class AudioClip
     readonly Func<float[]>? _render;
     float[]? _data;
     volatile int _loadState;
+    int _ticket;
     readonly object _gate = new();
 
     /// <summary>Name of the clip, for logs and look-up.</summary>
@@ -104,25 +105,28 @@ public sealed class AudioClip
         AudioRenderQueue.Enqueue(this, urgent);
     }
 
-    /// <summary>Renders a deferred clip on the calling thread if it is not loaded yet, and waits for a render in progress.</summary>
+    /// <summary>Renders a deferred clip on the calling thread unless it is loaded already.</summary>
     public void LoadAudioDataNow()
     {
         if (_render == null) return;
+        int ticket;
         lock (_gate)
         {
             if (_loadState == (int)AudioDataLoadState.Loaded) return;
             _loadState = (int)AudioDataLoadState.Loading;
-            RenderLocked();
+            ticket = _ticket;
         }
+        Render(ticket);
     }
 
-    /// <summary>Frees the samples of a deferred clip; they are made again on the next load.</summary>
+    /// <summary>Frees the samples of a deferred clip; they are made again on the next load. Never waits for a render.</summary>
     public void UnloadAudioData()
     {
         if (_render == null) return;
         lock (_gate)
         {
             _data = null;
+            _ticket++;   // a render still running for the old request is thrown away
             _loadState = (int)AudioDataLoadState.Unloaded;
         }
     }
@@ -130,28 +134,36 @@ public sealed class AudioClip
     /// <summary>Called by the render queue.</summary>
     internal void RenderQueued()
     {
+        int ticket;
         lock (_gate)
         {
-            // Unloaded again while waiting in the queue, or already rendered synchronously.
+            // Unloaded again while waiting in the queue, or already rendered.
             if (_loadState != (int)AudioDataLoadState.Loading) return;
-            RenderLocked();
+            ticket = _ticket;
         }
+        Render(ticket);
     }
 
-    void RenderLocked()
+    // Renders without holding the lock (so nobody waits for it), then keeps the result only if
+    // the clip was not unloaded or rendered meanwhile.
+    void Render(int ticket)
     {
+        float[]? result = null;
+        bool failed = false;
         try
         {
-            var result = _render!();
-            if (result.Length != samples)
-                Array.Resize(ref result, samples);
-            _data = result;
-            _loadState = (int)AudioDataLoadState.Loaded;
+            result = _render!();
+            if (result.Length != samples) Array.Resize(ref result, samples);
         }
         catch (Exception)
         {
-            _data = null;
-            _loadState = (int)AudioDataLoadState.Failed;
+            failed = true;
+        }
+        lock (_gate)
+        {
+            if (ticket != _ticket || _loadState != (int)AudioDataLoadState.Loading) return;
+            _data = failed ? null : result;
+            _loadState = failed ? (int)AudioDataLoadState.Failed : (int)AudioDataLoadState.Loaded;
         }
     }
 

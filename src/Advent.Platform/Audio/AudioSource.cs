@@ -160,7 +160,7 @@ public sealed class AudioSource : Behaviour
             main.playing = false;
             return;
         }
-        _clip.LoadAudioData();
+        if (AudioSystem.IsAudible) _clip.LoadAudioData();
         main.Start(_clip, main.loop);
         if (_clip.samples <= 0) { main.playing = false; return; }
         AudioSystem.Track(this);
@@ -197,7 +197,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
         if (oneShotClip == null || oneShotClip.samples <= 0 || !CanPlay) return;
-        oneShotClip.LoadAudioData();
+        if (AudioSystem.IsAudible) oneShotClip.LoadAudioData();
         var v = new AudioVoice { scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f };
         v.Start(oneShotClip, false);
         oneShots.Add(v);

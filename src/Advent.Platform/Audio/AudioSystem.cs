@@ -71,6 +71,12 @@ public sealed class AudioSystem : IEngineSystem
         set => _device = value ?? SilentAudioDevice.Instance;
     }
 
+    /// <summary>
+    /// Whether anyone hears the sound. Without a listener, clips still play (their positions
+    /// move) but music is not rendered, which would only cost time.
+    /// </summary>
+    public static bool IsAudible => _device.IsAudible;
+
     /// <summary>Sources playing something now.</summary>
     public static int ActiveSourceCount => Active.Count;
 

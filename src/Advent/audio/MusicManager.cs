@@ -119,7 +119,7 @@ public class MusicManager : Behaviour
         _nextDraw = -1;
         StopAllCoroutines();
         // The new list's first track renders in the background while the old music fades.
-        if (!Shuffle && list.MusicList.Count > 0) list.MusicList[0]?.PrefetchAudioData();
+        if (AudioSystem.IsAudible && !Shuffle && list.MusicList.Count > 0) list.MusicList[0]?.PrefetchAudioData();
         StartCoroutine(ChangeRoutine(list));
     }
 
@@ -204,7 +204,7 @@ public class MusicManager : Behaviour
         else if (_counter + 1 < count) next = list.MusicList[_counter + 1];
         else if (Repeat == RepeatMode.Playlist) next = list.MusicList[0];
         MusicLibrary.ReleaseAllBut(current, next);
-        next?.PrefetchAudioData();
+        if (AudioSystem.IsAudible) next?.PrefetchAudioData();
     }
 
     IEnumerator SongRoutine(AudioClip clip)

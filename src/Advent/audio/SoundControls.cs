@@ -10,18 +10,44 @@ namespace Advent;
 /// </summary>
 public static class SoundControls
 {
-    public static readonly Sprite SoundOnIcon = Speaker("Sound on", true);
-    public static readonly Sprite SoundOffIcon = Speaker("Sound off", false);
+    /// <summary>The icons in dark ink, for light buttons.</summary>
+    public static readonly Sprite SoundOnIcon = Speaker("Sound on", true, Palette.Ink);
+    public static readonly Sprite SoundOffIcon = Speaker("Sound off", false, Palette.Ink);
 
-    /// <summary>A round button that switches all sound on and off.</summary>
-    public static SoundOnOffMixer AddSwitch(Component parent, Anchor anchor, Vector2 position, float diameter = 72f)
+    static readonly Dictionary<Color, (Sprite on, Sprite off, Sprite volume)> Tinted = new();
+
+    /// <summary>The on and off icons drawn in <paramref name="ink"/>.</summary>
+    public static (Sprite on, Sprite off) Icons(Color ink)
     {
-        var button = UI.IconButton(parent, SoundOnIcon, anchor, position, diameter);
+        var t = TintedIcons(ink);
+        return (t.on, t.off);
+    }
+
+    /// <summary>Volume bars in <paramref name="ink"/> (the button that opens a volume slider).</summary>
+    public static Sprite VolumeIcon(Color ink) => TintedIcons(ink).volume;
+
+    static (Sprite on, Sprite off, Sprite volume) TintedIcons(Color ink)
+    {
+        if (ink == Palette.Ink) return (SoundOnIcon, SoundOffIcon, Bars(ink));
+        if (!Tinted.TryGetValue(ink, out var t))
+        {
+            t = (Speaker("Sound on", true, ink), Speaker("Sound off", false, ink), Bars(ink));
+            Tinted[ink] = t;
+        }
+        return t;
+    }
+
+    /// <summary>A round button that switches all sound on and off; the icon takes the look's text colour.</summary>
+    public static SoundOnOffMixer AddSwitch(Component parent, Anchor anchor, Vector2 position, float diameter = 72f, ButtonLook? look = null)
+    {
+        var l = look ?? ButtonLook.Ice;
+        var (on, off) = Icons(l.text);
+        var button = UI.IconButton(parent, on, anchor, position, diameter, l);
         button.gameObject.name = "Sound switch";
         var sw = button.gameObject.AddComponent<SoundOnOffMixer>(s =>
         {
-            s.soundOnSprite = SoundOnIcon;
-            s.soundOffSprite = SoundOffIcon;
+            s.soundOnSprite = on;
+            s.soundOffSprite = off;
         });
         button.onClick.AddListener(sw.SwitchSound);
         return sw;
@@ -37,9 +63,19 @@ public static class SoundControls
         return control;
     }
 
-    static Sprite Speaker(string name, bool on)
+    static Sprite Bars(Color ink)
     {
-        var ink = Palette.Ink;
+        var shapes = new Shape[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float h = 24 + i * 16;
+            shapes[i] = Shape.Rounded(new Vector2(-33 + i * 22, -32 + h / 2), new Vector2(14, h), 3, ink);
+        }
+        return Sprite.Create("Volume", new Vector2(100, 100), shapes);
+    }
+
+    static Sprite Speaker(string name, bool on, Color ink)
+    {
         var shapes = new List<Shape>
         {
             Shape.Rounded(new Vector2(-26, 0), new Vector2(20, 32), 4, ink),

@@ -117,6 +117,7 @@ public static class GameSceneKit
         }
 
         AddPanel(o, h);
+        SceneSound.AddPanelSwitch(h.panel);
         return h;
     }
 

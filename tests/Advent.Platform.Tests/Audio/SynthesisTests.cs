@@ -130,14 +130,34 @@ public class SynthesisTests
         Assert.False(clip.GetData(probe, 0));
         Assert.Equal(0f, probe[0]);
 
-        clip.LoadAudioData();      // queued in the background
-        clip.LoadAudioDataNow();   // finishes it (or waits for it) on this thread
+        clip.LoadAudioDataNow();
         Assert.Equal(AudioDataLoadState.Loaded, clip.loadState);
+        Assert.Equal(1, calls);
+        clip.LoadAudioDataNow();   // loaded already: nothing to do
+        clip.LoadAudioData();
         Assert.Equal(1, calls);
         clip.UnloadAudioData();
         Assert.Null(clip.data);
         clip.LoadAudioDataNow();
         Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void Unloading_never_waits_for_a_render_and_drops_its_stale_result()
+    {
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var clip = AudioClip.CreateDeferred("slow", 10, () => { started.Set(); release.Wait(5000); return new float[10]; });
+        int rendered = AudioRenderQueue.RenderedCount;
+        clip.LoadAudioData();
+        Assert.True(started.Wait(5000), "the render did not start");
+        var unload = new Thread(clip.UnloadAudioData);
+        unload.Start();
+        Assert.True(unload.Join(2000), "unloading waited for the render");
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => AudioRenderQueue.RenderedCount > rendered, 5000));
+        Assert.Equal(AudioDataLoadState.Unloaded, clip.loadState);
+        Assert.Null(clip.data);
     }
 
     [Fact]

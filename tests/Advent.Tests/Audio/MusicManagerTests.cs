@@ -236,6 +236,7 @@ public class MusicManagerTests : IDisposable
     [Fact]
     public void The_game_playlists_render_only_the_music_in_use()
     {
+        AudioSystem.Device = new RecordingAudioDevice();   // someone listens: the music is rendered
         SceneRegistry.Register("Real", () => GameAudio.AddToScene(Playlists.Lively));
         h.Load("Real");
         h.Step(2);

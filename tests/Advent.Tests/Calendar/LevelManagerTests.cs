@@ -166,7 +166,9 @@ public class CalendarCollaboratorTests
         try { f.Open(); }
         finally { CalendarHooks.onCalendarBuilt -= grab; }
         Assert.NotNull(got);
-        Assert.Equal(2, got!.toolbar.transform.childCount);   // the information button and the add-on's
+        var names = Enumerable.Range(0, got!.toolbar.transform.childCount).Select(i => got.toolbar.transform.GetChild(i).gameObject.name).ToList();
+        Assert.Equal("InfoButton", names[0]);                   // the information button first, then the add-ons'
+        Assert.Equal("Extra", names[^1]);
         Assert.NotNull(got.overlay);
     }
 }

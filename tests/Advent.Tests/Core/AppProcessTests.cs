@@ -41,7 +41,8 @@ public class AppProcessTests
             Assert.False(Log.Contains("damaged"), "the settings file was damaged by a kill");
             Assert.True(v >= last, $"value went back from {last} to {v}");
             Assert.True(v > 0, "the writer wrote nothing");
-            Assert.StartsWith("x", PlayerPrefs.GetString("n_text", "?"));
+            // The text follows the number: a kill between the very first two writes leaves no text yet.
+            if (v > 1) Assert.StartsWith("x", PlayerPrefs.GetString("n_text", "?"));
             last = v;
         }
     }
