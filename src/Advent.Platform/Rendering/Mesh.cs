@@ -68,6 +68,25 @@ public sealed class MeshBuilder
         return m;
     }
 
+    /// <summary>Adds a copy of <paramref name="m"/> moved by <paramref name="transform"/>, in one colour.</summary>
+    public void AddMesh(Mesh m, Matrix4x4 transform, Color col)
+    {
+        int start = v.Count;
+        Matrix4x4.Invert(transform, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < m.vertices.Length; i++)
+        {
+            v.Add(Vector3.Transform(m.vertices[i], transform));
+            n.Add(Vector3.TransformNormal(i < m.normals.Length ? m.normals[i] : Vector3.UnitY, normalMatrix).Normalized());
+            c.Add(col);
+        }
+        foreach (var idx in m.triangles) t.Add(start + idx);
+    }
+
+    /// <summary>Adds a copy of <paramref name="m"/> scaled, rotated and moved, in one colour.</summary>
+    public void AddMesh(Mesh m, Vector3 position, Vector3 scale, Color col, Quaternion? rotation = null)
+        => AddMesh(m, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position), col);
+
     /// <summary>Adds a box centred at <paramref name="center"/>.</summary>
     public void AddBox(Vector3 center, Vector3 size)
     {
@@ -89,6 +108,23 @@ public sealed class MeshBuilder
         var b = new MeshBuilder();
         b.Quad(new(-w / 2, 0, -d / 2), new(-w / 2, 0, d / 2), new(w / 2, 0, d / 2), new(w / 2, 0, -d / 2));
         return b.ToMesh("plane");
+    }
+
+    /// <summary>A box with rounded edges and corners of the given radius.</summary>
+    public static Mesh RoundedBox(Vector3 size, float radius, int seg = 24, int rings = 12)
+    {
+        var h = size / 2;
+        radius = MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        var m = Sphere(radius, seg, rings);
+        var inner = h - new Vector3(radius);
+        for (int i = 0; i < m.vertices.Length; i++)
+        {
+            var p = m.vertices[i];
+            m.vertices[i] = p + new Vector3(MathF.Sign(MathF.Round(p.X, 5)) * inner.X, MathF.Sign(MathF.Round(p.Y, 5)) * inner.Y, MathF.Sign(MathF.Round(p.Z, 5)) * inner.Z);
+        }
+        m.name = "roundedbox";
+        m.MarkChanged();
+        return m;
     }
 
     public static Mesh Sphere(float r, int seg, int rings)

@@ -166,7 +166,6 @@ public class CameraWork : Behaviour
     public void OnStartFollowing()
     {
         yRotationValue %= 360f;
-        appliedYaw = yRotationValue;
         var cam = Camera.main;
         cameraTransform = cam != null ? cam.transform : null;
         cameraTransform?.SetParent(null, true);

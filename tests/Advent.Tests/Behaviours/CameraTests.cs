@@ -125,8 +125,14 @@ public class CameraTests
         Assert.Equal(7f * MathF.Cos(MathF.Atan2(3, 7)), new Vector2(p.X - 2, p.Z - 5).Length(), 1);
         var toTarget = Vector3.Normalize(target.transform.position - p);
         Assert.True(Vector3.Dot(camGo.transform.forward, toTarget) > 0.97f);
+        var before = new Vector2(p.X - 2, p.Z - 5);
         work.RotateCamera(90);
         Assert.Equal(90f, CameraWork.yRotationValue);
+        h.Seconds(4f);
+        var q = camGo.transform.position;
+        var after = new Vector2(q.X - 2, q.Z - 5);
+        Assert.Equal(90f, Vec.Angle(before, after), 0); // it swung round the target by the turn
+        Assert.True(Vector3.Dot(camGo.transform.forward, Vector3.Normalize(target.transform.position - q)) > 0.97f);
         CameraWork.yRotationValue = 0;
     }
 }

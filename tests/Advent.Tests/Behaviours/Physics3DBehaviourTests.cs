@@ -132,6 +132,20 @@ public class DragShotTests
     }
 
     [Fact]
+    public void A_zero_drag_plane_normal_is_reported_and_shoots_nothing_instead_of_nonsense()
+    {
+        using var h = new GameHarness();
+        TopCamera();
+        var (body, mover) = Stone(m => m.dragPlaneNormal = Vector3.Zero);
+        h.Step(2);
+        Assert.True(Log.Contains("drag plane normal must not be the zero vector"));
+        Pull(h, new Vector3(1.5f, 0, 0));
+        Assert.Equal(Vector3.Zero, mover.forceVector);
+        Assert.True(body.velocity.IsFinite());
+        Assert.Equal(0f, body.velocity.Length(), 3);
+    }
+
+    [Fact]
     public void The_disc_mesh_is_a_double_sided_octagon()
     {
         var m = DragShotMover.MakeDiscMeshBrute(2f);
