@@ -37,7 +37,7 @@ public sealed class KitShowcase : SceneBuilder
         disabled.interactable = false;
         var value = UI.Label(card.rectTransform!, "Volume 50", Fonts.Small, Palette.Ice, Anchor.Bottom, new Vector2(0, 60), new Vector2(260, 30));
         var bar = UI.Bar(card.rectTransform!, Anchor.Bottom, new Vector2(0, 98), new Vector2(240, 22), Palette.GreenLight, 0.5f);
-        UI.Slider(card.rectTransform!, Anchor.Bottom, new Vector2(0, 30), new Vector2(240, 18), 0, 100, 50, v => { value.text = "Volume " + Num.ToText(MathF.Round(v)); bar.fillAmount = v / 100f; });
+        var slider = UI.Slider(card.rectTransform!, Anchor.Bottom, new Vector2(0, 30), new Vector2(240, 18), 0, 100, 50, v => { value.text = "Volume " + Num.ToText(MathF.Round(v)); bar.fillAmount = v / 100f; });
 
         // The panel opened by "isOpen".
         var panel = UI.Panel(canvas, "Gift panel", new Vector2(440, 270), Anchor.Center, new Vector2(40, 48), PanelLook.Light);
@@ -110,7 +110,7 @@ public sealed class KitShowcase : SceneBuilder
         press.onClick.AddListener(() => ParticleSystem.Celebrate(new Vector3(-6.45f, 0.4f, 0), 0.8f));
         hover.onClick.AddListener(() => ParticleSystem.Celebrate(new Vector3(-6.45f, 1.4f, 0), 0.8f));
 
-        cam.AddComponent<KitAutoDemo>(d => { d.hover = hover; d.press = press; d.panel = anim; });
+        cam.AddComponent<KitAutoDemo>(d => { d.hover = hover; d.press = press; d.panel = anim; d.slider = slider; });
     }
 }
 
@@ -135,6 +135,7 @@ public sealed class KitAutoDemo : Behaviour
 {
     public Button? hover, press;
     public Animator? panel;
+    public Slider? slider;
     bool stopped;
     int frames;
 
@@ -154,6 +155,7 @@ public sealed class KitAutoDemo : Behaviour
         if (t > 0.3f && hover != null) hover.OnPointerEnter(e);
         if (t > 0.5f && press != null && !pressedOnce) { press.OnPointerEnter(e); press.OnPointerDown(e); pressedOnce = true; }
         if (t > 0.8f && panel != null && !opened) { panel.SetBool("isOpen", true); opened = true; }
+        if (slider != null) slider.value = 50 + 35 * MathF.Sin(t * 1.5f);
         if (t > 0.6f && !burst) { burst = true; ParticleSystem.Celebrate(new Vector3(-6.45f, 0.4f, 0), 0.8f); }
     }
     bool pressedOnce, opened, burst;
