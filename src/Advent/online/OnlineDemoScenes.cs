@@ -74,3 +74,51 @@ public sealed class OnlineDemoDriver : Behaviour
         }
     }
 }
+
+/// <summary>A small game that ends by itself and shares its game-over picture (OnlineDemo.Share).</summary>
+public sealed class OnlineDemoShare : SceneBuilder
+{
+    public override string Name => "OnlineDemo.Share";
+
+    public override void Build()
+    {
+        OnlineSetup.InstallHooks();
+        CalendarOnline.AddManagers();
+        var kit = GameSceneKit.Add(new GameSceneOptions { gameName = "Santa Run", leaderboardID = LeaderboardIds.leaderboard_santa_run, waitForFirstTouch = false });
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>(c =>
+        {
+            c.orthographic = true;
+            c.clearFlags = CameraClear.Gradient;
+            c.backgroundColor = Color.Hex("#0b1733");
+            c.backgroundBottom = Color.Hex("#2a4a7d");
+        });
+        var panel = kit.panel;
+        new GameObject("Demo").AddComponent<OnlineDemoShareDriver>(d => d.panel = panel);
+    }
+}
+
+public sealed class OnlineDemoShareDriver : Behaviour
+{
+    public GameOverPanel? panel;
+    float t;
+    int step;
+
+    protected override void Update()
+    {
+        t += Time.unscaledDeltaTime;
+        if (step == 0 && t > 0.3f)
+        {
+            step = 1;
+            foreach (var p in EngineObject.FindObjectsOfType<SignInPanel>(true)) p.gameObject.SetActive(false);
+            SocialManager.TrySignIn();
+            ScoreManager.Instance!.IncreaseScoreSimple(137);
+            GameManager.Instance!.EndGame();
+        }
+        if (step == 1 && t > 2.2f && panel != null)
+        {
+            step = 2;
+            panel.onShare?.Invoke();
+        }
+    }
+}

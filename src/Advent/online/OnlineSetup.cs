@@ -14,11 +14,17 @@ public static class OnlineSetup
 
     public static void Install()
     {
-        GameServices.Leaderboard = reporter;
+        InstallHooks();
         if (AdsManager.Instance != null) GameServices.Ads = AdsManager.Instance;
+        OnlineOverlay.Ensure();
+    }
+
+    /// <summary>Only the session's slots for the score report and the game-over panel's buttons (no objects made).</summary>
+    public static void InstallHooks()
+    {
+        GameServices.Leaderboard = reporter;
         GameServices.AttachShare ??= AttachShare;
         GameServices.AttachLeaderboardButton ??= AttachLeaderboardButton;
-        OnlineOverlay.Ensure();
     }
 
     /// <summary>The Share button of a game-over panel: shares a screenshot without the button in it.</summary>
@@ -26,12 +32,8 @@ public static class OnlineSetup
     {
         var share = button.GetComponent<ScreenshotShareScript>() ?? button.AddComponent<ScreenshotShareScript>(s =>
         {
-            // The button itself and this app's own notices and banners stay out of the picture.
-            var hide = new List<Renderer>(button.GetComponentsInChildren<Renderer>(true));
-            var overlay = OnlineOverlay.Ensure();
-            hide.Add(overlay.toasts);
-            hide.Add(overlay.banners);
-            s.renderersToDeactivateOnScreenshot = hide.ToArray();
+            // The button itself stays out of the picture (the notices and banners always do).
+            s.renderersToDeactivateOnScreenshot = button.GetComponentsInChildren<Renderer>(true);
         });
         return share.ShareScreenshot;
     }

@@ -18,6 +18,8 @@ public sealed class ScreenshotShareScript : Behaviour
     public Renderer[] renderersToDeactivateOnScreenshot = Array.Empty<Renderer>();
     /// <summary>User-interface images (any component with an enabled switch) hidden for the picture.</summary>
     public Component[] imagesToDeactivateOnScreenshot = Array.Empty<Component>();
+    /// <summary>Also keep this app's notices and advert banners out of the picture.</summary>
+    public bool hideOnlineOverlays = true;
 
     readonly List<Component> hidden = new();
     bool sharing;
@@ -116,6 +118,8 @@ public sealed class ScreenshotShareScript : Behaviour
     {
         foreach (var r in renderersToDeactivateOnScreenshot) Hide(r);
         foreach (var i in imagesToDeactivateOnScreenshot) Hide(i);
+        var overlay = OnlineOverlay.Instance;
+        if (hideOnlineOverlays && overlay != null) { Hide(overlay.toasts); Hide(overlay.banners); }
     }
 
     void Hide(Component? c)

@@ -37,15 +37,18 @@ public class SharingTests
         Assert.EndsWith("\n#Wintrova", r.Share.shareMessage);
         Assert.StartsWith("Hi! We have a new score!\nLink to Play Store(Android): https://play.google.com/store/apps/details?id=com.wintrova.adventcalendar\nLink to App Store(iOS): https://apps.apple.com/app/id1234567890", r.Share.shareMessage);
 
+        var toasts = OnlineOverlay.Instance!.toasts;
         r.Share.ShareScreenshot();
         Assert.False(r.Button.enabled);
         Assert.False(r.Hint.enabled);
+        Assert.False(toasts.enabled);                     // notices stay out of the picture
         Assert.Equal(1, o.H.Analytics.Count("shareEvent"));
         Assert.Equal("Screenshot Share Attempt", o.H.Analytics.Events[^1].values["Type"]);
         o.H.Step();
 
         Assert.True(r.Button.enabled);
         Assert.True(r.Hint.enabled);
+        Assert.True(toasts.enabled);
         Assert.False(r.AlreadyHidden.enabled);          // it was hidden before: it stays hidden
         var cached = Path.Combine(Application.temporaryCachePath, "screenshot.png");
         Assert.True(File.Exists(cached));
