@@ -87,6 +87,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         rb.ApplyInitialMotion();
         rb.syncedVersion = t.version;
         rb.syncedPos = p; rb.syncedAngle = a;
+        rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
         rb.syncedScale = t.lossyScale;
         rb.massDirty = true;
         ReattachUnder(rb);
@@ -362,6 +363,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             {
                 if (!p.IsFinite() || !float.IsFinite(a)) continue;
                 rb.syncedPos = p; rb.syncedAngle = a;
+                rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
                 body.SetTransform(Rigidbody2D.A(p), a);
                 if (body.BodyType == BodyType.Dynamic) body.Awake = true;
                 else WakeAround(body);
@@ -416,6 +418,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             if (b == null || !rb.simulated || b.BodyType == BodyType.Static) continue;
             rb.preStepVelocity = Rigidbody2D.V(b.LinearVelocity);
             rb.preStepPos = Rigidbody2D.V(b.Position);
+            rb.preStepAngle = b.Rotation;
             if (b.BodyType == BodyType.Dynamic)
             {
                 float gs = rb.gravityScale;
@@ -480,7 +483,7 @@ internal sealed class Physics2DWorld : IEngineSystem
     {
         var p = Rigidbody2D.V(b.Position);
         float a = b.Rotation;
-        if (p == rb.syncedPos && a == rb.syncedAngle) return;
+        if (p == rb.syncedPos && a == rb.syncedAngle && p == rb.shownPos && a == rb.shownAngle) return;
         if (!p.IsFinite() || !float.IsFinite(a))
         {
             // Never let a broken state spread: put the body back where it was.
@@ -489,17 +492,42 @@ internal sealed class Physics2DWorld : IEngineSystem
             b.AngularVelocity = 0;
             return;
         }
+        rb.syncedPos = p;
+        rb.syncedAngle = a;
+        Show(rb, p, a);
+    }
+
+    /// <summary>Puts the transform at a pose of the body (turning it about z, so flips about y stay).</summary>
+    static void Show(Rigidbody2D rb, Vector2 p, float a)
+    {
         var t = rb.transform;
         float z = t.position.Z;
-        if (a != rb.syncedAngle)
+        if (a != rb.shownAngle)
         {
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a - rb.syncedAngle) * t.rotation;
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a - rb.shownAngle) * t.rotation;
             t.SetPositionAndRotation(new Vector3(p.X, p.Y, z), q);
         }
         else t.position = new Vector3(p.X, p.Y, z);
-        rb.syncedPos = p;
-        rb.syncedAngle = a;
+        rb.shownPos = p;
+        rb.shownAngle = a;
         rb.syncedVersion = t.version;
+    }
+
+    /// <summary>Shows interpolating bodies between their last two steps.</summary>
+    public void OnLateUpdate()
+    {
+        float alpha = Mathf.Clamp01((Time.time - Time.fixedTime) / Time.FixedStep);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.interpolation == RigidbodyInterpolation2D.None || rb.body == null || !rb.simulated || rb.bodyType == RigidbodyType2D.Static) continue;
+            // Moved by code since the step: that pose wins.
+            if (rb.transform.version != rb.syncedVersion) continue;
+            var p = Vector2.Lerp(rb.preStepPos, rb.syncedPos, alpha);
+            float a = rb.preStepAngle + (rb.syncedAngle - rb.preStepAngle) * alpha;
+            if (p == rb.shownPos && a == rb.shownAngle) continue;
+            Show(rb, p, a);
+        }
     }
 
     /// <summary>The 2D angle (radians) of a transform, read from its up axis so that a flip about y keeps 0.</summary>

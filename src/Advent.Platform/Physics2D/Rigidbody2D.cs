@@ -32,10 +32,18 @@ public sealed class Rigidbody2D : Component
     internal bool massDirty;
     // step bookkeeping
     internal Vector2 preStepVelocity, preStepPos;
+    internal float preStepAngle;
+    internal Vector2 shownPos;               // the pose the transform shows (differs while interpolating)
+    internal float shownAngle;
     internal bool hasMove, hasMoveRotation;
     internal Vector2 moveTarget, savedVelocity;
     internal float moveRotationTarget, savedAngularVelocity;
 
+    /// <summary>
+    /// Interpolate shows the body between its last two steps, so that its motion looks smooth
+    /// when frames and physics steps do not line up; the transform then trails the body by up
+    /// to one step (<see cref="position"/> is always the body's own).
+    /// </summary>
     public RigidbodyInterpolation2D interpolation = RigidbodyInterpolation2D.None;
 
     public RigidbodyType2D bodyType
@@ -165,7 +173,6 @@ public sealed class Rigidbody2D : Component
     public Vector2 worldCenterOfMass => body != null ? V(body.WorldCenter) : position;
     public Vector2 centerOfMass => body != null ? V(body.LocalCenter) : Vector2.Zero;
     public float inertia => body != null ? body.Inertia : 0f;
-    public bool useAutoMass => false;
 
     /// <summary>Moves a body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
     public void MovePosition(Vector2 target)

@@ -75,6 +75,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         rb.ApplyInitialMotion();
         rb.syncedVersion = t.version;
         rb.syncedPos = p; rb.syncedRot = q; rb.syncedScale = t.lossyScale;
+        rb.shownPos = rb.preStepPos = p; rb.shownRot = rb.preStepRot = q;
         rb.massDirty = true;
         ReattachUnder(rb);
     }
@@ -311,6 +312,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             var p = t.position; var q = t.rotation;
             if (p != rb.syncedPos && p.IsFinite()) { rb.syncedPos = p; body.Position = Rigidbody.J(p); }
             if (q != rb.syncedRot) { rb.syncedRot = q; body.Orientation = Rigidbody.J(q); }
+            rb.shownPos = rb.preStepPos = rb.syncedPos; rb.shownRot = rb.preStepRot = rb.syncedRot;
         }
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -356,6 +358,8 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             var b = rb.body;
             if (b == null) continue;
             rb.preStepVelocity = Rigidbody.V(b.Velocity);
+            rb.preStepPos = Rigidbody.V(b.Position);
+            rb.preStepRot = Rigidbody.Q(b.Orientation);
             if (rb.hasMove)
             {
                 rb.savedVelocity = rb.preStepVelocity;
@@ -396,7 +400,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     {
         var p = Rigidbody.V(b.Position);
         var q = Rigidbody.Q(b.Orientation);
-        if (p == rb.syncedPos && q == rb.syncedRot) return;
+        if (p == rb.syncedPos && q == rb.syncedRot && p == rb.shownPos && q == rb.shownRot) return;
         if (!p.IsFinite() || !float.IsFinite(q.X + q.Y + q.Z + q.W))
         {
             // Never let a broken state spread: put the body back where it was.
@@ -405,10 +409,33 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero;
             return;
         }
+        rb.syncedPos = p; rb.syncedRot = q;
+        Show(rb, p, q);
+    }
+
+    static void Show(Rigidbody rb, Vector3 p, Quaternion q)
+    {
         var t = rb.transform;
         t.SetPositionAndRotation(p, q);
-        rb.syncedPos = p; rb.syncedRot = q;
+        rb.shownPos = p; rb.shownRot = q;
         rb.syncedVersion = t.version;
+    }
+
+    /// <summary>Shows interpolating bodies between their last two steps.</summary>
+    public void OnLateUpdate()
+    {
+        float alpha = Mathf.Clamp01((Time.time - Time.fixedTime) / Time.FixedStep);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.interpolation == RigidbodyInterpolation.None || rb.body == null) continue;
+            // Moved by code since the step: that pose wins.
+            if (rb.transform.version != rb.syncedVersion) continue;
+            var p = Vector3.Lerp(rb.preStepPos, rb.syncedPos, alpha);
+            var q = Quaternion.Slerp(rb.preStepRot, rb.syncedRot, alpha);
+            if (p == rb.shownPos && q == rb.shownRot) continue;
+            Show(rb, p, q);
+        }
     }
 
     // ======================= contacts =======================

@@ -25,11 +25,17 @@ public sealed class Rigidbody : Component
     internal Vector3 syncedPos, syncedScale;
     internal Quaternion syncedRot = Quaternion.Identity;
     internal bool massDirty;
-    internal Vector3 preStepVelocity;
+    internal Vector3 preStepVelocity, preStepPos, shownPos;
+    internal Quaternion preStepRot = Quaternion.Identity, shownRot = Quaternion.Identity;
     internal bool hasMove, hasMoveRotation;
     internal Vector3 moveTarget, savedVelocity, savedAngularVelocity;
     internal Quaternion moveRotationTarget;
 
+    /// <summary>
+    /// Interpolate shows the body between its last two steps, so that its motion looks smooth
+    /// when frames and physics steps do not line up; the transform then trails the body by up
+    /// to one step (<see cref="position"/> is always the body's own).
+    /// </summary>
     public RigidbodyInterpolation interpolation = RigidbodyInterpolation.None;
 
     /// <summary>A kinematic body is moved by code (transform, MovePosition) and pushes dynamic bodies.</summary>
@@ -64,7 +70,7 @@ public sealed class Rigidbody : Component
     public Vector3 velocity
     {
         get => body != null ? V(body.Velocity) : velocity_;
-        set { if (!value.IsFinite()) return; velocity_ = value; if (body != null && !isKinematic_) body.Velocity = J(value); else if (body != null) body.Velocity = J(value); }
+        set { if (!value.IsFinite()) return; velocity_ = value; if (body != null) body.Velocity = J(value); }
     }
     public Vector3 linearVelocity { get => velocity; set => velocity = value; }
 

@@ -380,4 +380,44 @@ public class Physics2DTests
         Assert.Equal(p, ball.transform.position);
         Assert.Null(Physics2D.OverlapPoint(p.XY()));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interpolating_body_moves_on_every_frame_and_trails_by_at_most_a_step(bool threeD)
+    {
+        using var h = NewHarness();
+        h.Backend.FrameTime = 1f / 60f;
+        var go = new GameObject("Mover");
+        Func<float> bodyX;
+        if (threeD)
+        {
+            var rb = go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.drag = 0; r.interpolation = RigidbodyInterpolation.Interpolate; });
+            go.AddComponent<SphereCollider>();
+            h.Step();
+            rb.velocity = new Vector3(3, 0, 0);
+            bodyX = () => rb.position.X;
+        }
+        else
+        {
+            var rb = go.AddComponent<Rigidbody2D>(r => { r.gravityScale = 0; r.interpolation = RigidbodyInterpolation2D.Interpolate; });
+            go.AddComponent<CircleCollider2D>();
+            h.Step();
+            rb.velocity = new Vector2(3, 0);
+            bodyX = () => rb.position.X;
+        }
+        float last = go.transform.position.X;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Step();
+            float x = go.transform.position.X;
+            Assert.True(x > last, $"frame {i}: the transform stood still at {x}");
+            Assert.InRange(bodyX() - x, -1e-4f, 3f * Time.FixedStep + 1e-4f);
+            last = x;
+        }
+        // Moving the transform from code still teleports the body.
+        go.transform.position = new Vector3(-5, 0, 0);
+        h.Step();
+        Assert.InRange(bodyX(), -5f, -4.8f);
+    }
 }
