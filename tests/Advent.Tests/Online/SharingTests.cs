@@ -138,3 +138,37 @@ public class SharingTests
         Assert.Single(o.Share.Calls.Calls);
     }
 }
+
+public class FreezeFrameTests
+{
+    [Fact]
+    public void Freeze_frames_show_the_last_frame_or_black_on_the_image_and_can_be_hidden()
+    {
+        using var o = new Online();
+        ScreenshotToSprite? freeze = null;
+        o.Load(() =>
+        {
+            var canvas = UI.Canvas("Freeze", 10);
+            var img = UI.Box(canvas, "Picture", Anchor.Stretch, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, Color.White);
+            img.enabled = false;
+            freeze = img.gameObject.AddComponent<ScreenshotToSprite>();
+        });
+        o.H.Step();
+        var image = freeze!.GetComponent<Image>()!;
+        freeze.TakeScreenShot();
+        Assert.True(image.enabled);
+        Assert.Equal("screenshot_sprite", image.sprite!.name);
+        Assert.Equal(90, image.sprite.shapes.Count);          // a plain picture: one run per row
+        Assert.Equal(Color.Bytes(27, 42, 74), image.sprite.shapes[0].color);
+        freeze.TakeBlackScreenshot();
+        Assert.Equal("black_screenshot_sprite", image.sprite!.name);
+        Assert.Equal(Color.Black, Assert.Single(image.sprite.shapes).color);
+        freeze.DisableSprite();
+        Assert.False(image.enabled);
+
+        o.H.Backend.FailCapture = true;
+        freeze.TakeScreenShot();
+        Assert.False(image.enabled);
+        Assert.Equal("black_screenshot_sprite", freeze.lastPicture!.name);
+    }
+}

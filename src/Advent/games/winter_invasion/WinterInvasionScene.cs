@@ -147,6 +147,7 @@ public sealed class WinterInvasionScene : SceneBuilder
         ready.SetActive(false);
 
         go.AddComponent<WinterInvasion_FieldAnimator>(a => { a.target = pieces.transform; a.readyMarker = ready; });
+        go.AddComponent<WinterInvasion_FieldPop>();
         go.AddComponent<WinterInvasion_Field>(f =>
         {
             f.fieldObject = tile;

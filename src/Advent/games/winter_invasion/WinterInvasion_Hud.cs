@@ -122,8 +122,8 @@ public static class WinterInvasion_UserInterface
         if (PanelIsOpen) return true;
         if (WinterInvasion_ToolButton.AnyAt(screen)) return true;
         if (WinterInvasion_Hud.PanelRect.Contains(screen)) return true;
-        // Panels of the scene's user interface (the game-over panel) on top of the board.
-        return EventSystem.IsPointerOverUI;
+        // Elements of the scene's user-interface layer on top of the board.
+        return MouseOverUILayerObject.IsPointerOverUIObject();
     }
 }
 
