@@ -33,6 +33,10 @@ public static class Physics2D
     /// <summary>Wall time of the last physics step in milliseconds (profiling).</summary>
     public static double lastStepMilliseconds => Physics2DWorld.Current?.lastStepMs ?? 0;
 
+    /// <summary>Stops (or restores) contacts between two particular colliders.</summary>
+    public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true) => W.SetIgnore(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) => collider1 != null && collider2 != null && W.Ignored(collider1, collider2);
+
     /// <summary>Brings bodies and colliders in step with transforms moved since the last step.</summary>
     public static void SyncTransforms() => W.SyncForQuery();
 

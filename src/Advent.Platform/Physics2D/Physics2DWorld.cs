@@ -61,6 +61,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
         contacts = new Contacts2D(this);
+        world.ContactManager.ContactFilter = PairFilter;
         triggerQuery = TriggerQuery;
         pointQuery = PointQuery;
         shapeQuery = ShapeQuery;
@@ -89,7 +90,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         rb.syncedPos = p; rb.syncedAngle = a;
         rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
         rb.syncedScale = t.lossyScale;
-        rb.massDirty = true;
+        rb.DirtyMass();
         ReattachUnder(rb);
     }
 
@@ -148,7 +149,7 @@ internal sealed class Physics2DWorld : IEngineSystem
     {
         if (c.world != this) return;
         DestroyFixtures(c);
-        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.massDirty = true; c.rb = null; }
+        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.DirtyMass(); c.rb = null; }
         int i = c.index, last = colliders.Count - 1;
         if (i >= 0 && i <= last)
         {
@@ -175,7 +176,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (c.fixtures.Count > 0 && c.rb != null && c.rb.body != null)
         {
             for (int i = 0; i < c.fixtures.Count; i++) c.rb.body.Remove(c.fixtures[i]);
-            c.rb.massDirty = true;
+            c.rb.DirtyMass();
         }
         c.fixtures.Clear();
         if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
@@ -199,7 +200,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (c.rb != target)
         {
             c.rb?.colliders.Remove(c);
-            if (c.rb != null) c.rb.massDirty = true;
+            if (c.rb != null) c.rb.DirtyMass();
             c.generation++;
             c.rb = target;
             target?.colliders.Add(c);
@@ -222,7 +223,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             if (c.gameObject == target.gameObject) { c.relPos = Vector2.Zero; c.relAngle = 0f; }
             else RelativePose(c, target, out c.relPos, out c.relAngle);
             map = new ShapeMap(scale, c.relPos, c.relAngle);
-            target.massDirty = true;
+            target.DirtyMass();
         }
         try { c.Build(map, host); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.name}' could not be built: {e.Message}"); }
@@ -317,6 +318,14 @@ internal sealed class Physics2DWorld : IEngineSystem
     }
 
     // ======================= sync =======================
+    internal bool massPending;
+
+    /// <summary>Builds pending colliders and masses now (before a force that depends on the mass).</summary>
+    internal void Flush()
+    {
+        if (dirty.Count > 0 || massPending) ProcessDirty();
+    }
+
     internal void SyncForQuery()
     {
         ProcessDirty();
@@ -336,6 +345,8 @@ internal sealed class Physics2DWorld : IEngineSystem
             }
             dirty.Clear();
         }
+        if (!massPending) return;
+        massPending = false;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].massDirty) UpdateMass(bodies[i]);
     }
@@ -595,7 +606,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (o.rb != null && o.rb == t.rb) return true;
         if (t.rb == null && o.rb == null) return true;
         if (o.isTrigger && o.id < t.id) return true; // the other trigger's own pass reports this pair
-        if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) return true;
+        if (!LayersCollide(t.gameObject.layer, o.gameObject.layer) || Ignored(t, o)) return true;
         var tf = qTriggerFixture!;
         tf.Body.GetTransform(out var xa);
         f.Body.GetTransform(out var xb);
@@ -606,6 +617,28 @@ internal sealed class Physics2DWorld : IEngineSystem
             break;
         }
         return true;
+    }
+
+    // Pairs of colliders told to ignore each other (keys from PairKey).
+    readonly HashSet<long> ignoredPairs = new();
+
+    static long PairKey(Collider2D a, Collider2D b) => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    bool PairFilter(Fixture fa, Fixture fb)
+    {
+        if (ignoredPairs.Count == 0) return true;
+        return fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal bool Ignored(Collider2D a, Collider2D b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    internal void SetIgnore(Collider2D a, Collider2D b, bool ignore)
+    {
+        if (a == null || b == null || a == b) return;
+        bool changed = ignore ? ignoredPairs.Add(PairKey(a, b)) : ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        // Rebuilding drops (or lets the library find again) a contact the pair already has.
+        a.MarkDirty(); b.MarkDirty();
     }
 
     internal bool LayersCollide(int a, int b)

@@ -30,6 +30,7 @@ public sealed class Rigidbody2D : Component
     internal float syncedAngle;              // radians
     internal Vector3 syncedScale;
     internal bool massDirty;
+    internal void DirtyMass() { massDirty = true; if (world != null) world.massPending = true; }
     // step bookkeeping
     internal Vector2 preStepVelocity, preStepPos;
     internal float preStepAngle;
@@ -57,7 +58,7 @@ public sealed class Rigidbody2D : Component
             {
                 body.BodyType = ToAether(value);
                 ApplySettings();
-                massDirty = true;
+                DirtyMass();
             }
         }
     }
@@ -87,7 +88,7 @@ public sealed class Rigidbody2D : Component
     public float mass
     {
         get => mass_;
-        set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); massDirty = true; } }
+        set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); DirtyMass(); } }
     }
 
     public float drag
@@ -172,7 +173,7 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 worldCenterOfMass => body != null ? V(body.WorldCenter) : position;
     public Vector2 centerOfMass => body != null ? V(body.LocalCenter) : Vector2.Zero;
-    public float inertia => body != null ? body.Inertia : 0f;
+    public float inertia { get { world?.Flush(); return body != null ? body.Inertia : 0f; } }
 
     /// <summary>Moves a body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
     public void MovePosition(Vector2 target)
@@ -194,6 +195,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force));
         else body.ApplyLinearImpulse(A(force));
     }
@@ -207,6 +209,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || !worldPoint.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force), A(worldPoint));
         else body.ApplyLinearImpulse(A(force), A(worldPoint));
     }
@@ -215,6 +218,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!float.IsFinite(torque) || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyTorque(torque);
         else body.ApplyAngularImpulse(torque);
     }

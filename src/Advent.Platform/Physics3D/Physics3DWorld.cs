@@ -76,7 +76,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         rb.syncedVersion = t.version;
         rb.syncedPos = p; rb.syncedRot = q; rb.syncedScale = t.lossyScale;
         rb.shownPos = rb.preStepPos = p; rb.shownRot = rb.preStepRot = q;
-        rb.massDirty = true;
+        rb.DirtyMass();
         ReattachUnder(rb);
     }
 
@@ -134,7 +134,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     {
         if (c.world != this) return;
         DestroyShapes(c);
-        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.massDirty = true; c.rb = null; }
+        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.DirtyMass(); c.rb = null; }
         int i = c.index, last = colliders.Count - 1;
         if (i >= 0 && i <= last)
         {
@@ -167,7 +167,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         if (c.shapes.Count > 0 && c.rb != null && c.rb.body != null)
         {
             for (int i = 0; i < c.shapes.Count; i++) c.rb.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
-            c.rb.massDirty = true;
+            c.rb.DirtyMass();
         }
         ForgetShapes(c);
         if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
@@ -191,7 +191,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         if (c.rb != target)
         {
             c.rb?.colliders.Remove(c);
-            if (c.rb != null) c.rb.massDirty = true;
+            if (c.rb != null) c.rb.DirtyMass();
             c.generation++;
             c.rb = target;
             target?.colliders.Add(c);
@@ -226,7 +226,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         else
         {
             host = target.body!;
-            target.massDirty = true;
+            target.DirtyMass();
         }
         for (int i = 0; i < c.shapes.Count; i++)
         {
@@ -271,6 +271,14 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // ======================= sync =======================
+    internal bool massPending;
+
+    /// <summary>Builds pending colliders and masses now (before a force that depends on the mass).</summary>
+    internal void Flush()
+    {
+        if (dirty.Count > 0 || massPending) ProcessDirty();
+    }
+
     internal void SyncForQuery()
     {
         ProcessDirty();
@@ -289,6 +297,8 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             }
             dirty.Clear();
         }
+        if (!massPending) return;
+        massPending = false;
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].massDirty) UpdateMass(bodies[i]);
     }
 
@@ -448,7 +458,22 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         bool dynA = ra != null && !ra.isKinematic, dynB = rbb != null && !rbb.isKinematic;
         if (!dynA && !dynB) return false;
         if ((ra != null && !ra.detectCollisions) || (rbb != null && !rbb.detectCollisions)) return false;
-        return LayersCollide(a.gameObject.layer, b.gameObject.layer);
+        return LayersCollide(a.gameObject.layer, b.gameObject.layer) && !Ignored(a, b);
+    }
+
+    // Pairs of colliders told to ignore each other (keys from PairKey).
+    readonly HashSet<long> ignoredPairs = new();
+
+    static long PairKey(Collider a, Collider b) => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    internal bool Ignored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    internal void SetIgnore(Collider a, Collider b, bool ignore)
+    {
+        if (a == null || b == null || a == b) return;
+        bool changed = ignore ? ignoredPairs.Add(PairKey(a, b)) : ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        a.MarkDirty(); b.MarkDirty();
     }
 
     internal bool LayersCollide(int a, int b)
@@ -520,7 +545,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             if (t.rb == null && o.rb == null) continue;
             if (o.isTrigger && o.id < t.id) continue; // the other trigger's own pass reports this pair
             if (o.rb != null && !o.rb.detectCollisions) continue;
-            if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
+            if (!LayersCollide(t.gameObject.layer, o.gameObject.layer) || Ignored(t, o)) continue;
             var ob = other.RigidBody;
             var qa = tb.Orientation; var qb = ob.Orientation; var pa = tb.Position; var pb = ob.Position;
             var sa = shape;

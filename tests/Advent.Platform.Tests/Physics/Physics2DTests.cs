@@ -250,8 +250,12 @@ public class Physics2DTests
         var ball = Ball("Ball", new Vector2(2, 2));
         Physics2D.IgnoreLayerCollision(8, 10);
         Assert.True(Physics2D.GetIgnoreLayerCollision(10, 8));
+        // One particular pair can be told to ignore each other too.
+        var pebble = Ball("Pebble", new Vector2(6, 2), 0.2f);
+        Physics2D.IgnoreCollision(pebble.GetComponent<Collider2D>()!, ground.GetComponent<Collider2D>()!);
         h.Step(100);
         Assert.True(ghost.transform.position.Y < -3f);
+        Assert.True(pebble.transform.position.Y < -3f);
         Assert.True(ball.transform.position.Y > 0.4f);
         Assert.Equal(0, ContactLog.Count("Ghost:CollisionEnter:Ground"));
         Assert.Equal(1, ContactLog.Count("Ball:CollisionEnter:Ground"));
@@ -419,5 +423,31 @@ public class Physics2DTests
         go.transform.position = new Vector3(-5, 0, 0);
         h.Step();
         Assert.InRange(bodyX(), -5f, -4.8f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_thrown_right_after_it_is_made_uses_its_own_mass(bool threeD)
+    {
+        using var h = NewHarness();
+        var t = new Template("Thrown", go =>
+        {
+            if (threeD) { go.AddComponent<Rigidbody>(r => { r.mass = 4; r.useGravity = false; }); go.AddComponent<SphereCollider>(); }
+            else { go.AddComponent<Rigidbody2D>(r => { r.mass = 4; r.gravityScale = 0; }); go.AddComponent<CircleCollider2D>(); }
+        });
+        var obj = t.Instantiate(Vector3.Zero, Quaternion.Identity);
+        if (threeD)
+        {
+            var rb = obj.GetComponent<Rigidbody>()!;
+            rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+            Assert.Equal(2f, rb.velocity.X, 3);
+        }
+        else
+        {
+            var rb = obj.GetComponent<Rigidbody2D>()!;
+            rb.AddForce(new Vector2(8, 0), ForceMode2D.Impulse);
+            Assert.Equal(2f, rb.velocity.X, 3);
+        }
     }
 }

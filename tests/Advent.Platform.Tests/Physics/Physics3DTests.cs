@@ -289,4 +289,23 @@ public class Physics3DTests
         Assert.True(Physics.PickUnderPointer(out hit));
         Assert.Equal("Box", hit.collider!.name);
     }
+
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("pair")]
+    [InlineData("none")]
+    public void Ignored_layers_and_pairs_pass_through_each_other(string how)
+    {
+        using var h = NewHarness();
+        var ground = Cube("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        ground.layer = 8;
+        var s = Sphere("S", new Vector3(0, 2, 0));
+        s.layer = 10;
+        if (how == "layer") Physics.IgnoreLayerCollision(8, 10);
+        if (how == "pair") Physics.IgnoreCollision(s.GetComponent<Collider>()!, ground.GetComponent<Collider>()!);
+        h.Step(100);
+        bool fellThrough = s.transform.position.Y < -3f;
+        Assert.Equal(how != "none", fellThrough);
+        Assert.Equal(how == "none" ? 1 : 0, ContactLog3D.Count("S:CollisionEnter:Ground"));
+    }
 }
