@@ -300,8 +300,10 @@ internal sealed class Physics2DWorld : IEngineSystem
     /// <summary>Wakes the dynamic bodies near a body that was just teleported.</summary>
     void WakeAround(Body b)
     {
-        foreach (var f in b.FixtureList)
+        var list = b.FixtureList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var f = list[i];
             for (int ci = 0; ci < f.ProxyCount; ci++)
             {
                 f.GetAABB(out var aabb, ci);
@@ -376,8 +378,8 @@ internal sealed class Physics2DWorld : IEngineSystem
                 rb.syncedPos = p; rb.syncedAngle = a;
                 rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
                 body.SetTransform(Rigidbody2D.A(p), a);
-                if (body.BodyType == BodyType.Dynamic) body.Awake = true;
-                else WakeAround(body);
+                if (body.BodyType != BodyType.Static) body.Awake = true;
+                if (body.BodyType != BodyType.Dynamic) WakeAround(body);
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -581,8 +583,10 @@ internal sealed class Physics2DWorld : IEngineSystem
             var fa = c.FixtureA; var fb = c.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             if (ca.isTrigger || cb.isTrigger) continue;
-            var p = contacts.See(ca, cb, false, out bool first);
+            bool resting = !fa.Body.Awake && !fb.Body.Awake;
+            var p = contacts.See(ca, cb, false, out bool first, resting);
             if (first && !p.touching) p.relVelAtStart = new Vector3(VelocityOf(p.b, true) - VelocityOf(p.a, true), 0);
+            if (resting && p.touching) continue; // nothing moved: the points are those of the last step
             int n = c.Manifold.PointCount;
             if (n <= 0) continue;
             c.GetWorldManifold(out var normal, out AFixedArray2 pts);
@@ -626,7 +630,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         f.Body.GetTransform(out var xb);
         for (int ci = 0; ci < f.Shape.ChildCount; ci++)
         {
-            if (!ACollision.TestOverlap(tf.Shape, qTriggerChild, f.Shape, ci, ref xa, ref xb)) continue;
+            if (!Overlap2D.Test(tf.Shape, qTriggerChild, ref xa, f.Shape, ci, ref xb)) continue;
             contacts.See(t, o, true, out _);
             break;
         }
@@ -688,6 +692,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
             && (p.a.rb == null || p.a.rb.simulated) && (p.b.rb == null || p.b.rb.simulated);
 
+        protected override bool Resting(ContactPair<Collider2D> p) => Still(p.a) && Still(p.b);
+        static bool Still(Collider2D c) => c.rb == null || c.rb.body == null || !c.rb.body.Awake;
+
         protected override GameObject ObjectOf(Collider2D c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider2D c) => c.rb?.gameObject;
         protected override int FirstHookBit => 0;
@@ -703,7 +710,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             int n = phase == 2 ? 0 : p.count;
             var nrm = (ownIsA ? -p.normal : p.normal).XY();
             for (int k = 0; k < n; k++)
-                col.points[k] = new ContactPoint2D { point = p.points[k].XY(), normal = nrm, relativeVelocity = rv, collider = own, otherCollider = other };
+                col.points[k] = new ContactPoint2D { point = p.points[k].XY(), normal = nrm, relativeVelocity = rv, collider = other, otherCollider = own };
             col.count = n;
         }
 
@@ -879,7 +886,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         f.Body.GetTransform(out var xb);
         for (int ci = 0; ci < f.Shape.ChildCount; ci++)
         {
-            if (ACollision.TestOverlap(qShape!, 0, f.Shape, ci, ref qShapeXf, ref xb)) { Report(c); break; }
+            if (Overlap2D.Test(qShape!, 0, ref qShapeXf, f.Shape, ci, ref xb)) { Report(c); break; }
         }
         return !Done;
     }

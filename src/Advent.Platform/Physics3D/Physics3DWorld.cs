@@ -575,6 +575,9 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
             && (p.a.rb == null || p.a.rb.detectCollisions) && (p.b.rb == null || p.b.rb.detectCollisions);
 
+        protected override bool Resting(ContactPair<Collider> p) => Still(p.a) && Still(p.b);
+        static bool Still(Collider c) => c.rb == null || c.rb.body == null || !c.rb.body.IsActive;
+
         protected override GameObject ObjectOf(Collider c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider c) => c.rb?.gameObject;
         protected override int FirstHookBit => 6;
