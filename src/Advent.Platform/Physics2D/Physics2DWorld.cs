@@ -436,8 +436,22 @@ internal sealed class Physics2DWorld : IEngineSystem
                 if (gs != 1f && gs != 0f && b.Awake)
                     b.ApplyForce(new AVec(gravity.X * (gs - 1f) * b.Mass, gravity.Y * (gs - 1f) * b.Mass));
             }
+            if (rb.hasMove && b.BodyType == BodyType.Dynamic)
+            {
+                // A dynamic body jumps there and keeps its own motion (gravity, pushes).
+                rb.hasMove = false;
+                b.SetTransform(Rigidbody2D.A(rb.moveTarget), b.Rotation);
+                b.Awake = true;
+            }
+            if (rb.hasMoveRotation && b.BodyType == BodyType.Dynamic)
+            {
+                rb.hasMoveRotation = false;
+                b.SetTransform(b.Position, rb.moveRotationTarget);
+                b.Awake = true;
+            }
             if (rb.hasMove)
             {
+                // A kinematic body travels there during the step, pushing what is in the way.
                 rb.savedVelocity = rb.preStepVelocity;
                 var delta = rb.moveTarget - rb.preStepPos;
                 if (delta.LengthSquared() > MaxStepTravel * MaxStepTravel)

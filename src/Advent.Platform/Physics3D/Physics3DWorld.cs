@@ -370,8 +370,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             rb.preStepVelocity = Rigidbody.V(b.Velocity);
             rb.preStepPos = Rigidbody.V(b.Position);
             rb.preStepRot = Rigidbody.Q(b.Orientation);
+            if (!rb.isKinematic && (rb.hasMove || rb.hasMoveRotation))
+            {
+                // A dynamic body jumps there and keeps its own motion (gravity, pushes).
+                if (rb.hasMove) b.Position = Rigidbody.J(rb.moveTarget);
+                if (rb.hasMoveRotation) b.Orientation = Rigidbody.J(rb.moveRotationTarget);
+                rb.hasMove = rb.hasMoveRotation = false;
+                b.SetActivationState(true);
+            }
             if (rb.hasMove)
             {
+                // A kinematic body travels there during the step, pushing what is in the way.
                 rb.savedVelocity = rb.preStepVelocity;
                 b.Velocity = Rigidbody.J((rb.moveTarget - Rigidbody.V(b.Position)) / dt);
                 b.SetActivationState(true);

@@ -216,6 +216,14 @@ public class Physics3DTests
         rb.MovePosition(new Vector3(1, 2, 3));
         h.Step();
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), s.transform.position) < 1e-3f);
+
+        // A dynamic body moved step by step keeps falling under gravity.
+        rb.isKinematic = false;
+        rb.useGravity = true;
+        rb.velocity = Vector3.Zero;
+        for (int i = 0; i < 25; i++) { rb.MovePosition(rb.position + new Vector3(0.1f, 0, 0)); h.Step(); }
+        Assert.Equal(1f + 2.5f, s.transform.position.X, 1);
+        Assert.True(rb.velocity.Y < -3f, $"falling speed {rb.velocity.Y}");
     }
 
     [Fact]
