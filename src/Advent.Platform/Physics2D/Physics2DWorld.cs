@@ -63,6 +63,9 @@ internal sealed class Physics2DWorld : IEngineSystem
         contacts = new Contacts2D(this);
         world.ContactManager.ContactFilter = PairFilter;
         triggerQuery = TriggerQuery;
+        startInsideQuery = StartInsideQuery;
+        wakeQuery = WakeQuery;
+        castQuery = CastQuery;
         pointQuery = PointQuery;
         shapeQuery = ShapeQuery;
         rayFirst = RayFirst;
@@ -307,11 +310,11 @@ internal sealed class Physics2DWorld : IEngineSystem
             for (int ci = 0; ci < f.ProxyCount; ci++)
             {
                 f.GetAABB(out var aabb, ci);
-                world.QueryAABB(wakeQuery ??= WakeQuery, ref aabb);
+                world.QueryAABB(wakeQuery, ref aabb);
             }
         }
     }
-    QueryReportFixtureDelegate? wakeQuery;
+    readonly QueryReportFixtureDelegate wakeQuery;
     bool WakeQuery(Fixture f)
     {
         var b = f.Body;
@@ -801,21 +804,22 @@ internal sealed class Physics2DWorld : IEngineSystem
     void CastRay(Vector2 origin, Vector2 direction, float distance, int mask, bool all)
     {
         if (!origin.IsFinite()) return;
-        var dir = direction.Normalized();
-        if (dir == Vector2.Zero) return;
+        // A ray without a direction only finds what contains its start (picking at a point).
+        var dir = direction.IsFinite() ? direction.Normalized() : Vector2.Zero;
+        if (dir == Vector2.Zero) distance = 0;
         if (!float.IsFinite(distance) || distance > MaxRayLength) distance = MaxRayLength;
         if (distance < 0) distance = 0;
         SyncForQuery();
         qMask = mask; qStamp++; qOrigin = origin; qDir = dir; qLength = distance;
         qHitAny = false; qHit = default;
-        if (queriesStartInColliders)
+        if (queriesStartInColliders || dir == Vector2.Zero)
         {
             // Colliders that contain the start are hit at distance 0 (the library's ray skips them).
             qPoint = Rigidbody2D.A(origin);
             qFirst = null; qList = null; qArray = null; qCount = 0;
             var box = PointBox(qPoint);
             startInsideAll = all;
-            world.QueryAABB(startInsideQuery ??= StartInsideQuery, ref box);
+            world.QueryAABB(startInsideQuery, ref box);
             if (!all && rayHits.Count > 0) return;
         }
         if (distance < 1e-6f) return;
@@ -825,7 +829,7 @@ internal sealed class Physics2DWorld : IEngineSystem
     }
 
     bool startInsideAll;
-    QueryReportFixtureDelegate? startInsideQuery;
+    readonly QueryReportFixtureDelegate startInsideQuery;
     bool StartInsideQuery(Fixture f)
     {
         if (!Accept(f, out var c) || c.queryStamp == qStamp) return true;
@@ -860,6 +864,72 @@ internal sealed class Physics2DWorld : IEngineSystem
         c.queryStamp = qStamp;
         rayHits.Add(hit);
         return 1f;
+    }
+
+    // ---- circle casts: the library's time of impact between a moving circle and each shape ----
+    readonly QueryReportFixtureDelegate castQuery;
+    TOIInput toi = new();
+    bool castAll;
+    float castRadius;
+
+    /// <summary>Hits of a circle moved along a line (nearest first, one per collider) in the scratch list; a circle that overlaps something at its start hits it at distance 0.</summary>
+    internal List<RaycastHit2D> CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int mask, bool all)
+    {
+        rayHits.Clear();
+        if (!origin.IsFinite() || !float.IsFinite(radius)) return rayHits;
+        var dir = direction.IsFinite() ? direction.Normalized() : Vector2.Zero;
+        if (dir == Vector2.Zero || !float.IsFinite(distance) || distance < 0) distance = dir == Vector2.Zero ? 0 : MaxRayLength;
+        distance = MathF.Min(distance, MaxRayLength);
+        radius = MathF.Max(radius, Shapes2D.MinSize);
+        SyncForQuery();
+        qMask = mask; qStamp++; qOrigin = origin; qDir = dir; qLength = distance; castAll = all; castRadius = radius;
+        queryCircle.Radius = radius;
+        var end = origin + dir * distance;
+        var lo = Vector2.Min(origin, end) - new Vector2(radius); var hi = Vector2.Max(origin, end) + new Vector2(radius);
+        var box = new AABB(Rigidbody2D.A(lo), Rigidbody2D.A(hi));
+        world.QueryAABB(castQuery, ref box);
+        if (rayHits.Count > 1) rayHits.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        if (!all && rayHits.Count > 1) rayHits.RemoveRange(1, rayHits.Count - 1);
+        return rayHits;
+    }
+
+    bool CastQuery(Fixture f)
+    {
+        if (!Accept(f, out var c)) return true;
+        f.Body.GetTransform(out var xb);
+        var start = new AXf(Rigidbody2D.A(qOrigin), 0f);
+        float best = float.MaxValue; Vector2 point = qOrigin, normal = -qDir;
+        for (int ci = 0; ci < f.Shape.ChildCount; ci++)
+        {
+            if (Overlap2D.Test(queryCircle, 0, ref start, f.Shape, ci, ref xb)) { best = 0; point = qOrigin; normal = -qDir; break; }
+            if (qLength <= 0) continue;
+            toi.ProxyA = new DistanceProxy(queryCircle, 0);
+            toi.ProxyB = new DistanceProxy(f.Shape, ci);
+            toi.SweepA = new nkast.Aether.Physics2D.Common.Sweep { C0 = Rigidbody2D.A(qOrigin), C = Rigidbody2D.A(qOrigin + qDir * qLength), A0 = 0, A = 0, Alpha0 = 0 };
+            var bp = f.Body.Position; float ba = f.Body.Rotation;
+            toi.SweepB = new nkast.Aether.Physics2D.Common.Sweep { C0 = bp, C = bp, A0 = ba, A = ba, Alpha0 = 0 };
+            toi.TMax = 1f;
+            TimeOfImpact.CalculateTimeOfImpact(out TOIOutput output, ref toi);
+            if (output.State != TOIOutputState.Touching || output.T * qLength >= best) continue;
+            float d = output.T * qLength;
+            var centre = qOrigin + qDir * d;
+            var input = new DistanceInput { ProxyA = toi.ProxyA, ProxyB = toi.ProxyB, TransformA = new AXf(Rigidbody2D.A(centre), 0f), TransformB = xb, UseRadii = false };
+            Distance.ComputeDistance(out DistanceOutput dout, out SimplexCache cache, input);
+            var pb = Rigidbody2D.V(dout.PointB);
+            var n = (centre - pb).Normalized();
+            best = d; point = pb; normal = n == Vector2.Zero ? -qDir : n;
+        }
+        if (best == float.MaxValue) return true;
+        var hit = new RaycastHit2D { collider = c, point = point, normal = normal, distance = best, fraction = qLength > 0 ? best / qLength : 0, centroid = qOrigin + qDir * best };
+        if (c.queryStamp == qStamp)
+        {
+            for (int i = 0; i < rayHits.Count; i++)
+                if (rayHits[i].collider == c) { if (rayHits[i].distance > best) rayHits[i] = hit; break; }
+            return true;
+        }
+        c.queryStamp = qStamp;
+        rayHits.Add(hit);
+        return true;
     }
 
     // Overlaps report into qFirst (first), qList or qArray.

@@ -216,7 +216,9 @@ public class Physics2DTests
         Assert.Equal(new[] { "Target", "Far" }, all.Select(x => x.collider!.name).ToArray());
         Assert.Equal(4.5f, all[1].distance, 2);
 
-        Assert.False(Physics2D.Raycast(new Vector2(0, -0.5f), Vector2.Zero, 10), "a zero direction casts nothing");
+        // A ray without a direction picks what lies under its start, and nothing elsewhere.
+        Assert.Same(go.GetComponent<Collider2D>(), Physics2D.Raycast(new Vector2(0, -0.5f), Vector2.Zero).collider);
+        Assert.False(Physics2D.Raycast(new Vector2(2.5f, 0), Vector2.Zero));
         Assert.False(Physics2D.Raycast(new Vector2(float.NaN, 0), Vector2.UnitX, 10));
     }
 
@@ -449,5 +451,29 @@ public class Physics2DTests
             rb.AddForce(new Vector2(8, 0), ForceMode2D.Impulse);
             Assert.Equal(2f, rb.velocity.X, 3);
         }
+    }
+
+    [Fact]
+    public void A_circle_cast_finds_the_first_collider_it_would_touch_or_what_it_overlaps_at_rest()
+    {
+        using var h = NewHarness();
+        Box("Block", Vector2.Zero, Vector2.One, null, log: false);
+        var far = Box("Far", new Vector2(6, 0), Vector2.One, null, log: false);
+        far.layer = 8;
+
+        var hit = Physics2D.CircleCast(new Vector2(-5, 0), 0.5f, Vector2.UnitX, 20);
+        Assert.Equal("Block", hit.collider!.name);
+        Assert.Equal(4f, hit.distance, 1);
+        Assert.Equal(-1f, hit.normal.X, 1);
+        Assert.Equal(-0.5f, hit.point.X, 1);
+        Assert.Equal(new[] { "Block", "Far" }, Physics2D.CircleCastAll(new Vector2(-5, 0.2f), 0.3f, Vector2.UnitX, 20).Select(x => x.collider!.name).ToArray());
+        Assert.False(Physics2D.CircleCast(new Vector2(-5, 0), 0.5f, Vector2.UnitX, 3.5f));
+        Assert.False(Physics2D.CircleCast(new Vector2(-5, 2), 0.5f, Vector2.UnitX, 20), "passes above");
+
+        // Zero direction: whatever the circle overlaps where it is, on the mask's layers.
+        Assert.Equal("Block", Physics2D.CircleCast(new Vector2(1, 0), 3f, Vector2.Zero, 100).collider!.name);
+        Assert.Equal("Far", Physics2D.CircleCast(new Vector2(9, 0), 3f, Vector2.Zero, 100, 1 << 8).collider!.name);
+        Assert.False(Physics2D.CircleCast(new Vector2(1, 0), 3f, Vector2.Zero, 100, 1 << 8));
+        Assert.False(Physics2D.CircleCast(new Vector2(3, 5), 1f, Vector2.Zero, 100));
     }
 }
