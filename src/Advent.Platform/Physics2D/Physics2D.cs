@@ -15,7 +15,10 @@ public static class Physics2D
 
     static Physics2DWorld W => Physics2DWorld.Get();
 
-    /// <summary>World gravity, (0, -9.81) by default. Each body scales it by its gravityScale.</summary>
+    /// <summary>
+    /// World gravity, (0, -9.81) by default; each body scales it by its gravityScale. This and
+    /// the other settings here return to their defaults when a scene is unloaded.
+    /// </summary>
     public static Vector2 gravity { get => W.gravity; set => W.SetGravity(value); }
 
     /// <summary>Whether ray casts and overlap queries report triggers (default true).</summary>

@@ -338,7 +338,17 @@ internal sealed class Physics2DWorld : IEngineSystem
         ProcessDirty();
     }
 
+    bool processing;
+
     void ProcessDirty()
+    {
+        if (processing) return; // a collider being built asked for its body
+        processing = true;
+        try { BuildPending(); }
+        finally { processing = false; }
+    }
+
+    void BuildPending()
     {
         if (dirty.Count > 0)
         {
@@ -734,8 +744,15 @@ internal sealed class Physics2DWorld : IEngineSystem
     // ======================= scenes =======================
     public void OnSceneUnloading()
     {
-        // The scene's objects go next: they end their contacts silently.
+        // The scene's objects go next: they end their contacts silently. Each scene starts from
+        // the default settings, so that one game's gravity or layer rules do not reach the next.
         contacts.Clear();
+        ignoredPairs.Clear();
+        gravity = new Vector2(0, -9.81f);
+        world.Gravity = new AVec(gravity.X, gravity.Y);
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        for (int i = 0; i < colliders.Count; i++) if (!colliders[i].dirty) ApplyFilter(colliders[i]);
+        queriesHitTriggers = queriesStartInColliders = true;
     }
 
     internal void SetGravity(Vector2 g) { if (g.IsFinite()) { gravity = g; world.Gravity = new AVec(g.X, g.Y); WakeAll(); } }

@@ -286,7 +286,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         ProcessDirty();
     }
 
+    bool processing;
+
     void ProcessDirty()
+    {
+        if (processing) return; // a collider being built asked for its body
+        processing = true;
+        try { BuildPending(); }
+        finally { processing = false; }
+    }
+
+    void BuildPending()
     {
         if (dirty.Count > 0)
         {
@@ -612,7 +622,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // ======================= scenes and settings =======================
-    public void OnSceneUnloading() => contacts.Clear();
+    public void OnSceneUnloading()
+    {
+        // The scene's objects go next: they end their contacts silently. Each scene starts from
+        // the default settings, so that one game's gravity or layer rules do not reach the next.
+        contacts.Clear();
+        ignoredPairs.Clear();
+        gravity = new Vector3(0, -9.81f, 0);
+        world.Gravity = Rigidbody.J(gravity);
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        queriesHitTriggers = true;
+    }
 
     internal void SetGravity(Vector3 g)
     {

@@ -476,4 +476,25 @@ public class Physics2DTests
         Assert.False(Physics2D.CircleCast(new Vector2(1, 0), 3f, Vector2.Zero, 100, 1 << 8));
         Assert.False(Physics2D.CircleCast(new Vector2(3, 5), 1f, Vector2.Zero, 100));
     }
+
+    [Fact]
+    public void A_new_scene_starts_from_the_default_physics_settings()
+    {
+        using var h = NewHarness();
+        SceneRegistry.Register("PhysicsSettingsA", () =>
+        {
+            Physics2D.gravity = new Vector2(0, -30);
+            Physics2D.IgnoreLayerCollision(8, 9);
+            Physics.gravity = new Vector3(0, 5, 0);
+            Physics.IgnoreLayerCollision(3, 4);
+        });
+        SceneRegistry.Register("PhysicsSettingsB", () => { });
+        h.Load("PhysicsSettingsA");
+        Assert.Equal(-30f, Physics2D.gravity.Y);
+        h.Load("PhysicsSettingsB");
+        Assert.Equal(new Vector2(0, -9.81f), Physics2D.gravity);
+        Assert.False(Physics2D.GetIgnoreLayerCollision(8, 9));
+        Assert.Equal(new Vector3(0, -9.81f, 0), Physics.gravity);
+        Assert.False(Physics.GetIgnoreLayerCollision(3, 4));
+    }
 }
