@@ -497,4 +497,42 @@ public class Physics2DTests
         Assert.Equal(new Vector3(0, -9.81f, 0), Physics.gravity);
         Assert.False(Physics.GetIgnoreLayerCollision(3, 4));
     }
+
+    [Theory]
+    [InlineData("circle", "box")]
+    [InlineData("box", "edge")]
+    [InlineData("polygon", "chain")]
+    [InlineData("circle", "polygon")]
+    [InlineData("box", "box")]
+    public void Every_shape_pair_meets_once_and_parts_once(string falling, string ground)
+    {
+        using var h = NewHarness();
+        var g = new GameObject("Ground");
+        switch (ground)
+        {
+            case "box": g.transform.position = new Vector3(0, -0.5f, 0); g.AddComponent<BoxCollider2D>(b => b.size = new Vector2(20, 1)); break;
+            case "edge": g.AddComponent<EdgeCollider2D>(e => e.points = new[] { new Vector2(-10, 0), new Vector2(0, 0), new Vector2(10, 0) }); break;
+            case "chain": g.AddComponent<ChainCollider2D>(c => c.points = new[] { new Vector2(-10, 0), new Vector2(10, 0), new Vector2(10, -2), new Vector2(-10, -2) }); break;
+            default: g.AddComponent<PolygonCollider2D>(p => p.points = new[] { new Vector2(-10, -1), new Vector2(10, -1), new Vector2(10, 0), new Vector2(0, 0.01f), new Vector2(-10, 0) }); break;
+        }
+        g.AddComponent<ContactLog>();
+        var f = new GameObject("Faller");
+        f.transform.position = new Vector3(0.3f, 2, 0);
+        f.AddComponent<Rigidbody2D>();
+        switch (falling)
+        {
+            case "circle": f.AddComponent<CircleCollider2D>(c => c.radius = 0.4f); break;
+            case "box": f.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.8f, 0.6f)); break;
+            default: f.AddComponent<PolygonCollider2D>(p => p.points = new[] { new Vector2(-0.5f, -0.3f), new Vector2(0.5f, -0.3f), new Vector2(0, 0.5f) }); break;
+        }
+        f.AddComponent<ContactLog>();
+        h.Step(100);
+        Assert.Equal(1, ContactLog.Count("Faller:CollisionEnter:Ground"));
+        Assert.Equal(1, ContactLog.Count("Ground:CollisionEnter:Faller"));
+        Assert.InRange(f.transform.position.Y, 0.1f, 0.6f);
+        f.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 9);
+        h.Step(15);
+        Assert.Equal(1, ContactLog.Count("Faller:CollisionExit:Ground"));
+        Assert.Equal(1, ContactLog.Count("Ground:CollisionExit:Faller"));
+    }
 }
