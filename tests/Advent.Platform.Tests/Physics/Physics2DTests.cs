@@ -70,6 +70,8 @@ public class Physics2DTests
         Assert.InRange(ball.transform.position.Y, 0.45f, 0.55f);
         var log = ball.GetComponent<ContactLog>()!;
         Assert.True(log.lastNormal.Y > 0.9f, $"normal {log.lastNormal} should point from the ground to the ball");
+        var groundNormal = GameObject.Find("Ground")!.GetComponent<ContactLog>()!.lastNormal;
+        Assert.True(groundNormal.Y < -0.9f, $"normal {groundNormal} should point from the ball to the ground");
         Assert.True(log.contactCount >= 1);
 
         ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 8);
