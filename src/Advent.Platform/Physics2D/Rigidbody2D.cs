@@ -175,7 +175,10 @@ public sealed class Rigidbody2D : Component
     public Vector2 centerOfMass => body != null ? V(body.LocalCenter) : Vector2.Zero;
     public float inertia { get { world?.Flush(); return body != null ? body.Inertia : 0f; } }
 
-    /// <summary>Moves a body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
+    /// <summary>
+    /// Moves the body to a point at the next step: a kinematic body travels there during the step,
+    /// pushing what is in the way; a dynamic body jumps there and keeps its velocity.
+    /// </summary>
     public void MovePosition(Vector2 target)
     {
         if (!target.IsFinite()) return;
@@ -183,7 +186,7 @@ public sealed class Rigidbody2D : Component
         hasMove = true;
     }
 
-    /// <summary>Turns a body to an angle in degrees during the next step.</summary>
+    /// <summary>Turns the body to an angle in degrees at the next step (kinematic: during it; dynamic: at once).</summary>
     public void MoveRotation(float angle)
     {
         if (!float.IsFinite(angle)) return;

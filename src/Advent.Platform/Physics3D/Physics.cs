@@ -15,7 +15,7 @@ public static class Physics
 
     static Physics3DWorld W => Physics3DWorld.Get();
 
-    /// <summary>World gravity, (0, -9.81, 0) by default.</summary>
+    /// <summary>World gravity, (0, -9.81, 0) by default. This and the other settings here return to their defaults when a scene is unloaded.</summary>
     public static Vector3 gravity { get => W.gravity; set => W.SetGravity(value); }
     public static bool queriesHitTriggers { get => W.queriesHitTriggers; set => W.queriesHitTriggers = value; }
 

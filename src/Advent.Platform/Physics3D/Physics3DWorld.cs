@@ -286,7 +286,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         ProcessDirty();
     }
 
+    bool processing;
+
     void ProcessDirty()
+    {
+        if (processing) return; // a collider being built asked for its body
+        processing = true;
+        try { BuildPending(); }
+        finally { processing = false; }
+    }
+
+    void BuildPending()
     {
         if (dirty.Count > 0)
         {
@@ -370,8 +380,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             rb.preStepVelocity = Rigidbody.V(b.Velocity);
             rb.preStepPos = Rigidbody.V(b.Position);
             rb.preStepRot = Rigidbody.Q(b.Orientation);
+            if (!rb.isKinematic && (rb.hasMove || rb.hasMoveRotation))
+            {
+                // A dynamic body jumps there and keeps its own motion (gravity, pushes).
+                if (rb.hasMove) b.Position = Rigidbody.J(rb.moveTarget);
+                if (rb.hasMoveRotation) b.Orientation = Rigidbody.J(rb.moveRotationTarget);
+                rb.hasMove = rb.hasMoveRotation = false;
+                b.SetActivationState(true);
+            }
             if (rb.hasMove)
             {
+                // A kinematic body travels there during the step, pushing what is in the way.
                 rb.savedVelocity = rb.preStepVelocity;
                 b.Velocity = Rigidbody.J((rb.moveTarget - Rigidbody.V(b.Position)) / dt);
                 b.SetActivationState(true);
@@ -566,6 +585,9 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
             && (p.a.rb == null || p.a.rb.detectCollisions) && (p.b.rb == null || p.b.rb.detectCollisions);
 
+        protected override bool Resting(ContactPair<Collider> p) => Still(p.a) && Still(p.b);
+        static bool Still(Collider c) => c.rb == null || c.rb.body == null || !c.rb.body.IsActive;
+
         protected override GameObject ObjectOf(Collider c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider c) => c.rb?.gameObject;
         protected override int FirstHookBit => 6;
@@ -600,7 +622,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // ======================= scenes and settings =======================
-    public void OnSceneUnloading() => contacts.Clear();
+    public void OnSceneUnloading()
+    {
+        // The scene's objects go next: they end their contacts silently. Each scene starts from
+        // the default settings, so that one game's gravity or layer rules do not reach the next.
+        contacts.Clear();
+        ignoredPairs.Clear();
+        gravity = new Vector3(0, -9.81f, 0);
+        world.Gravity = Rigidbody.J(gravity);
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        queriesHitTriggers = true;
+    }
 
     internal void SetGravity(Vector3 g)
     {

@@ -103,10 +103,13 @@ public sealed class Rigidbody : Component
     public Vector3 worldCenterOfMass => position;
     public Vector3 centerOfMass => Vector3.Zero;
 
-    /// <summary>Moves the body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
+    /// <summary>
+    /// Moves the body to a point at the next step: a kinematic body travels there during the step,
+    /// pushing what is in the way; a dynamic body jumps there and keeps its velocity.
+    /// </summary>
     public void MovePosition(Vector3 target) { if (target.IsFinite()) { moveTarget = target; hasMove = true; } }
 
-    /// <summary>Turns the body to an orientation during the next step.</summary>
+    /// <summary>Turns the body to an orientation at the next step (kinematic: during it; dynamic: at once).</summary>
     public void MoveRotation(Quaternion target)
     {
         if (!float.IsFinite(target.X + target.Y + target.Z + target.W) || target.LengthSquared() < 1e-12f) return;
