@@ -162,7 +162,9 @@ public sealed class SystemClipboard : IClipboard
 
     static ProcessStartInfo Tool(string file, params string[] args)
     {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = false, RedirectStandardError = false, CreateNoWindow = true };
+        // Output is redirected (and never read) so that the tool's background copy, which keeps
+        // serving the clipboard, does not hold on to the game's own output.
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, CreateNoWindow = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
@@ -253,7 +255,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     public static ProcessStartInfo Command(Uri uri)
     {
         if (OperatingSystem.IsWindows()) return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
-        var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, CreateNoWindow = true };
+        var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, CreateNoWindow = true, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(uri.AbsoluteUri);
         return psi;
     }

@@ -30,12 +30,21 @@ public sealed class Rigidbody2D : Component
     internal float syncedAngle;              // radians
     internal Vector3 syncedScale;
     internal bool massDirty;
+    internal void DirtyMass() { massDirty = true; if (world != null) world.massPending = true; }
     // step bookkeeping
     internal Vector2 preStepVelocity, preStepPos;
+    internal float preStepAngle;
+    internal Vector2 shownPos;               // the pose the transform shows (differs while interpolating)
+    internal float shownAngle;
     internal bool hasMove, hasMoveRotation;
     internal Vector2 moveTarget, savedVelocity;
     internal float moveRotationTarget, savedAngularVelocity;
 
+    /// <summary>
+    /// Interpolate shows the body between its last two steps, so that its motion looks smooth
+    /// when frames and physics steps do not line up; the transform then trails the body by up
+    /// to one step (<see cref="position"/> is always the body's own).
+    /// </summary>
     public RigidbodyInterpolation2D interpolation = RigidbodyInterpolation2D.None;
 
     public RigidbodyType2D bodyType
@@ -49,7 +58,7 @@ public sealed class Rigidbody2D : Component
             {
                 body.BodyType = ToAether(value);
                 ApplySettings();
-                massDirty = true;
+                DirtyMass();
             }
         }
     }
@@ -79,7 +88,7 @@ public sealed class Rigidbody2D : Component
     public float mass
     {
         get => mass_;
-        set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); massDirty = true; } }
+        set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); DirtyMass(); } }
     }
 
     public float drag
@@ -164,10 +173,12 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 worldCenterOfMass => body != null ? V(body.WorldCenter) : position;
     public Vector2 centerOfMass => body != null ? V(body.LocalCenter) : Vector2.Zero;
-    public float inertia => body != null ? body.Inertia : 0f;
-    public bool useAutoMass => false;
+    public float inertia { get { world?.Flush(); return body != null ? body.Inertia : 0f; } }
 
-    /// <summary>Moves a body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
+    /// <summary>
+    /// Moves the body to a point at the next step: a kinematic body travels there during the step,
+    /// pushing what is in the way; a dynamic body jumps there and keeps its velocity.
+    /// </summary>
     public void MovePosition(Vector2 target)
     {
         if (!target.IsFinite()) return;
@@ -175,7 +186,7 @@ public sealed class Rigidbody2D : Component
         hasMove = true;
     }
 
-    /// <summary>Turns a body to an angle in degrees during the next step.</summary>
+    /// <summary>Turns the body to an angle in degrees at the next step (kinematic: during it; dynamic: at once).</summary>
     public void MoveRotation(float angle)
     {
         if (!float.IsFinite(angle)) return;
@@ -187,6 +198,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force));
         else body.ApplyLinearImpulse(A(force));
     }
@@ -200,6 +212,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || !worldPoint.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force), A(worldPoint));
         else body.ApplyLinearImpulse(A(force), A(worldPoint));
     }
@@ -208,6 +221,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!float.IsFinite(torque) || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyTorque(torque);
         else body.ApplyAngularImpulse(torque);
     }

@@ -5,16 +5,21 @@ namespace Advent;
 
 // Background music.
 //
-// A scene picks its music with one call in its scene builder:
+// A scene picks its music with one call in its scene builder. A game built with the scene kit
+// names it in its options (the lively carols when it names none):
 //
-//     GameAudio.AddToScene(Playlists.Lively);     // or Calendar, Adventure, Cozy
+//     GameSceneKit.Add(new GameSceneOptions { gameName = "Stack Gifts", music = Playlists.Cozy });
 //
-// That adds the persistent MusicManager and SoundFXManager (a later scene's copies remove
-// themselves) and a MusicPlaylist object for the scene. When the scene starts, its playlist
-// is handed to the manager unless the same playlist (same playlistID) already plays, so
-// scenes sharing a playlist keep the music going without a break, and a different playlist
-// fades the old music out and starts the new list. A playlist made by hand works the same:
-// a root object with a MusicPlaylist whose MusicList holds clips (MusicLibrary.Clip(carol)).
+// and any other scene calls
+//
+//     GameAudio.AddToScene(Playlists.Adventure);   // Calendar, Lively, Adventure or Cozy
+//
+// Either adds the persistent MusicManager and SoundFXManager (a later scene's copies remove
+// themselves) and a MusicPlaylist object for the scene. When the scene starts, its playlist is
+// handed to the manager unless the same playlist (same playlistID) already plays, so scenes
+// sharing a playlist keep the music going without a break, and a different playlist fades the
+// old music out and starts the new list. A playlist made by hand works the same: a root object
+// with a MusicPlaylist whose MusicList holds clips (MusicLibrary.Clip(Carols.SilentNight)).
 
 /// <summary>How a playlist repeats.</summary>
 public enum RepeatMode

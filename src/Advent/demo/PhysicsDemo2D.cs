@@ -109,7 +109,7 @@ public sealed class PhysicsDemo2D : SceneBuilder
     {
         var go = new GameObject("Present") { tag = "Gift" };
         go.transform.position = new Vector3(at, 0);
-        go.AddComponent<Rigidbody2D>(r => r.mass = size.X * size.Y * 2f);
+        go.AddComponent<Rigidbody2D>(r => { r.mass = size.X * size.Y * 2f; r.interpolation = RigidbodyInterpolation2D.Interpolate; });
         go.AddComponent<BoxCollider2D>(b => { b.size = size; b.sharedMaterial = new PhysicsMaterial2D(0.7f, 0f); });
         go.AddComponent<ShapeRenderer>(s =>
         {
@@ -131,7 +131,7 @@ public sealed class PhysicsDemo2D : SceneBuilder
     {
         var go = new GameObject("Snowball");
         go.transform.position = new Vector3(at, 0);
-        go.AddComponent<Rigidbody2D>(b => b.mass = r * 2);
+        go.AddComponent<Rigidbody2D>(b => { b.mass = r * 2; b.interpolation = RigidbodyInterpolation2D.Interpolate; });
         go.AddComponent<CircleCollider2D>(c => { c.radius = r; c.sharedMaterial = material; });
         go.AddComponent<ShapeRenderer>(s =>
         {

@@ -84,12 +84,13 @@ public sealed class PhysicsDemo3D : SceneBuilder
     }
 
     static readonly Color[] wraps = { Palette.Red, Palette.Green, Palette.Purple, Palette.Teal, Palette.Pink, Palette.DeepIce };
+    static readonly string[] wrapNames = { "Red present", "Green present", "Purple present", "Teal present", "Pink present", "Blue present" };
 
     internal static GameObject Present(Vector3 at, Quaternion rot, Vector3 size, int colour)
     {
-        var go = new GameObject("Present") { tag = "Gift" };
+        var go = new GameObject(wrapNames[colour % wrapNames.Length]) { tag = "Gift" };
         go.transform.SetPositionAndRotation(at, rot);
-        go.AddComponent<Rigidbody>(r => r.mass = size.X * size.Y * size.Z * 3f);
+        go.AddComponent<Rigidbody>(r => { r.mass = size.X * size.Y * size.Z * 3f; r.interpolation = RigidbodyInterpolation.Interpolate; });
         go.AddComponent<BoxCollider>(b => { b.size = size; b.sharedMaterial = new PhysicsMaterial(0.7f, 0.15f); });
         var wrap = wraps[colour % wraps.Length];
         go.AddComponent<MeshRenderer>(m => { m.color = wrap; m.meshScale = size; });
@@ -108,7 +109,7 @@ public sealed class PhysicsDemo3D : SceneBuilder
     {
         var go = new GameObject("Snowball");
         go.transform.position = at;
-        go.AddComponent<Rigidbody>(r => { r.mass = radius * 4f; r.angularDrag = 0.5f; });
+        go.AddComponent<Rigidbody>(r => { r.mass = radius * 4f; r.angularDrag = 0.5f; r.interpolation = RigidbodyInterpolation.Interpolate; });
         go.AddComponent<SphereCollider>(c => { c.radius = radius; c.sharedMaterial = new PhysicsMaterial(0.5f, 0.55f); });
         go.AddComponent<MeshRenderer>(m => { m.mesh = Mesh.Sphere; m.color = Palette.Snow; m.meshScale = new Vector3(radius * 2); });
         return go;

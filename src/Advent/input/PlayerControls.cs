@@ -357,14 +357,15 @@ public static class OnScreenControls
         return b.gameObject.AddComponent<UIPlayerControlButton>(c => { c.playerID = playerID; c.controlID = controlID; c.keys = keys; });
     }
 
-    /// <summary>An on-screen stick: a frosted ring with a red knob.</summary>
+    /// <summary>An on-screen stick: a deep-blue disc with a golden rim and a red knob.</summary>
     public static UIPlayerControlJoystick Stick(Component parent, int playerID, int controlID, Anchor anchor, Vector2 position, float diameter = 220f)
     {
         var rt = UI.Element(parent, "Stick", anchor, position, new Vector2(diameter, diameter));
         var bg = rt.gameObject.AddComponent<Image>(i =>
         {
-            i.shape = ImageShape.Circle; i.color = new Color(0.85f, 0.92f, 1f, 0.22f); i.gradientTop = new Color(1f, 1f, 1f, 0.38f);
-            i.outlineWidth = 5; i.outlineColor = Palette.Gold.WithAlpha(0.9f); i.shadowSize = 12;
+            // Opaque: the kit draws an outline as a larger shape behind the face.
+            i.shape = ImageShape.Circle; i.color = Palette.NightMid; i.gradientTop = Palette.Horizon;
+            i.outlineWidth = 5; i.outlineColor = Palette.Gold; i.shadowSize = 12;
         });
         var knobRt = UI.Element(rt, "Knob", Anchor.Center, Vector2.Zero, new Vector2(diameter * 0.46f, diameter * 0.46f));
         knobRt.gameObject.AddComponent<Image>(i =>

@@ -77,8 +77,11 @@ public static class Achievements
             case FiveGames: return games.BestScores.Count >= 5;
             case EveryGame: return EveryDayHasScore(games);
             case HundredPoints:
-                foreach (var s in games.BestScores) if (s.score >= 100) return true;
+            {
+                var scores = games.BestScores;
+                for (int i = 0; i < scores.Count; i++) if (scores[i].score >= 100) return true;
                 return false;
+            }
             default: return false;
         }
     }
@@ -87,11 +90,12 @@ public static class Achievements
     {
         var catalogue = LevelManager.Instance;
         if (catalogue == null || catalogue.availableLevels.Count == 0) return false;
+        var scores = games.BestScores;
         foreach (var level in catalogue.availableLevels)
         {
-            var id = level.leaderboardID.Trim();
+            var id = level.leaderboardID.AsSpan().Trim();
             bool found = false;
-            foreach (var s in games.BestScores) if (s.leaderboardId == id) { found = true; break; }
+            for (int i = 0; i < scores.Count && !found; i++) found = id.SequenceEqual(scores[i].leaderboardId);
             if (!found) return false;
         }
         return true;
@@ -99,7 +103,8 @@ public static class Achievements
 
     public static bool IsEarned(string id, IGamesService games)
     {
-        foreach (var a in games.Achievements) if (a.achievementId == id) return true;
+        var earned = games.Achievements;
+        for (int i = 0; i < earned.Count; i++) if (earned[i].achievementId == id) return true;
         return false;
     }
 }

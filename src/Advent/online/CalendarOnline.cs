@@ -22,12 +22,15 @@ public static class CalendarOnline
         if (enabled) return;
         enabled = true;
         CalendarHooks.onCalendarBuilt += OnCalendarBuilt;
+        // A game opened straight from the command line still reports and shares.
+        AppHost.Booting += OnlineSetup.InstallHooks;
     }
 
     public static void Disable()
     {
         enabled = false;
         CalendarHooks.onCalendarBuilt -= OnCalendarBuilt;
+        AppHost.Booting -= OnlineSetup.InstallHooks;
     }
 
     static void OnCalendarBuilt(CalendarHooks.Places places)

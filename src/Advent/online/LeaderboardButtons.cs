@@ -61,7 +61,7 @@ public sealed class ShowAchievements : Behaviour
 /// A day's leaderboard button: locked (not interactable, lock shown) until the day's door is
 /// playable, then it opens the board of that day's game.
 /// </summary>
-public sealed class LeaderboardsButtonWintrova : Behaviour
+public sealed class LeaderboardsButtonWintrova : Behaviour, IDayLeaderboardButton
 {
     public int dayOfDecember = 1;
     public int yearOfCalendar = 2019;
@@ -73,6 +73,7 @@ public sealed class LeaderboardsButtonWintrova : Behaviour
     LeaderboardsGeneralButton? general;
 
     public bool interactable => myButton != null && myButton.interactable;
+    int IDayLeaderboardButton.dayOfDecember => dayOfDecember;
 
     protected override void Awake()
     {
@@ -125,10 +126,17 @@ public sealed class LeaderboardsButtonWintrova : Behaviour
         foreach (var t in GetComponentsInChildren<TextMesh>(true)) t.text = text;
     }
 
-    /// <summary>Unlocks when this day's door is playable.</summary>
+    /// <summary>Unlocks when this day's door in the scene is playable (without doors in the scene: when its stored state is).</summary>
     public void TryToUnlockMe()
     {
-        if (PlayerPrefs.GetString("DayOfDecember" + Num.ToText(dayOfDecember), "locked") == "playable") UnlockButton();
+        bool anyDoor = false;
+        foreach (var door in FindObjectsOfType<LoadLevelWintrova>())
+        {
+            if (door.dayOfDecember != dayOfDecember) continue;
+            anyDoor = true;
+            if (door.myUnlockState == LoadLevelWintrova.LevelUnlockedState.playable) { UnlockButton(); return; }
+        }
+        if (!anyDoor && LoadLevelWintrova.StoredState(dayOfDecember) == "playable") UnlockButton();
     }
 
     public void UnlockButton()

@@ -14,11 +14,17 @@ public static class OnlineSetup
 
     public static void Install()
     {
-        GameServices.Leaderboard = reporter;
+        InstallHooks();
         if (AdsManager.Instance != null) GameServices.Ads = AdsManager.Instance;
+        OnlineOverlay.Ensure();
+    }
+
+    /// <summary>Only the session's slots for the score report and the game-over panel's buttons (no objects made).</summary>
+    public static void InstallHooks()
+    {
+        GameServices.Leaderboard = reporter;
         GameServices.AttachShare ??= AttachShare;
         GameServices.AttachLeaderboardButton ??= AttachLeaderboardButton;
-        OnlineOverlay.Ensure();
     }
 
     /// <summary>The Share button of a game-over panel: shares a screenshot without the button in it.</summary>
@@ -26,12 +32,8 @@ public static class OnlineSetup
     {
         var share = button.GetComponent<ScreenshotShareScript>() ?? button.AddComponent<ScreenshotShareScript>(s =>
         {
-            // The button itself and this app's own notices and banners stay out of the picture.
-            var hide = new List<Renderer>(button.GetComponentsInChildren<Renderer>(true));
-            var overlay = OnlineOverlay.Ensure();
-            hide.Add(overlay.toasts);
-            hide.Add(overlay.banners);
-            s.renderersToDeactivateOnScreenshot = hide.ToArray();
+            // The button itself stays out of the picture (the notices and banners always do).
+            s.renderersToDeactivateOnScreenshot = button.GetComponentsInChildren<Renderer>(true);
         });
         return share.ShareScreenshot;
     }
@@ -40,7 +42,13 @@ public static class OnlineSetup
     static Action? AttachLeaderboardButton(GameObject button)
     {
         var board = button.GetComponent<LeaderboardsGeneralButton>() ?? button.AddComponent<LeaderboardsGeneralButton>(b => b.registerClick = false);
-        return board.ShowAllLeaderboards;
+        return () =>
+        {
+            // A game opened without the catalogue still shows its own board, not the list.
+            var gm = GameManager.Instance;
+            if (board.leaderboardID.Trim().Length == 0 && gm != null) board.leaderboardID = gm.leaderboardID;
+            board.ShowAllLeaderboards();
+        };
     }
 
     /// <summary>Reports final scores to the games service, then looks for achievements they earned.</summary>

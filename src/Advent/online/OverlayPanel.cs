@@ -214,7 +214,7 @@ public abstract class OverlayPanel : Renderer
     /// <summary>A gold-edged green ribbon with the title, hung over the card's top edge, with holly on both ends.</summary>
     public static void Ribbon(IGraphics g, Vector2 top, string title, float a, float scale)
     {
-        float w = MathF.Max(320, g.MeasureText(title, 40 * scale).X / scale + 120) * scale, h = 64 * scale;
+        float w = MathF.Max(320, TitleWidth(g, title) + 120) * scale, h = 64 * scale;
         var rr = Rect.FromCenter(top, new Vector2(w, h));
         // Folded tails behind the band.
         var tailL = new Rect(rr.x - 34 * scale, rr.y - 14 * scale, 60 * scale, h * 0.8f);
@@ -227,6 +227,15 @@ public abstract class OverlayPanel : Renderer
         Paint.TextOutlined(g, title, rr.center + new Vector2(0, -1 * scale), 38 * scale, Cream.MulAlpha(a), new Color(0.02f, 0.1f, 0.05f, 0.9f * a));
         Holly(g, new Vector2(rr.x + 6 * scale, rr.center.Y), 1f * scale, a);
         Holly(g, new Vector2(rr.xMax - 6 * scale, rr.center.Y), 1f * scale, a);
+    }
+
+    static readonly Dictionary<string, float> titleWidths = new(StringComparer.Ordinal);
+
+    /// <summary>The width of a ribbon title at its unscaled size (measured once per title).</summary>
+    static float TitleWidth(IGraphics g, string title)
+    {
+        if (!titleWidths.TryGetValue(title, out var w)) titleWidths[title] = w = g.MeasureText(title, 40).X;
+        return w;
     }
 
     /// <summary>Two holly leaves and three berries.</summary>

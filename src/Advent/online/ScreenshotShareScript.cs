@@ -18,6 +18,8 @@ public sealed class ScreenshotShareScript : Behaviour
     public Renderer[] renderersToDeactivateOnScreenshot = Array.Empty<Renderer>();
     /// <summary>User-interface images (any component with an enabled switch) hidden for the picture.</summary>
     public Component[] imagesToDeactivateOnScreenshot = Array.Empty<Component>();
+    /// <summary>Also keep this app's notices and advert banners out of the picture.</summary>
+    public bool hideOnlineOverlays = true;
 
     readonly List<Component> hidden = new();
     bool sharing;
@@ -74,7 +76,7 @@ public sealed class ScreenshotShareScript : Behaviour
             Fail("the screen could not be captured");
             return false;
         }
-        var path = System.IO.Path.Combine(Application.temporaryCachePath, SafeFileName(screenshotName));
+        var path = System.IO.Path.Combine(Application.temporaryCachePath, screenshotName);
         try
         {
             DataFolder.WriteAtomic(path, PngEncoder.Encode(pixels, w, h));
@@ -116,6 +118,8 @@ public sealed class ScreenshotShareScript : Behaviour
     {
         foreach (var r in renderersToDeactivateOnScreenshot) Hide(r);
         foreach (var i in imagesToDeactivateOnScreenshot) Hide(i);
+        var overlay = OnlineOverlay.Instance;
+        if (hideOnlineOverlays && overlay != null) { Hide(overlay.toasts); Hide(overlay.banners); }
     }
 
     void Hide(Component? c)
@@ -130,14 +134,6 @@ public sealed class ScreenshotShareScript : Behaviour
     {
         foreach (var c in hidden) if (c != null) c.enabled = true;
         hidden.Clear();
-    }
-
-    /// <summary>Only a plain file name inside the cache folder: no folders, no "..".</summary>
-    static string SafeFileName(string name)
-    {
-        var n = System.IO.Path.GetFileName(name ?? "");
-        if (n.Length == 0 || n == "." || n == ".." || n.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0) n = "screenshot.png";
-        return n;
     }
 }
 
@@ -165,4 +161,88 @@ public sealed class ShowStoreWebsite : Behaviour
         OnlineServices.Urls.Open(address);
         PlayerPrefs.SetInt(AppAlreadyRatedKey, 1);
     }
+}
+
+/// <summary>
+/// Freeze frames: shows the last drawn frame (or a black picture) as a sprite on the image of
+/// its object. The picture is rebuilt from the frame's pixels as a mosaic of colour runs, since
+/// sprites here are made of shapes.
+/// </summary>
+public sealed class ScreenshotToSprite : Behaviour
+{
+    /// <summary>Mosaic cells across the picture (rows follow the screen's proportions).</summary>
+    public int columns = 160;
+    Image? myImage;
+    /// <summary>The last picture taken.</summary>
+    public Sprite? lastPicture { get; private set; }
+
+    protected override void Start() => myImage = GetComponent<Image>();
+
+    public void TakeScreenShot()
+    {
+        var backend = AppHost.Current;
+        int w = 0, h = 0;
+        var px = backend != null ? backend.CapturePixels(out w, out h) : null;
+        if (px == null || w <= 0 || h <= 0 || px.Length < w * h * 4)
+        {
+            Log.Warning("No picture for the freeze frame: the screen could not be captured");
+            return;
+        }
+        Show(Mosaic(px, w, h, Math.Clamp(columns, 8, 320), "screenshot_sprite"));
+    }
+
+    public void TakeBlackScreenshot()
+    {
+        var size = new System.Numerics.Vector2(Screen.width, Screen.height);
+        Show(new Sprite("black_screenshot_sprite", new Rect(0, 0, size.X, size.Y), Shape.Rect(size * 0.5f, size, Color.Black)));
+    }
+
+    public void DisableSprite()
+    {
+        if (myImage != null) myImage.enabled = false;
+    }
+
+    void Show(Sprite s)
+    {
+        lastPicture = s;
+        myImage ??= GetComponent<Image>();
+        if (myImage == null) return;
+        myImage.sprite = s;
+        myImage.preserveAspect = false;
+        myImage.enabled = true;
+    }
+
+    /// <summary>The picture as rows of rectangles, neighbouring cells of nearly the same colour merged. Pixels are RGBA, top row first.</summary>
+    public static Sprite Mosaic(byte[] rgba, int w, int h, int columns, string name)
+    {
+        int rows = Math.Max(1, (int)MathF.Round(columns * h / (float)w));
+        float cw = w / (float)columns, ch = h / (float)rows;
+        var shapes = new List<Shape>(rows * 8);
+        for (int r = 0; r < rows; r++)
+        {
+            int py = Math.Min(h - 1, (int)((r + 0.5f) * ch));
+            float y = h - (r + 0.5f) * ch;   // sprite units: y up, lower-left origin
+            int start = 0;
+            var run = Sample(rgba, w, (int)(0.5f * cw), py);
+            for (int c = 1; c <= columns; c++)
+            {
+                Color next = c < columns ? Sample(rgba, w, Math.Min(w - 1, (int)((c + 0.5f) * cw)), py) : default;
+                if (c < columns && Close(run, next)) continue;
+                float x0 = start * cw, x1 = c * cw;
+                // Slightly larger than the cell so that no seams show between rows and runs.
+                shapes.Add(Shape.Rect(new System.Numerics.Vector2((x0 + x1) * 0.5f, y), new System.Numerics.Vector2(x1 - x0 + 0.6f, ch + 0.6f), run));
+                start = c;
+                run = next;
+            }
+        }
+        return new Sprite(name, new Rect(0, 0, w, h), shapes.ToArray());
+    }
+
+    static Color Sample(byte[] px, int w, int x, int y)
+    {
+        int i = (y * w + x) * 4;
+        return Color.Bytes(px[i], px[i + 1], px[i + 2]);
+    }
+
+    static bool Close(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.035f;
 }

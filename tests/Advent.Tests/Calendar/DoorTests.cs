@@ -183,3 +183,20 @@ public class DoorTests
         Assert.Equal(1f, Time.timeScale);
     }
 }
+
+public class DoorToGameTests
+{
+    [Fact]
+    public void A_built_game_behind_a_door_is_entered_as_its_level()
+    {
+        using var f = new CalendarFixture(At("2026-12-24T18:00")).Open(30);
+        f.TapDoor(24);
+        f.H.Seconds(2.2f);
+        Assert.Equal(LoadLevelWintrova.LevelUnlockedState.playable, f.State(24));
+        f.TapDoor(24);
+        f.H.Step(2);
+        var level = LevelManager.Instance!.loadedLevel!;
+        Assert.Equal("leaderboard_winter_invasion", level.leaderboardID);
+        Assert.Equal(SceneRegistry.Exists("WinterInvasion") ? "WinterInvasion" : "ComingSoon", SceneManager.GetActiveScene().name);
+    }
+}

@@ -172,3 +172,24 @@ public class CalendarCollaboratorTests
         Assert.NotNull(got.overlay);
     }
 }
+
+public class LoadByNameTests
+{
+    [Fact]
+    public void Loading_by_scene_name_remembers_known_levels_and_keeps_the_last_one_for_the_calendar()
+    {
+        using var f = new CalendarFixture(CalendarFixture.At("2026-12-05T10:00")).Open();
+        var lm = LevelManager.Instance!;
+        lm.LoadLevel("MiniCurling");
+        f.H.Step();
+        Assert.Equal("MiniCurling", lm.loadedLevel!.sceneName);
+        Assert.Equal("leaderboard_mini_curling", lm.loadedLevel.leaderboardID);
+        lm.LoadLevel("MainMenu");
+        f.H.Step();
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.Equal("MiniCurling", lm.loadedLevel!.sceneName);
+        lm.LoadLevel("CookieSnake");
+        f.H.Step();
+        Assert.Same(lm.availableLevels[0], lm.loadedLevel);
+    }
+}

@@ -37,15 +37,18 @@ public class SharingTests
         Assert.EndsWith("\n#Wintrova", r.Share.shareMessage);
         Assert.StartsWith("Hi! We have a new score!\nLink to Play Store(Android): https://play.google.com/store/apps/details?id=com.wintrova.adventcalendar\nLink to App Store(iOS): https://apps.apple.com/app/id1234567890", r.Share.shareMessage);
 
+        var toasts = OnlineOverlay.Instance!.toasts;
         r.Share.ShareScreenshot();
         Assert.False(r.Button.enabled);
         Assert.False(r.Hint.enabled);
+        Assert.False(toasts.enabled);                     // notices stay out of the picture
         Assert.Equal(1, o.H.Analytics.Count("shareEvent"));
         Assert.Equal("Screenshot Share Attempt", o.H.Analytics.Events[^1].values["Type"]);
         o.H.Step();
 
         Assert.True(r.Button.enabled);
         Assert.True(r.Hint.enabled);
+        Assert.True(toasts.enabled);
         Assert.False(r.AlreadyHidden.enabled);          // it was hidden before: it stays hidden
         var cached = Path.Combine(Application.temporaryCachePath, "screenshot.png");
         Assert.True(File.Exists(cached));
@@ -133,5 +136,39 @@ public class SharingTests
         o.H.Step();
         Assert.True(art.enabled);
         Assert.Single(o.Share.Calls.Calls);
+    }
+}
+
+public class FreezeFrameTests
+{
+    [Fact]
+    public void Freeze_frames_show_the_last_frame_or_black_on_the_image_and_can_be_hidden()
+    {
+        using var o = new Online();
+        ScreenshotToSprite? freeze = null;
+        o.Load(() =>
+        {
+            var canvas = UI.Canvas("Freeze", 10);
+            var img = UI.Box(canvas, "Picture", Anchor.Stretch, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, Color.White);
+            img.enabled = false;
+            freeze = img.gameObject.AddComponent<ScreenshotToSprite>();
+        });
+        o.H.Step();
+        var image = freeze!.GetComponent<Image>()!;
+        freeze.TakeScreenShot();
+        Assert.True(image.enabled);
+        Assert.Equal("screenshot_sprite", image.sprite!.name);
+        Assert.Equal(90, image.sprite.shapes.Count);          // a plain picture: one run per row
+        Assert.Equal(Color.Bytes(27, 42, 74), image.sprite.shapes[0].color);
+        freeze.TakeBlackScreenshot();
+        Assert.Equal("black_screenshot_sprite", image.sprite!.name);
+        Assert.Equal(Color.Black, Assert.Single(image.sprite.shapes).color);
+        freeze.DisableSprite();
+        Assert.False(image.enabled);
+
+        o.H.Backend.FailCapture = true;
+        freeze.TakeScreenShot();
+        Assert.False(image.enabled);
+        Assert.Equal("black_screenshot_sprite", freeze.lastPicture!.name);
     }
 }

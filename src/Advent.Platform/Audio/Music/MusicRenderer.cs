@@ -43,38 +43,27 @@ public static class MusicRenderer
     /// <summary>Workers used for one render: a few, leaving most cores to the game.</summary>
     static int Workers => Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
 
-    // The notes are cut into runs that follow each other in time; each run is rendered into a
-    // buffer of its own on a worker, then the runs are added up. The seeds follow the note
-    // order, so the result does not depend on the number of workers.
+    // The track is cut into stretches of time, one per worker; each worker renders every note
+    // that sounds in its stretch straight into it (a note crossing a boundary is made by both
+    // neighbours, each keeping its own part). A note's seed is its place in the list, so the
+    // result does not depend on the number of workers, and no buffer besides the track is needed.
     static void RenderEvents(List<NoteEvent> events, float[] buf)
     {
         int workers = Math.Min(Workers, Math.Max(1, events.Count / 64));
-        var parts = new (int Offset, float[] Data)[workers];
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>
         {
-            int from = events.Count * w / workers, to = events.Count * (w + 1) / workers;
-            if (from >= to) { parts[w] = (0, Array.Empty<float>()); return; }
-            int offset = Math.Max(0, StartSample(events[from]));
-            int end = offset;
-            for (int i = from; i < to; i++)
+            int s0 = (int)((long)buf.Length * w / workers), s1 = (int)((long)buf.Length * (w + 1) / workers);
+            var slice = buf.AsSpan(s0, s1 - s0);
+            for (int i = 0; i < events.Count; i++)
             {
                 var e = events[i];
-                end = Math.Max(end, StartSample(e) + Dsp.Samples(e.Gate + Instruments.TailSeconds(e.Instrument)) + 1);
+                int start = StartSample(e);
+                if (start >= s1) break;   // time order: nothing later sounds here
+                int length = Dsp.Samples(e.Gate + Instruments.TailSeconds(e.Instrument)) + 1;
+                if (start + length <= s0) continue;
+                Instruments.RenderNote(e.Instrument, e.Midi, e.Gate, e.Velocity, slice, start - s0, (uint)i + 1);
             }
-            end = Math.Min(end, buf.Length);
-            var local = new float[Math.Max(0, end - offset)];
-            for (int i = from; i < to; i++)
-            {
-                var e = events[i];
-                Instruments.RenderNote(e.Instrument, e.Midi, e.Gate, e.Velocity, local, StartSample(e) - offset, (uint)i + 1);
-            }
-            parts[w] = (offset, local);
         });
-        foreach (var (offset, data) in parts)
-        {
-            var target = buf.AsSpan(offset, Math.Min(data.Length, buf.Length - offset));
-            for (int i = 0; i < target.Length; i++) target[i] += data[i];
-        }
     }
 
     static int StartSample(NoteEvent e) => (int)Math.Round(e.Seconds * Dsp.SampleRate);

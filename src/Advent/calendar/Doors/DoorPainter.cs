@@ -150,11 +150,13 @@ internal static class DoorPainter
     // ------------------------------------------------------------------ locked
     public static void Locked(IGraphics g, Rect r, float s, int day, string label)
     {
-        var col = Color.Lerp(DoorColor(day), Slate, 0.72f).Darker(0.12f);
+        var col = Color.Lerp(DoorColor(day), Slate, 0.62f).Darker(0.1f);
         CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
-        Face(g, r, s, col, label, 0.55f);
-        // Frost creeping in from the corners.
+        Face(g, r, s, col, label, 0.6f);
+        // A frosted pane over the door, thickest at the top.
         var frost = Color.Hex("#dceaff");
+        var pane = CalendarDraw.Grow(r, -6 * s);
+        g.FillRectGradient(new Vector2(pane.x, pane.center.Y), new Vector2(pane.width, pane.height * 0.5f - 6 * s), frost.WithAlpha(0f), frost.WithAlpha(0.16f));
         Snowflake(g, new Vector2(r.x + 14 * s, r.y + 14 * s), 8 * s, frost.MulAlpha(0.45f));
         Snowflake(g, new Vector2(r.xMax - 15 * s, r.yMax - 22 * s), 7 * s, frost.MulAlpha(0.4f));
         Padlock(g, new Vector2(r.center.X, r.y + r.height * 0.2f), s * 0.9f);

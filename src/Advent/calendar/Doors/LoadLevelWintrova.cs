@@ -189,6 +189,7 @@ public sealed class LoadLevelWintrova : Behaviour
         PlayerPrefs.SetString(storageKey, stateNames[2]);
         onDoorUnlocking?.Invoke(this);
         CalendarSounds.Unlock(transform.position);
+        DoorBurst.At(transform.position, dayOfDecember);
         DissolveImage();
         FindAndUnlockMyLeaderboardsButton();
     }

@@ -36,7 +36,8 @@ public sealed class DoorPose : Behaviour
 
     protected override void Update()
     {
-        if (++frames != 3) return;
+        if (++frames == 18 && pose == "dissolve") DoorBurst.At(transform.position, 7);
+        if (frames != 3) return;
         var d = GetComponent<LoadLevelWintrova>()!;
         switch (pose)
         {

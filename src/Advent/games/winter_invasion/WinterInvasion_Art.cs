@@ -158,6 +158,16 @@ public static class WinterInvasion_Art
             }
     }
 
+    /// <summary>A flat bar lying on the ground plane, turned by <paramref name="degrees"/> about the vertical.</summary>
+    static void FlatBar(MeshBuilder b, Vector3 c, float len, float width, float degrees, Color col)
+    {
+        float a = degrees * Mathf.Deg2Rad;
+        var u = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (len / 2);
+        var v = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * (width / 2);
+        b.color = col;
+        b.Quad(c - u - v, c - u + v, c + u + v, c + u - v);
+    }
+
     static void Box(MeshBuilder b, Vector3 c, Vector3 size, Color col) { b.color = col; b.AddBox(c, size); }
 
     /// <summary>A gable roof along x: ridge at the top, slopes towards ±z, gable ends at ±x.</summary>
@@ -231,8 +241,15 @@ public static class WinterInvasion_Art
                 b.color = frost;
                 b.Quad(a, c, ci, ai);
             }
-            Box(b, new Vector3(0, y, 0), new Vector3(0.26f, 0.01f, 0.07f), frost);
-            Box(b, new Vector3(0, y, 0), new Vector3(0.07f, 0.01f, 0.26f), frost);
+            // a six-armed snow star: it looks the same however the tile is turned
+            for (int k = 0; k < 3; k++) FlatBar(b, new Vector3(0, y + 0.002f, 0), 0.3f, 0.055f, 90f + k * 60f, frost);
+            for (int k = 0; k < 6; k++)
+            {
+                float a = (90f + k * 60f) * Mathf.Deg2Rad;
+                var tip = new Vector3(MathF.Cos(a) * 0.11f, y + 0.003f, MathF.Sin(a) * 0.11f);
+                FlatBar(b, tip, 0.08f, 0.03f, 90f + k * 60f + 60f, frost);
+                FlatBar(b, tip, 0.08f, 0.03f, 90f + k * 60f - 60f, frost);
+            }
         }
         else
         {

@@ -38,11 +38,13 @@ public sealed class WinterInvasion_Field : Behaviour
     public const float SamePositionSqr = 1e-10f;
 
     MeshRenderer? myFieldRenderer;
+    WinterInvasion_FieldPop? myPop;
 
     protected override void Awake()
     {
         (allFields ??= new List<WinterInvasion_Field>(256)).Add(this);
         myAnim = GetComponent<WinterInvasion_FieldAnimator>();
+        myPop = GetComponent<WinterInvasion_FieldPop>();
         if (fieldObject != null) myFieldRenderer = fieldObject.GetComponent<MeshRenderer>();
     }
 
@@ -57,6 +59,7 @@ public sealed class WinterInvasion_Field : Behaviour
 
     public void SetFieldType(FieldType type)
     {
+        if (type != myFieldType && myPop != null) myPop.Pop();
         myFieldType = type;
         HighlightField();
         UpdateFieldObjectVisuals();
@@ -64,6 +67,7 @@ public sealed class WinterInvasion_Field : Behaviour
 
     public void SetState(FieldState state)
     {
+        if (state != myState && state != FieldState.Empty && myPop != null) myPop.Pop();
         myState = state;
         UpdateFieldObjectVisuals();
     }
@@ -71,6 +75,7 @@ public sealed class WinterInvasion_Field : Behaviour
     public void SetState(FieldState state, bool canMove)
     {
         SetCanMove(canMove);
+        if (state != myState && state != FieldState.Empty && myPop != null) myPop.Pop();
         myState = state;
         UpdateFieldObjectVisuals();
     }

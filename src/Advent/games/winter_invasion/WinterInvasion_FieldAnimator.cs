@@ -46,3 +46,39 @@ public sealed class WinterInvasion_FieldAnimator : Behaviour
         if (readyMarker != null) readyMarker.transform.localRotation = Quat.Euler(0, Time.time * 90f, 0);
     }
 }
+
+/// <summary>A short bounce of a field when it changes hands or gets a new piece, so that the computer's quick turn can be followed.</summary>
+public sealed class WinterInvasion_FieldPop : Behaviour
+{
+    public float duration = 0.35f;
+    public float strength = 0.12f;
+    float age;
+    int createdFrame;
+
+    protected override void Awake()
+    {
+        createdFrame = Time.frameCount;
+        enabled = false;
+    }
+
+    /// <summary>Starts the bounce (not on the frame the field was made: a new board does not bounce).</summary>
+    public void Pop()
+    {
+        if (Time.frameCount == createdFrame) return;
+        age = 0;
+        enabled = true;
+    }
+
+    protected override void Update()
+    {
+        age += Time.unscaledDeltaTime;
+        if (age >= duration)
+        {
+            transform.localScale = Vector3.One;
+            enabled = false;
+            return;
+        }
+        float a = strength * MathF.Sin(MathF.PI * age / duration);
+        transform.localScale = new Vector3(1 + a, 1 + 2 * a, 1 + a);
+    }
+}

@@ -42,51 +42,51 @@ public static class WinterInvasion_Hud
     /// <summary>The picture of a tool, about 44 pixels across, centred on <paramref name="c"/>.</summary>
     public static void DrawToolIcon(IGraphics g, string tool, Vector2 c, float s)
     {
-        var outline = Color.Hex("#0b1a33");
+        var outline = HudColors.C0b1a33;
         switch (tool)
         {
             case "Knight":
             {
-                var steel = Color.Hex("#d5e2f2");
+                var steel = HudColors.Cd5e2f2;
                 // helmet with plume
                 g.FillCircle(c + new Vector2(0, 2) * s, 17 * s, outline);
                 g.FillCircle(c + new Vector2(0, 2) * s, 15 * s, steel);
                 g.FillRect(c + new Vector2(-15, -16) * s, new Vector2(30, 16) * s, steel);
                 g.FillRect(c + new Vector2(-11, -2) * s, new Vector2(22, 4) * s, outline);
-                g.FillRect(c + new Vector2(-1.5f, -14) * s, new Vector2(3, 10) * s, Color.Hex("#9fb3cc"));
-                g.FillCircle(c + new Vector2(4, 20) * s, 7 * s, Color.Hex("#ffffff"));
-                g.FillCircle(c + new Vector2(9, 23) * s, 5 * s, Color.Hex("#e0392f"));
+                g.FillRect(c + new Vector2(-1.5f, -14) * s, new Vector2(3, 10) * s, HudColors.C9fb3cc);
+                g.FillCircle(c + new Vector2(4, 20) * s, 7 * s, HudColors.Cffffff);
+                g.FillCircle(c + new Vector2(9, 23) * s, 5 * s, HudColors.Ce0392f);
                 break;
             }
             case "House":
             {
-                g.FillRect(c + new Vector2(-14, -16) * s, new Vector2(28, 20) * s, Color.Hex("#9a6440"));
-                g.FillTriangle(c + new Vector2(-19, 3) * s, c + new Vector2(19, 3) * s, c + new Vector2(0, 20) * s, Color.Hex("#f7fbff"));
-                g.FillRect(c + new Vector2(-4, -16) * s, new Vector2(8, 12) * s, Color.Hex("#5a3420"));
-                g.FillRect(c + new Vector2(-12, -8) * s, new Vector2(6, 6) * s, Color.Hex("#ffd66b"));
-                g.FillRect(c + new Vector2(6, -8) * s, new Vector2(6, 6) * s, Color.Hex("#ffd66b"));
-                g.FillRect(c + new Vector2(-19, 2) * s, new Vector2(38, 2.5f) * s, Color.Hex("#c23a3a"));
+                g.FillRect(c + new Vector2(-14, -16) * s, new Vector2(28, 20) * s, HudColors.C9a6440);
+                g.FillTriangle(c + new Vector2(-19, 3) * s, c + new Vector2(19, 3) * s, c + new Vector2(0, 20) * s, HudColors.Cf7fbff);
+                g.FillRect(c + new Vector2(-4, -16) * s, new Vector2(8, 12) * s, HudColors.C5a3420);
+                g.FillRect(c + new Vector2(-12, -8) * s, new Vector2(6, 6) * s, HudColors.Cffd66b);
+                g.FillRect(c + new Vector2(6, -8) * s, new Vector2(6, 6) * s, HudColors.Cffd66b);
+                g.FillRect(c + new Vector2(-19, 2) * s, new Vector2(38, 2.5f) * s, HudColors.Cc23a3a);
                 break;
             }
             case "Fortress":
             {
-                var stone = Color.Hex("#d6e6f6");
+                var stone = HudColors.Cd6e6f6;
                 g.FillRect(c + new Vector2(-12, -16) * s, new Vector2(24, 22) * s, stone);
                 for (int i = 0; i < 3; i++) g.FillRect(c + new Vector2(-12 + i * 9, 6) * s, new Vector2(6, 5) * s, stone);
-                g.FillRect(c + new Vector2(-20, -16) * s, new Vector2(9, 28) * s, Color.Hex("#c3d6ea"));
-                g.FillRect(c + new Vector2(11, -16) * s, new Vector2(9, 28) * s, Color.Hex("#c3d6ea"));
-                g.FillTriangle(c + new Vector2(-22, 12) * s, c + new Vector2(-9, 12) * s, c + new Vector2(-15.5f, 24) * s, Color.Hex("#284a86"));
-                g.FillTriangle(c + new Vector2(9, 12) * s, c + new Vector2(22, 12) * s, c + new Vector2(15.5f, 24) * s, Color.Hex("#284a86"));
-                g.FillCircle(c + new Vector2(0, -10) * s, 5 * s, Color.Hex("#3a2a22"));
-                g.FillRect(c + new Vector2(-5, -16) * s, new Vector2(10, 6) * s, Color.Hex("#3a2a22"));
+                g.FillRect(c + new Vector2(-20, -16) * s, new Vector2(9, 28) * s, HudColors.Cc3d6ea);
+                g.FillRect(c + new Vector2(11, -16) * s, new Vector2(9, 28) * s, HudColors.Cc3d6ea);
+                g.FillTriangle(c + new Vector2(-22, 12) * s, c + new Vector2(-9, 12) * s, c + new Vector2(-15.5f, 24) * s, HudColors.C284a86);
+                g.FillTriangle(c + new Vector2(9, 12) * s, c + new Vector2(22, 12) * s, c + new Vector2(15.5f, 24) * s, HudColors.C284a86);
+                g.FillCircle(c + new Vector2(0, -10) * s, 5 * s, HudColors.C3a2a22);
+                g.FillRect(c + new Vector2(-5, -16) * s, new Vector2(10, 6) * s, HudColors.C3a2a22);
                 break;
             }
             case "Field":
             {
-                Hexagon(g, c, 20 * s, Color.Hex("#e8f4ff"));
-                Hexagon(g, c, 16 * s, Color.Hex("#5d97d2"));
-                g.FillRect(c + new Vector2(-9, -2.5f) * s, new Vector2(18, 5) * s, Color.Hex("#ffffff"));
-                g.FillRect(c + new Vector2(-2.5f, -9) * s, new Vector2(5, 18) * s, Color.Hex("#ffffff"));
+                Hexagon(g, c, 20 * s, HudColors.Ce8f4ff);
+                Hexagon(g, c, 16 * s, HudColors.C5d97d2);
+                g.FillRect(c + new Vector2(-9, -2.5f) * s, new Vector2(18, 5) * s, HudColors.Cffffff);
+                g.FillRect(c + new Vector2(-2.5f, -9) * s, new Vector2(5, 18) * s, HudColors.Cffffff);
                 break;
             }
         }
@@ -95,10 +95,10 @@ public static class WinterInvasion_Hud
     public static void Coin(IGraphics g, Vector2 c, float r)
     {
         g.FillCircle(c + new Vector2(1.5f, -2), r, new Color(0, 0, 0, 0.3f));
-        g.FillCircle(c, r, Color.Hex("#b8860b"));
-        g.FillCircle(c, r * 0.84f, Color.Hex("#ffd23f"));
-        g.FillCircle(c + new Vector2(-r * 0.25f, r * 0.25f), r * 0.3f, Color.Hex("#fff3b0"));
-        g.Text("$", c, r * 1.2f, Color.Hex("#8a5a00"), TextAlign.Center, TextVAlign.Middle);
+        g.FillCircle(c, r, HudColors.Cb8860b);
+        g.FillCircle(c, r * 0.84f, HudColors.Cffd23f);
+        g.FillCircle(c + new Vector2(-r * 0.25f, r * 0.25f), r * 0.3f, HudColors.Cfff3b0);
+        g.Text("$", c, r * 1.2f, HudColors.C8a5a00, TextAlign.Center, TextVAlign.Middle);
     }
 }
 
@@ -122,8 +122,8 @@ public static class WinterInvasion_UserInterface
         if (PanelIsOpen) return true;
         if (WinterInvasion_ToolButton.AnyAt(screen)) return true;
         if (WinterInvasion_Hud.PanelRect.Contains(screen)) return true;
-        // Panels of the scene's user interface (the game-over panel) on top of the board.
-        return EventSystem.IsPointerOverUI;
+        // Elements of the scene's user-interface layer on top of the board.
+        return MouseOverUILayerObject.IsPointerOverUIObject();
     }
 }
 
@@ -135,8 +135,8 @@ public sealed class WinterInvasion_HudPanel : Renderer
     float bannerAge = 99f;
     int shownRound = -1;
     string bannerText = "";
-    static readonly Color CaneRed = Color.Hex("#d8323c"), CaneWhite = Color.Hex("#ffffff");
-    static readonly Color affordable = Color.Hex("#ffe27a"), tooDear = Color.Hex("#ff8a7a");
+    static readonly Color CaneRed = HudColors.Cd8323c, CaneWhite = HudColors.Cffffff;
+    static readonly Color affordable = HudColors.Cffe27a, tooDear = HudColors.Cff8a7a;
 
     protected override void OnEnable() { base.OnEnable(); WinterInvasion_Hud.TurnEnded += ShowBanner; }
     protected override void OnDisable() { base.OnDisable(); WinterInvasion_Hud.TurnEnded -= ShowBanner; }
@@ -167,8 +167,8 @@ public sealed class WinterInvasion_HudPanel : Renderer
         var g = ctx.g;
         var r = WinterInvasion_Hud.PanelRect;
         // a frosted bar with a gold rim and a candy-cane stripe
-        g.FillRectGradient(new Vector2(r.x, r.y), new Vector2(r.width, r.height), Color.Hex("#0c1d3b"), Color.Hex("#18345f"));
-        g.FillRect(new Vector2(r.x, r.yMax - 4), new Vector2(r.width, 4), Color.Hex("#ffd23f"));
+        g.FillRectGradient(new Vector2(r.x, r.y), new Vector2(r.width, r.height), HudColors.C0c1d3b, HudColors.C18345f);
+        g.FillRect(new Vector2(r.x, r.yMax - 4), new Vector2(r.width, 4), HudColors.Cffd23f);
         Span<Vector2> q = stackalloc Vector2[4];
         for (int i = 0; i < 76; i++)
         {
@@ -177,8 +177,8 @@ public sealed class WinterInvasion_HudPanel : Renderer
             g.FillConvex(q, i % 2 == 0 ? CaneRed : CaneWhite);
         }
         // money box
-        WinterInvasion_Hud.RoundRect(g, new Vector2(14, 12), new Vector2(220, 84), 14, Color.Hex("#0a1730"));
-        WinterInvasion_Hud.RoundRect(g, new Vector2(17, 15), new Vector2(214, 78), 12, Color.Hex("#203f70"));
+        WinterInvasion_Hud.RoundRect(g, new Vector2(14, 12), new Vector2(220, 84), 14, HudColors.C0a1730);
+        WinterInvasion_Hud.RoundRect(g, new Vector2(17, 15), new Vector2(214, 78), 12, HudColors.C203f70);
         WinterInvasion_Hud.Coin(g, new Vector2(52, 54), 24);
 
         // hint under the best-score badge
@@ -189,9 +189,9 @@ public sealed class WinterInvasion_HudPanel : Renderer
             float a = bannerAge < 0.2f ? bannerAge / 0.2f : bannerAge > 1.3f ? 1f - (bannerAge - 1.3f) / 0.5f : 1f;
             var size = new Vector2(440, 64);
             var min = new Vector2(640 - size.X / 2, 520);
-            WinterInvasion_Hud.RoundRect(g, min - new Vector2(3, 3), size + new Vector2(6, 6), 18, Color.Hex("#ffd23f").MulAlpha(a));
-            WinterInvasion_Hud.RoundRect(g, min, size, 16, Color.Hex("#163a6e").MulAlpha(a * 0.95f));
-            g.Text(bannerText, min + size / 2, 30, Color.Hex("#ffffff").MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
+            WinterInvasion_Hud.RoundRect(g, min - new Vector2(3, 3), size + new Vector2(6, 6), 18, HudColors.Cffd23f.MulAlpha(a));
+            WinterInvasion_Hud.RoundRect(g, min, size, 16, HudColors.C163a6e.MulAlpha(a * 0.95f));
+            g.Text(bannerText, min + size / 2, 30, HudColors.Cffffff.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
         }
     }
 }

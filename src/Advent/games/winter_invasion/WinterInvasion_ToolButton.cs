@@ -14,8 +14,8 @@ public sealed class WinterInvasion_ToolButton : Renderer
     /// <summary>The button's area in design pixels.</summary>
     public Rect rect;
     public string label = "";
-    public Color face = Color.Hex("#24477e");
-    public Color faceTop = Color.Hex("#3a6cb4");
+    public Color face = HudColors.C24477e;
+    public Color faceTop = HudColors.C3a6cb4;
 
     static readonly List<WinterInvasion_ToolButton> live = new();
     static WinterInvasion_ToolButton? pressed;
@@ -99,7 +99,7 @@ public sealed class WinterInvasion_ToolButton : Renderer
         var size = new Vector2(r.width, r.height);
         // drop shadow, gold frame when selected, face with a soft top light
         WinterInvasion_Hud.RoundRect(g, min + new Vector2(3, -4), size, 14, new Color(0, 0, 0.05f, 0.35f));
-        var frame = selected ? Color.Hex("#ffd23f") : hover ? Color.Hex("#bcd7ff") : Color.Hex("#0f2344");
+        var frame = selected ? HudColors.Cffd23f : hover ? HudColors.Cbcd7ff : HudColors.C0f2344;
         WinterInvasion_Hud.RoundRect(g, min - new Vector2(3, 3), size + new Vector2(6, 6), 16, frame);
         WinterInvasion_Hud.RoundRect(g, min, size, 13, face);
         WinterInvasion_Hud.RoundRect(g, min + new Vector2(3, size.Y * 0.45f), new Vector2(size.X - 6, size.Y * 0.52f), 11, faceTop);
@@ -107,10 +107,10 @@ public sealed class WinterInvasion_ToolButton : Renderer
         var c = r.center;
         if (myTool.Length == 0)
         {
-            g.Text(label, c + new Vector2(0, 0), 30, Color.Hex("#fff6dc"), TextAlign.Center, TextVAlign.Middle);
+            g.Text(label, c + new Vector2(0, 0), 30, HudColors.Cfff6dc, TextAlign.Center, TextVAlign.Middle);
             return;
         }
         WinterInvasion_Hud.DrawToolIcon(g, myTool, new Vector2(r.x + 34, c.Y + 2), 1f);
-        g.Text(label, new Vector2(r.x + 64, c.Y + 14), 20, Color.Hex("#e8f1ff"), TextAlign.Left, TextVAlign.Middle);
+        g.Text(label, new Vector2(r.x + 64, c.Y + 14), 20, HudColors.Ce8f1ff, TextAlign.Left, TextVAlign.Middle);
     }
 }

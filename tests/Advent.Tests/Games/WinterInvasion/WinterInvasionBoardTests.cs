@@ -185,3 +185,18 @@ public class WinterInvasionBoardTests
         Assert.Equal(start.Y, cam.transform.position.Y, 3);
     }
 }
+
+public class WinterInvasionSceneTests
+{
+    [Fact]
+    public void Day_24_of_the_calendar_opens_the_scene_whose_fewer_rounds_are_the_better_score()
+    {
+        using var fx = new WinterInvasionFixture();
+        Assert.Equal(WinterInvasionScene.SceneName, SeasonCatalogue.CreateDays()[23].sceneName);
+        Assert.True(Advent.Platform.SceneRegistry.Exists(WinterInvasionScene.SceneName));
+        Assert.False(ScoreManager.Instance!.higherScoreIsBetter);
+        Assert.True(GameManager.Instance!.gameStarted); // nothing waits for a first touch
+        Assert.Equal(1f, Advent.Platform.Time.timeScale);
+        Assert.Equal(1f, ScoreManager.Instance.score);
+    }
+}

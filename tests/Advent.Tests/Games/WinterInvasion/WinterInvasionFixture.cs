@@ -70,6 +70,15 @@ public sealed class WinterInvasionFixture : IDisposable
         H.Tap(new Vector2(s.X, s.Y));
     }
 
+    /// <summary>Brings a field into view (as a drag would) and clicks it through the real pointer.</summary>
+    public void ClickInView(WinterInvasion_Field f)
+    {
+        var cam = H.Find<WinterInvasion_Camera>();
+        var p = Camera.main!.WorldToScreenPoint(f.GetPosition());
+        if (p.X < 60 || p.X > 1220 || p.Y < 140 || p.Y > 600) cam.LookAt(f.GetPosition());
+        Click(f);
+    }
+
     /// <summary>Clicks a button of the panel through the real pointer.</summary>
     public void Press(string tool)
     {

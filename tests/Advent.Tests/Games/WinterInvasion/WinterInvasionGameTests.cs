@@ -20,7 +20,7 @@ public class WinterInvasionGameTests
     /// <summary>
     /// One player turn of a plain plan: march every knight that may move towards the nearest
     /// summer fortress, recruit knights on the front with what money allows, end the turn.
-    /// Clicks go through the fields' and buttons' own pointer handlers.
+    /// Every click goes through the real pointer at the field's place on the screen.
     /// </summary>
     static void PlayOneTurn(WinterInvasionFixture fx)
     {
@@ -30,24 +30,24 @@ public class WinterInvasionGameTests
             var knight = All.FirstOrDefault(f => f.myFieldType == Winter && f.myState == Knight && f.canMove);
             if (knight == null) break;
             gm.HandleUselessClick();
-            knight.OnPointerDown();
+            fx.ClickInView(knight);
             var target = All.Where(f => f.isHighlighted && f != knight)
                 .OrderBy(f => DistanceToNearest(f, Summer, Fortress)).FirstOrDefault();
             if (target == null) { knight.canMove = false; continue; }
-            target.OnPointerDown();
+            fx.ClickInView(target);
         }
         for (int guard = 0; guard < 10 && gm.playerMoney >= gm.GetWinterKnightPrice() + 30; guard++)
         {
-            gm.SetTool(SelectedBuildTool.Knight);
+            fx.Press("Knight");
             var spot = All.Where(f => f.isHighlighted).OrderBy(f => DistanceToNearest(f, Summer, Fortress)).FirstOrDefault();
             if (spot == null) break;
-            spot.OnPointerDown();
+            fx.ClickInView(spot);
         }
         if (gm.GetWinterHouseCount() < 3 && gm.playerMoney >= gm.GetWinterHousePrice())
         {
-            gm.SetTool(SelectedBuildTool.House);
+            fx.Press("House");
             var spot = All.Where(f => f.isHighlighted).OrderByDescending(f => DistanceToNearest(f, Summer, Fortress)).FirstOrDefault();
-            spot?.OnPointerDown();
+            if (spot != null) fx.ClickInView(spot);
         }
         gm.HandleUselessClick();
         fx.Press("");
