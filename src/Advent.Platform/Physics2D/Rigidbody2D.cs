@@ -194,6 +194,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        SettleMass();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force));
         else body.ApplyLinearImpulse(A(force));
     }
@@ -207,6 +208,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || !worldPoint.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        SettleMass();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force), A(worldPoint));
         else body.ApplyLinearImpulse(A(force), A(worldPoint));
     }
@@ -215,9 +217,16 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!float.IsFinite(torque) || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
+        SettleMass();
         if (mode == ForceMode2D.Force) body.ApplyTorque(torque);
         else body.ApplyAngularImpulse(torque);
     }
+
+    /// <summary>
+    /// A body made or changed this frame gets its colliders and mass before a force acts on it;
+    /// otherwise an impulse on a just-thrown ball would act on the library's default mass of 1.
+    /// </summary>
+    void SettleMass() { if (massDirty) world?.SyncForQuery(); }
 
     public Vector2 GetPointVelocity(Vector2 worldPoint) => body != null && worldPoint.IsFinite() ? V(body.GetLinearVelocityFromWorldPoint(A(worldPoint))) : Vector2.Zero;
     public Vector2 GetRelativePoint(Vector2 p) => body != null ? V(body.GetWorldPoint(A(p))) : p;
