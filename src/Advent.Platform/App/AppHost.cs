@@ -180,13 +180,19 @@ public static class AppHost
     {
         Log.ToStandardError = false;
         int v = PlayerPrefs.GetInt(key, 0);
-        Console.WriteLine("ready");
-        Console.Out.Flush();
+        bool announced = false;
         while (true)
         {
             v++;
             PlayerPrefs.SetInt(key, v);
             PlayerPrefs.SetString(key + "_text", new string('x', 200 + v % 500));
+            if (!announced)
+            {
+                // "ready" only once both settings are on disk, so a kill can never find nothing written.
+                announced = true;
+                Console.WriteLine("ready");
+                Console.Out.Flush();
+            }
         }
     }
 }

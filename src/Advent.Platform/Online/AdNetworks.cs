@@ -68,6 +68,8 @@ public interface IRewardedVideo
     void Show();
     /// <summary>Raised when the player has watched the video to its end.</summary>
     event Action? Rewarded;
+    /// <summary>Raised when a showing ends, after <see cref="Rewarded"/> if the reward was earned.</summary>
+    event Action? Closed;
 }
 
 /// <summary>Advertising network B: placements (interstitial and rewarded) with a result callback.</summary>
@@ -172,6 +174,7 @@ public sealed class HouseAdNetworkA : IAdNetworkA
         bool loaded, showing;
         public bool IsLoaded => loaded && !showing && FullScreenAllowed;
         public event Action? Rewarded;
+        public event Action? Closed;
         public int RewardedSubscriberCount => Rewarded?.GetInvocationList().Length ?? 0;
         public void Load(AdRequest request, string unitId)
         {
@@ -191,6 +194,7 @@ public sealed class HouseAdNetworkA : IAdNetworkA
         {
             showing = false;
             if (r == AdShowResult.Finished) Rewarded?.Invoke();
+            Closed?.Invoke();
         }
     }
 }

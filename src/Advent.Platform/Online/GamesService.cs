@@ -62,6 +62,8 @@ public sealed class LocalGamesService : IGamesService
     public ServiceAnswer ReportAnswer = ServiceAnswer.Succeed;
     /// <summary>Like the online service, take scores and achievements only from a signed-in player.</summary>
     public bool RequireSignIn = true;
+    /// <summary>False keeps everything in memory only (demonstrations, benchmarks).</summary>
+    public bool Persist = true;
 
     readonly List<LeaderboardScore> scores = new();
     readonly List<EarnedAchievement> achievements = new();
@@ -169,6 +171,7 @@ public sealed class LocalGamesService : IGamesService
 
     void EnsureLoaded()
     {
+        if (!Persist) { loadedFrom ??= ""; return; }
         var path = FilePath;
         if (loadedFrom == path) return;
         loadedFrom = path;
@@ -216,6 +219,7 @@ public sealed class LocalGamesService : IGamesService
 
     bool Save()
     {
+        if (!Persist) return true;
         try
         {
             var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);

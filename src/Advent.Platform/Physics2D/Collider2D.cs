@@ -45,7 +45,7 @@ public abstract class Collider2D : Component, IContactCollider
     public float bounciness => material_?.bounciness ?? 0f;
 
     /// <summary>The body this collider moves with (null for a static collider).</summary>
-    public Rigidbody2D? attachedRigidbody => rb;
+    public Rigidbody2D? attachedRigidbody { get { world?.Flush(); return rb; } }
 
     /// <summary>Whether the collider is part of the simulation now.</summary>
     internal bool InWorld => fixtures.Count > 0;

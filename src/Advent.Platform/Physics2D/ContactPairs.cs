@@ -32,7 +32,8 @@ internal sealed class ContactPair<TC> where TC : class, IContactCollider
 /// The contacts of one world from step to step: each step marks the pairs it sees, then
 /// <see cref="Deliver"/> turns them into enter (new), stay (seen again) and exit (not seen)
 /// calls, once per pair, skipping pairs whose colliders left the world or were switched off,
-/// even when that happened in an earlier hook of the same delivery. No allocation once warm.
+/// even when that happened in an earlier hook of the same delivery. A pair at rest (both sides
+/// asleep or static) is not reported as staying. No allocation once warm.
 /// </summary>
 internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
 {
@@ -44,7 +45,7 @@ internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
     public void BeginStep() => step++;
 
     /// <summary>The pair for two colliders, created on first sight; marked as seen this step.</summary>
-    public ContactPair<TC> See(TC x, TC y, bool trigger, out bool first)
+    public ContactPair<TC> See(TC x, TC y, bool trigger, out bool first, bool keepPoints = false)
     {
         var a = x.ContactId < y.ContactId ? x : y;
         var b = ReferenceEquals(a, x) ? y : x;
@@ -65,11 +66,13 @@ internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
             p.touching = false; p.seen = -1;
         }
         first = p.seen != step;
-        if (first) { p.seen = step; p.count = 0; }
+        if (first) { p.seen = step; if (!keepPoints || !p.touching) p.count = 0; }
         return p;
     }
 
     protected abstract bool Valid(ContactPair<TC> p);
+    /// <summary>Neither side moves (sleeping or static): a staying contact is not reported.</summary>
+    protected abstract bool Resting(ContactPair<TC> p);
     /// <summary>The collider's object.</summary>
     protected abstract GameObject ObjectOf(TC c);
     /// <summary>The object of the collider's body when that is another object, else null.</summary>
@@ -92,6 +95,7 @@ internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
             if (p.seen == step) { phase = p.touching ? 1 : 0; p.touching = true; }
             else if (p.touching) phase = 2;
             else { RemoveAt(i--); continue; }
+            if (phase == 1 && Resting(p)) continue;
             Send(p, p.a, p.b, phase, true);
             Send(p, p.b, p.a, phase, false);
             if (phase == 2 && i < pairs.Count && ReferenceEquals(pairs[i], p)) RemoveAt(i--);

@@ -16,7 +16,11 @@ public sealed class PhysicsMaterial2D
     public float bounciness { get => bounciness_; set { if (float.IsFinite(value)) { bounciness_ = MathF.Max(0, value); version++; } } }
 }
 
-/// <summary>One point of a 2D contact as seen from the receiving collider: the normal points from the other collider towards this one.</summary>
+/// <summary>
+/// One point of a 2D contact as seen from the receiving collider: the normal points from the
+/// other collider towards the receiver; <see cref="collider"/> is the other side's collider and
+/// <see cref="otherCollider"/> the receiver's own (as in <see cref="Collision2D"/>).
+/// </summary>
 public struct ContactPoint2D
 {
     public Vector2 point;

@@ -15,7 +15,10 @@ public static class Physics2D
 
     static Physics2DWorld W => Physics2DWorld.Get();
 
-    /// <summary>World gravity, (0, -9.81) by default. Each body scales it by its gravityScale.</summary>
+    /// <summary>
+    /// World gravity, (0, -9.81) by default; each body scales it by its gravityScale. This and
+    /// the other settings here return to their defaults when a scene is unloaded.
+    /// </summary>
     public static Vector2 gravity { get => W.gravity; set => W.SetGravity(value); }
 
     /// <summary>Whether ray casts and overlap queries report triggers (default true).</summary>
@@ -33,11 +36,15 @@ public static class Physics2D
     /// <summary>Wall time of the last physics step in milliseconds (profiling).</summary>
     public static double lastStepMilliseconds => Physics2DWorld.Current?.lastStepMs ?? 0;
 
+    /// <summary>Stops (or restores) contacts between two particular colliders.</summary>
+    public static void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true) => W.SetIgnore(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) => collider1 != null && collider2 != null && W.Ignored(collider1, collider2);
+
     /// <summary>Brings bodies and colliders in step with transforms moved since the last step.</summary>
     public static void SyncTransforms() => W.SyncForQuery();
 
     // ---- rays ----
-    /// <summary>The nearest hit along the ray; a collider containing the origin is hit at distance 0.</summary>
+    /// <summary>The nearest hit along the ray; a collider containing the origin is hit at distance 0 (so a ray with a zero direction picks what lies under a point).</summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => W.Raycast(origin, direction, distance, layerMask);
 
@@ -67,6 +74,21 @@ public static class Physics2D
         for (int i = 0; i < n; i++) results[i] = hits[i];
         return n;
     }
+
+    // ---- circle casts ----
+    /// <summary>
+    /// The first collider a circle meets when moved from <paramref name="origin"/> along the
+    /// direction; with a zero direction, what the circle overlaps where it is.
+    /// </summary>
+    public static RaycastHit2D CircleCast(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var hits = W.CircleCast(origin, radius, direction, distance, layerMask, false);
+        return hits.Count > 0 ? hits[0] : default;
+    }
+
+    /// <summary>Every collider the moving circle meets, nearest first (a new array).</summary>
+    public static RaycastHit2D[] CircleCastAll(Vector2 origin, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => W.CircleCast(origin, radius, direction, distance, layerMask, true).ToArray();
 
     // ---- points ----
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) => W.OverlapPoint(point, layerMask, null, null, out _);

@@ -8,7 +8,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AXf = nkast.Aether.Physics2D.Common.Transform;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AFixedArray2 = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
-using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 
 namespace Advent.Platform;
 
@@ -61,7 +60,11 @@ internal sealed class Physics2DWorld : IEngineSystem
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
         contacts = new Contacts2D(this);
+        world.ContactManager.ContactFilter = PairFilter;
         triggerQuery = TriggerQuery;
+        startInsideQuery = StartInsideQuery;
+        wakeQuery = WakeQuery;
+        castQuery = CastQuery;
         pointQuery = PointQuery;
         shapeQuery = ShapeQuery;
         rayFirst = RayFirst;
@@ -89,7 +92,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         rb.syncedPos = p; rb.syncedAngle = a;
         rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
         rb.syncedScale = t.lossyScale;
-        rb.massDirty = true;
+        rb.DirtyMass();
         ReattachUnder(rb);
     }
 
@@ -148,7 +151,7 @@ internal sealed class Physics2DWorld : IEngineSystem
     {
         if (c.world != this) return;
         DestroyFixtures(c);
-        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.massDirty = true; c.rb = null; }
+        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.DirtyMass(); c.rb = null; }
         int i = c.index, last = colliders.Count - 1;
         if (i >= 0 && i <= last)
         {
@@ -175,7 +178,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (c.fixtures.Count > 0 && c.rb != null && c.rb.body != null)
         {
             for (int i = 0; i < c.fixtures.Count; i++) c.rb.body.Remove(c.fixtures[i]);
-            c.rb.massDirty = true;
+            c.rb.DirtyMass();
         }
         c.fixtures.Clear();
         if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
@@ -199,7 +202,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (c.rb != target)
         {
             c.rb?.colliders.Remove(c);
-            if (c.rb != null) c.rb.massDirty = true;
+            if (c.rb != null) c.rb.DirtyMass();
             c.generation++;
             c.rb = target;
             target?.colliders.Add(c);
@@ -222,7 +225,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             if (c.gameObject == target.gameObject) { c.relPos = Vector2.Zero; c.relAngle = 0f; }
             else RelativePose(c, target, out c.relPos, out c.relAngle);
             map = new ShapeMap(scale, c.relPos, c.relAngle);
-            target.massDirty = true;
+            target.DirtyMass();
         }
         try { c.Build(map, host); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.name}' could not be built: {e.Message}"); }
@@ -299,16 +302,18 @@ internal sealed class Physics2DWorld : IEngineSystem
     /// <summary>Wakes the dynamic bodies near a body that was just teleported.</summary>
     void WakeAround(Body b)
     {
-        foreach (var f in b.FixtureList)
+        var list = b.FixtureList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var f = list[i];
             for (int ci = 0; ci < f.ProxyCount; ci++)
             {
                 f.GetAABB(out var aabb, ci);
-                world.QueryAABB(wakeQuery ??= WakeQuery, ref aabb);
+                world.QueryAABB(wakeQuery, ref aabb);
             }
         }
     }
-    QueryReportFixtureDelegate? wakeQuery;
+    readonly QueryReportFixtureDelegate wakeQuery;
     bool WakeQuery(Fixture f)
     {
         var b = f.Body;
@@ -317,6 +322,14 @@ internal sealed class Physics2DWorld : IEngineSystem
     }
 
     // ======================= sync =======================
+    internal bool massPending;
+
+    /// <summary>Builds pending colliders and masses now (before a force that depends on the mass).</summary>
+    internal void Flush()
+    {
+        if (dirty.Count > 0 || massPending) ProcessDirty();
+    }
+
     internal void SyncForQuery()
     {
         ProcessDirty();
@@ -324,7 +337,17 @@ internal sealed class Physics2DWorld : IEngineSystem
         ProcessDirty();
     }
 
+    bool processing;
+
     void ProcessDirty()
+    {
+        if (processing) return; // a collider being built asked for its body
+        processing = true;
+        try { BuildPending(); }
+        finally { processing = false; }
+    }
+
+    void BuildPending()
     {
         if (dirty.Count > 0)
         {
@@ -336,6 +359,8 @@ internal sealed class Physics2DWorld : IEngineSystem
             }
             dirty.Clear();
         }
+        if (!massPending) return;
+        massPending = false;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].massDirty) UpdateMass(bodies[i]);
     }
@@ -365,8 +390,8 @@ internal sealed class Physics2DWorld : IEngineSystem
                 rb.syncedPos = p; rb.syncedAngle = a;
                 rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
                 body.SetTransform(Rigidbody2D.A(p), a);
-                if (body.BodyType == BodyType.Dynamic) body.Awake = true;
-                else WakeAround(body);
+                if (body.BodyType != BodyType.Static) body.Awake = true;
+                if (body.BodyType != BodyType.Dynamic) WakeAround(body);
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -425,8 +450,22 @@ internal sealed class Physics2DWorld : IEngineSystem
                 if (gs != 1f && gs != 0f && b.Awake)
                     b.ApplyForce(new AVec(gravity.X * (gs - 1f) * b.Mass, gravity.Y * (gs - 1f) * b.Mass));
             }
+            if (rb.hasMove && b.BodyType == BodyType.Dynamic)
+            {
+                // A dynamic body jumps there and keeps its own motion (gravity, pushes).
+                rb.hasMove = false;
+                b.SetTransform(Rigidbody2D.A(rb.moveTarget), b.Rotation);
+                b.Awake = true;
+            }
+            if (rb.hasMoveRotation && b.BodyType == BodyType.Dynamic)
+            {
+                rb.hasMoveRotation = false;
+                b.SetTransform(b.Position, rb.moveRotationTarget);
+                b.Awake = true;
+            }
             if (rb.hasMove)
             {
+                // A kinematic body travels there during the step, pushing what is in the way.
                 rb.savedVelocity = rb.preStepVelocity;
                 var delta = rb.moveTarget - rb.preStepPos;
                 if (delta.LengthSquared() > MaxStepTravel * MaxStepTravel)
@@ -556,8 +595,10 @@ internal sealed class Physics2DWorld : IEngineSystem
             var fa = c.FixtureA; var fb = c.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             if (ca.isTrigger || cb.isTrigger) continue;
-            var p = contacts.See(ca, cb, false, out bool first);
+            bool resting = !fa.Body.Awake && !fb.Body.Awake;
+            var p = contacts.See(ca, cb, false, out bool first, resting);
             if (first && !p.touching) p.relVelAtStart = new Vector3(VelocityOf(p.b, true) - VelocityOf(p.a, true), 0);
+            if (resting && p.touching) continue; // nothing moved: the points are those of the last step
             int n = c.Manifold.PointCount;
             if (n <= 0) continue;
             c.GetWorldManifold(out var normal, out AFixedArray2 pts);
@@ -595,17 +636,39 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (o.rb != null && o.rb == t.rb) return true;
         if (t.rb == null && o.rb == null) return true;
         if (o.isTrigger && o.id < t.id) return true; // the other trigger's own pass reports this pair
-        if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) return true;
+        if (!LayersCollide(t.gameObject.layer, o.gameObject.layer) || Ignored(t, o)) return true;
         var tf = qTriggerFixture!;
         tf.Body.GetTransform(out var xa);
         f.Body.GetTransform(out var xb);
         for (int ci = 0; ci < f.Shape.ChildCount; ci++)
         {
-            if (!ACollision.TestOverlap(tf.Shape, qTriggerChild, f.Shape, ci, ref xa, ref xb)) continue;
+            if (!Overlap2D.Test(tf.Shape, qTriggerChild, ref xa, f.Shape, ci, ref xb)) continue;
             contacts.See(t, o, true, out _);
             break;
         }
         return true;
+    }
+
+    // Pairs of colliders told to ignore each other (keys from PairKey).
+    readonly HashSet<long> ignoredPairs = new();
+
+    static long PairKey(Collider2D a, Collider2D b) => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    bool PairFilter(Fixture fa, Fixture fb)
+    {
+        if (ignoredPairs.Count == 0) return true;
+        return fa.Tag is not Collider2D a || fb.Tag is not Collider2D b || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal bool Ignored(Collider2D a, Collider2D b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    internal void SetIgnore(Collider2D a, Collider2D b, bool ignore)
+    {
+        if (a == null || b == null || a == b) return;
+        bool changed = ignore ? ignoredPairs.Add(PairKey(a, b)) : ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        // Rebuilding drops (or lets the library find again) a contact the pair already has.
+        a.MarkDirty(); b.MarkDirty();
     }
 
     internal bool LayersCollide(int a, int b)
@@ -641,6 +704,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
             && (p.a.rb == null || p.a.rb.simulated) && (p.b.rb == null || p.b.rb.simulated);
 
+        protected override bool Resting(ContactPair<Collider2D> p) => Still(p.a) && Still(p.b);
+        static bool Still(Collider2D c) => c.rb == null || c.rb.body == null || !c.rb.body.Awake;
+
         protected override GameObject ObjectOf(Collider2D c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider2D c) => c.rb?.gameObject;
         protected override int FirstHookBit => 0;
@@ -656,7 +722,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             int n = phase == 2 ? 0 : p.count;
             var nrm = (ownIsA ? -p.normal : p.normal).XY();
             for (int k = 0; k < n; k++)
-                col.points[k] = new ContactPoint2D { point = p.points[k].XY(), normal = nrm, relativeVelocity = rv, collider = own, otherCollider = other };
+                col.points[k] = new ContactPoint2D { point = p.points[k].XY(), normal = nrm, relativeVelocity = rv, collider = other, otherCollider = own };
             col.count = n;
         }
 
@@ -677,8 +743,15 @@ internal sealed class Physics2DWorld : IEngineSystem
     // ======================= scenes =======================
     public void OnSceneUnloading()
     {
-        // The scene's objects go next: they end their contacts silently.
+        // The scene's objects go next: they end their contacts silently. Each scene starts from
+        // the default settings, so that one game's gravity or layer rules do not reach the next.
         contacts.Clear();
+        ignoredPairs.Clear();
+        gravity = new Vector2(0, -9.81f);
+        world.Gravity = new AVec(gravity.X, gravity.Y);
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        for (int i = 0; i < colliders.Count; i++) if (!colliders[i].dirty) ApplyFilter(colliders[i]);
+        queriesHitTriggers = queriesStartInColliders = true;
     }
 
     internal void SetGravity(Vector2 g) { if (g.IsFinite()) { gravity = g; world.Gravity = new AVec(g.X, g.Y); WakeAll(); } }
@@ -747,21 +820,22 @@ internal sealed class Physics2DWorld : IEngineSystem
     void CastRay(Vector2 origin, Vector2 direction, float distance, int mask, bool all)
     {
         if (!origin.IsFinite()) return;
-        var dir = direction.Normalized();
-        if (dir == Vector2.Zero) return;
+        // A ray without a direction only finds what contains its start (picking at a point).
+        var dir = direction.IsFinite() ? direction.Normalized() : Vector2.Zero;
+        if (dir == Vector2.Zero) distance = 0;
         if (!float.IsFinite(distance) || distance > MaxRayLength) distance = MaxRayLength;
         if (distance < 0) distance = 0;
         SyncForQuery();
         qMask = mask; qStamp++; qOrigin = origin; qDir = dir; qLength = distance;
         qHitAny = false; qHit = default;
-        if (queriesStartInColliders)
+        if (queriesStartInColliders || dir == Vector2.Zero)
         {
             // Colliders that contain the start are hit at distance 0 (the library's ray skips them).
             qPoint = Rigidbody2D.A(origin);
             qFirst = null; qList = null; qArray = null; qCount = 0;
             var box = PointBox(qPoint);
             startInsideAll = all;
-            world.QueryAABB(startInsideQuery ??= StartInsideQuery, ref box);
+            world.QueryAABB(startInsideQuery, ref box);
             if (!all && rayHits.Count > 0) return;
         }
         if (distance < 1e-6f) return;
@@ -771,7 +845,7 @@ internal sealed class Physics2DWorld : IEngineSystem
     }
 
     bool startInsideAll;
-    QueryReportFixtureDelegate? startInsideQuery;
+    readonly QueryReportFixtureDelegate startInsideQuery;
     bool StartInsideQuery(Fixture f)
     {
         if (!Accept(f, out var c) || c.queryStamp == qStamp) return true;
@@ -808,6 +882,72 @@ internal sealed class Physics2DWorld : IEngineSystem
         return 1f;
     }
 
+    // ---- circle casts: the library's time of impact between a moving circle and each shape ----
+    readonly QueryReportFixtureDelegate castQuery;
+    TOIInput toi = new();
+    bool castAll;
+    float castRadius;
+
+    /// <summary>Hits of a circle moved along a line (nearest first, one per collider) in the scratch list; a circle that overlaps something at its start hits it at distance 0.</summary>
+    internal List<RaycastHit2D> CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, int mask, bool all)
+    {
+        rayHits.Clear();
+        if (!origin.IsFinite() || !float.IsFinite(radius)) return rayHits;
+        var dir = direction.IsFinite() ? direction.Normalized() : Vector2.Zero;
+        if (dir == Vector2.Zero || !float.IsFinite(distance) || distance < 0) distance = dir == Vector2.Zero ? 0 : MaxRayLength;
+        distance = MathF.Min(distance, MaxRayLength);
+        radius = MathF.Max(radius, Shapes2D.MinSize);
+        SyncForQuery();
+        qMask = mask; qStamp++; qOrigin = origin; qDir = dir; qLength = distance; castAll = all; castRadius = radius;
+        queryCircle.Radius = radius;
+        var end = origin + dir * distance;
+        var lo = Vector2.Min(origin, end) - new Vector2(radius); var hi = Vector2.Max(origin, end) + new Vector2(radius);
+        var box = new AABB(Rigidbody2D.A(lo), Rigidbody2D.A(hi));
+        world.QueryAABB(castQuery, ref box);
+        if (rayHits.Count > 1) rayHits.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        if (!all && rayHits.Count > 1) rayHits.RemoveRange(1, rayHits.Count - 1);
+        return rayHits;
+    }
+
+    bool CastQuery(Fixture f)
+    {
+        if (!Accept(f, out var c)) return true;
+        f.Body.GetTransform(out var xb);
+        var start = new AXf(Rigidbody2D.A(qOrigin), 0f);
+        float best = float.MaxValue; Vector2 point = qOrigin, normal = -qDir;
+        for (int ci = 0; ci < f.Shape.ChildCount; ci++)
+        {
+            if (Overlap2D.Test(queryCircle, 0, ref start, f.Shape, ci, ref xb)) { best = 0; point = qOrigin; normal = -qDir; break; }
+            if (qLength <= 0) continue;
+            toi.ProxyA = new DistanceProxy(queryCircle, 0);
+            toi.ProxyB = new DistanceProxy(f.Shape, ci);
+            toi.SweepA = new nkast.Aether.Physics2D.Common.Sweep { C0 = Rigidbody2D.A(qOrigin), C = Rigidbody2D.A(qOrigin + qDir * qLength), A0 = 0, A = 0, Alpha0 = 0 };
+            var bp = f.Body.Position; float ba = f.Body.Rotation;
+            toi.SweepB = new nkast.Aether.Physics2D.Common.Sweep { C0 = bp, C = bp, A0 = ba, A = ba, Alpha0 = 0 };
+            toi.TMax = 1f;
+            TimeOfImpact.CalculateTimeOfImpact(out TOIOutput output, ref toi);
+            if (output.State != TOIOutputState.Touching || output.T * qLength >= best) continue;
+            float d = output.T * qLength;
+            var centre = qOrigin + qDir * d;
+            var input = new DistanceInput { ProxyA = toi.ProxyA, ProxyB = toi.ProxyB, TransformA = new AXf(Rigidbody2D.A(centre), 0f), TransformB = xb, UseRadii = false };
+            Distance.ComputeDistance(out DistanceOutput dout, out SimplexCache cache, input);
+            var pb = Rigidbody2D.V(dout.PointB);
+            var n = (centre - pb).Normalized();
+            best = d; point = pb; normal = n == Vector2.Zero ? -qDir : n;
+        }
+        if (best == float.MaxValue) return true;
+        var hit = new RaycastHit2D { collider = c, point = point, normal = normal, distance = best, fraction = qLength > 0 ? best / qLength : 0, centroid = qOrigin + qDir * best };
+        if (c.queryStamp == qStamp)
+        {
+            for (int i = 0; i < rayHits.Count; i++)
+                if (rayHits[i].collider == c) { if (rayHits[i].distance > best) rayHits[i] = hit; break; }
+            return true;
+        }
+        c.queryStamp = qStamp;
+        rayHits.Add(hit);
+        return true;
+    }
+
     // Overlaps report into qFirst (first), qList or qArray.
     void Report(Collider2D c)
     {
@@ -832,7 +972,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         f.Body.GetTransform(out var xb);
         for (int ci = 0; ci < f.Shape.ChildCount; ci++)
         {
-            if (ACollision.TestOverlap(qShape!, 0, f.Shape, ci, ref qShapeXf, ref xb)) { Report(c); break; }
+            if (Overlap2D.Test(qShape!, 0, ref qShapeXf, f.Shape, ci, ref xb)) { Report(c); break; }
         }
         return !Done;
     }

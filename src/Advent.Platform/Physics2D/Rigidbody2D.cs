@@ -30,6 +30,7 @@ public sealed class Rigidbody2D : Component
     internal float syncedAngle;              // radians
     internal Vector3 syncedScale;
     internal bool massDirty;
+    internal void DirtyMass() { massDirty = true; if (world != null) world.massPending = true; }
     // step bookkeeping
     internal Vector2 preStepVelocity, preStepPos;
     internal float preStepAngle;
@@ -57,7 +58,7 @@ public sealed class Rigidbody2D : Component
             {
                 body.BodyType = ToAether(value);
                 ApplySettings();
-                massDirty = true;
+                DirtyMass();
             }
         }
     }
@@ -87,7 +88,7 @@ public sealed class Rigidbody2D : Component
     public float mass
     {
         get => mass_;
-        set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); massDirty = true; } }
+        set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); DirtyMass(); } }
     }
 
     public float drag
@@ -172,9 +173,12 @@ public sealed class Rigidbody2D : Component
 
     public Vector2 worldCenterOfMass => body != null ? V(body.WorldCenter) : position;
     public Vector2 centerOfMass => body != null ? V(body.LocalCenter) : Vector2.Zero;
-    public float inertia => body != null ? body.Inertia : 0f;
+    public float inertia { get { world?.Flush(); return body != null ? body.Inertia : 0f; } }
 
-    /// <summary>Moves a body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
+    /// <summary>
+    /// Moves the body to a point at the next step: a kinematic body travels there during the step,
+    /// pushing what is in the way; a dynamic body jumps there and keeps its velocity.
+    /// </summary>
     public void MovePosition(Vector2 target)
     {
         if (!target.IsFinite()) return;
@@ -182,7 +186,7 @@ public sealed class Rigidbody2D : Component
         hasMove = true;
     }
 
-    /// <summary>Turns a body to an angle in degrees during the next step.</summary>
+    /// <summary>Turns the body to an angle in degrees at the next step (kinematic: during it; dynamic: at once).</summary>
     public void MoveRotation(float angle)
     {
         if (!float.IsFinite(angle)) return;
@@ -194,7 +198,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
-        SettleMass();
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force));
         else body.ApplyLinearImpulse(A(force));
     }
@@ -208,7 +212,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!force.IsFinite() || !worldPoint.IsFinite() || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
-        SettleMass();
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyForce(A(force), A(worldPoint));
         else body.ApplyLinearImpulse(A(force), A(worldPoint));
     }
@@ -217,16 +221,10 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!float.IsFinite(torque) || body == null || bodyType_ != RigidbodyType2D.Dynamic) return;
-        SettleMass();
+        world?.Flush();
         if (mode == ForceMode2D.Force) body.ApplyTorque(torque);
         else body.ApplyAngularImpulse(torque);
     }
-
-    /// <summary>
-    /// A body made or changed this frame gets its colliders and mass before a force acts on it;
-    /// otherwise an impulse on a just-thrown ball would act on the library's default mass of 1.
-    /// </summary>
-    void SettleMass() { if (massDirty) world?.SyncForQuery(); }
 
     public Vector2 GetPointVelocity(Vector2 worldPoint) => body != null && worldPoint.IsFinite() ? V(body.GetLinearVelocityFromWorldPoint(A(worldPoint))) : Vector2.Zero;
     public Vector2 GetRelativePoint(Vector2 p) => body != null ? V(body.GetWorldPoint(A(p))) : p;

@@ -42,7 +42,7 @@ public abstract class Collider : Component, IContactCollider
     public PhysicsMaterial? sharedMaterial { get => material_; set { material_ = value; materialVersion = -1; } }
     public PhysicsMaterial? material { get => material_; set => sharedMaterial = value; }
 
-    public Rigidbody? attachedRigidbody => rb;
+    public Rigidbody? attachedRigidbody { get { world?.Flush(); return rb; } }
 
     /// <summary>The world-space box around the collider.</summary>
     public Bounds bounds
@@ -146,7 +146,7 @@ public sealed class MeshCollider : Collider
     {
         var m = mesh_;
         if (m == null || m.triangles.Length < 3 || m.vertices.Length < 3) return;
-        bool hull = convex_ || (attachedRigidbody != null && !attachedRigidbody.isKinematic);
+        bool hull = convex_ || (rb != null && !rb.isKinematic);
         Shapes3D.AddMesh(this, m, map, hull);
     }
 }

@@ -15,7 +15,7 @@ public static class Physics
 
     static Physics3DWorld W => Physics3DWorld.Get();
 
-    /// <summary>World gravity, (0, -9.81, 0) by default.</summary>
+    /// <summary>World gravity, (0, -9.81, 0) by default. This and the other settings here return to their defaults when a scene is unloaded.</summary>
     public static Vector3 gravity { get => W.gravity; set => W.SetGravity(value); }
     public static bool queriesHitTriggers { get => W.queriesHitTriggers; set => W.queriesHitTriggers = value; }
 
@@ -24,6 +24,10 @@ public static class Physics
 
     /// <summary>Wall time of the last physics step in milliseconds (profiling).</summary>
     public static double lastStepMilliseconds => Physics3DWorld.Current?.lastStepMs ?? 0;
+
+    /// <summary>Stops (or restores) contacts between two particular colliders.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => W.SetIgnore(collider1, collider2, ignore);
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => collider1 != null && collider2 != null && W.Ignored(collider1, collider2);
 
     /// <summary>Brings bodies and colliders in step with transforms moved since the last step.</summary>
     public static void SyncTransforms() => W.SyncForQuery();

@@ -76,7 +76,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         rb.syncedVersion = t.version;
         rb.syncedPos = p; rb.syncedRot = q; rb.syncedScale = t.lossyScale;
         rb.shownPos = rb.preStepPos = p; rb.shownRot = rb.preStepRot = q;
-        rb.massDirty = true;
+        rb.DirtyMass();
         ReattachUnder(rb);
     }
 
@@ -134,7 +134,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     {
         if (c.world != this) return;
         DestroyShapes(c);
-        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.massDirty = true; c.rb = null; }
+        if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.DirtyMass(); c.rb = null; }
         int i = c.index, last = colliders.Count - 1;
         if (i >= 0 && i <= last)
         {
@@ -167,7 +167,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         if (c.shapes.Count > 0 && c.rb != null && c.rb.body != null)
         {
             for (int i = 0; i < c.shapes.Count; i++) c.rb.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
-            c.rb.massDirty = true;
+            c.rb.DirtyMass();
         }
         ForgetShapes(c);
         if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
@@ -191,7 +191,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         if (c.rb != target)
         {
             c.rb?.colliders.Remove(c);
-            if (c.rb != null) c.rb.massDirty = true;
+            if (c.rb != null) c.rb.DirtyMass();
             c.generation++;
             c.rb = target;
             target?.colliders.Add(c);
@@ -226,7 +226,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         else
         {
             host = target.body!;
-            target.massDirty = true;
+            target.DirtyMass();
         }
         for (int i = 0; i < c.shapes.Count; i++)
         {
@@ -271,6 +271,14 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // ======================= sync =======================
+    internal bool massPending;
+
+    /// <summary>Builds pending colliders and masses now (before a force that depends on the mass).</summary>
+    internal void Flush()
+    {
+        if (dirty.Count > 0 || massPending) ProcessDirty();
+    }
+
     internal void SyncForQuery()
     {
         ProcessDirty();
@@ -278,7 +286,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         ProcessDirty();
     }
 
+    bool processing;
+
     void ProcessDirty()
+    {
+        if (processing) return; // a collider being built asked for its body
+        processing = true;
+        try { BuildPending(); }
+        finally { processing = false; }
+    }
+
+    void BuildPending()
     {
         if (dirty.Count > 0)
         {
@@ -289,6 +307,8 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             }
             dirty.Clear();
         }
+        if (!massPending) return;
+        massPending = false;
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].massDirty) UpdateMass(bodies[i]);
     }
 
@@ -360,8 +380,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             rb.preStepVelocity = Rigidbody.V(b.Velocity);
             rb.preStepPos = Rigidbody.V(b.Position);
             rb.preStepRot = Rigidbody.Q(b.Orientation);
+            if (!rb.isKinematic && (rb.hasMove || rb.hasMoveRotation))
+            {
+                // A dynamic body jumps there and keeps its own motion (gravity, pushes).
+                if (rb.hasMove) b.Position = Rigidbody.J(rb.moveTarget);
+                if (rb.hasMoveRotation) b.Orientation = Rigidbody.J(rb.moveRotationTarget);
+                rb.hasMove = rb.hasMoveRotation = false;
+                b.SetActivationState(true);
+            }
             if (rb.hasMove)
             {
+                // A kinematic body travels there during the step, pushing what is in the way.
                 rb.savedVelocity = rb.preStepVelocity;
                 b.Velocity = Rigidbody.J((rb.moveTarget - Rigidbody.V(b.Position)) / dt);
                 b.SetActivationState(true);
@@ -448,7 +477,22 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         bool dynA = ra != null && !ra.isKinematic, dynB = rbb != null && !rbb.isKinematic;
         if (!dynA && !dynB) return false;
         if ((ra != null && !ra.detectCollisions) || (rbb != null && !rbb.detectCollisions)) return false;
-        return LayersCollide(a.gameObject.layer, b.gameObject.layer);
+        return LayersCollide(a.gameObject.layer, b.gameObject.layer) && !Ignored(a, b);
+    }
+
+    // Pairs of colliders told to ignore each other (keys from PairKey).
+    readonly HashSet<long> ignoredPairs = new();
+
+    static long PairKey(Collider a, Collider b) => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    internal bool Ignored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a, b));
+
+    internal void SetIgnore(Collider a, Collider b, bool ignore)
+    {
+        if (a == null || b == null || a == b) return;
+        bool changed = ignore ? ignoredPairs.Add(PairKey(a, b)) : ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        a.MarkDirty(); b.MarkDirty();
     }
 
     internal bool LayersCollide(int a, int b)
@@ -520,7 +564,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             if (t.rb == null && o.rb == null) continue;
             if (o.isTrigger && o.id < t.id) continue; // the other trigger's own pass reports this pair
             if (o.rb != null && !o.rb.detectCollisions) continue;
-            if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
+            if (!LayersCollide(t.gameObject.layer, o.gameObject.layer) || Ignored(t, o)) continue;
             var ob = other.RigidBody;
             var qa = tb.Orientation; var qb = ob.Orientation; var pa = tb.Position; var pb = ob.Position;
             var sa = shape;
@@ -540,6 +584,9 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             p.a.world == w && p.b.world == w && p.a.generation == p.genA && p.b.generation == p.genB
             && p.a.isActiveAndEnabled && p.b.isActiveAndEnabled
             && (p.a.rb == null || p.a.rb.detectCollisions) && (p.b.rb == null || p.b.rb.detectCollisions);
+
+        protected override bool Resting(ContactPair<Collider> p) => Still(p.a) && Still(p.b);
+        static bool Still(Collider c) => c.rb == null || c.rb.body == null || !c.rb.body.IsActive;
 
         protected override GameObject ObjectOf(Collider c) => c.gameObject;
         protected override GameObject? BodyObjectOf(Collider c) => c.rb?.gameObject;
@@ -575,7 +622,17 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // ======================= scenes and settings =======================
-    public void OnSceneUnloading() => contacts.Clear();
+    public void OnSceneUnloading()
+    {
+        // The scene's objects go next: they end their contacts silently. Each scene starts from
+        // the default settings, so that one game's gravity or layer rules do not reach the next.
+        contacts.Clear();
+        ignoredPairs.Clear();
+        gravity = new Vector3(0, -9.81f, 0);
+        world.Gravity = Rigidbody.J(gravity);
+        for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
+        queriesHitTriggers = true;
+    }
 
     internal void SetGravity(Vector3 g)
     {

@@ -25,6 +25,7 @@ public sealed class Rigidbody : Component
     internal Vector3 syncedPos, syncedScale;
     internal Quaternion syncedRot = Quaternion.Identity;
     internal bool massDirty;
+    internal void DirtyMass() { massDirty = true; if (world != null) world.massPending = true; }
     internal Vector3 preStepVelocity, preStepPos, shownPos;
     internal Quaternion preStepRot = Quaternion.Identity, shownRot = Quaternion.Identity;
     internal bool hasMove, hasMoveRotation;
@@ -42,7 +43,7 @@ public sealed class Rigidbody : Component
     public bool isKinematic
     {
         get => isKinematic_;
-        set { if (isKinematic_ == value) return; isKinematic_ = value; if (body != null) { body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic; if (value) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; } massDirty = true; ApplySettings(); } }
+        set { if (isKinematic_ == value) return; isKinematic_ = value; if (body != null) { body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic; if (value) { body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero; } DirtyMass(); ApplySettings(); } }
     }
 
     public bool useGravity { get => useGravity_; set { useGravity_ = value; if (body != null) body.AffectedByGravity = value; } }
@@ -50,7 +51,7 @@ public sealed class Rigidbody : Component
     /// <summary>False keeps the body moving but out of every contact.</summary>
     public bool detectCollisions { get => detect_; set { if (detect_ != value) { detect_ = value; world?.OnDetectChanged(this); } } }
 
-    public float mass { get => mass_; set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); massDirty = true; } } }
+    public float mass { get => mass_; set { if (float.IsFinite(value) && value > 0f) { mass_ = MathF.Max(value, 1e-4f); DirtyMass(); } } }
 
     /// <summary>Linear drag: the velocity shrinks by 1 / (1 + drag · dt) each step.</summary>
     public float drag { get => drag_; set { if (float.IsFinite(value)) { drag_ = MathF.Max(0, value); ApplySettings(); } } }
@@ -102,10 +103,13 @@ public sealed class Rigidbody : Component
     public Vector3 worldCenterOfMass => position;
     public Vector3 centerOfMass => Vector3.Zero;
 
-    /// <summary>Moves the body to a point during the next step, pushing what is in the way (meant for kinematic bodies).</summary>
+    /// <summary>
+    /// Moves the body to a point at the next step: a kinematic body travels there during the step,
+    /// pushing what is in the way; a dynamic body jumps there and keeps its velocity.
+    /// </summary>
     public void MovePosition(Vector3 target) { if (target.IsFinite()) { moveTarget = target; hasMove = true; } }
 
-    /// <summary>Turns the body to an orientation during the next step.</summary>
+    /// <summary>Turns the body to an orientation at the next step (kinematic: during it; dynamic: at once).</summary>
     public void MoveRotation(Quaternion target)
     {
         if (!float.IsFinite(target.X + target.Y + target.Z + target.W) || target.LengthSquared() < 1e-12f) return;
@@ -116,6 +120,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!force.IsFinite() || body == null || isKinematic_) return;
+        world?.Flush();
         switch (mode)
         {
             case ForceMode.Force: { var f = J(force); body.AddForce(in f, true); break; }
@@ -130,6 +135,7 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (!force.IsFinite() || !worldPoint.IsFinite() || body == null || isKinematic_) return;
+        world?.Flush();
         var p = J(worldPoint);
         switch (mode)
         {
@@ -144,6 +150,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!torque.IsFinite() || body == null || isKinematic_) return;
+        world?.Flush();
         switch (mode)
         {
             case ForceMode.Force: body.Torque += J(torque); body.SetActivationState(true); break;

@@ -51,6 +51,7 @@ public sealed class AdsManager : Behaviour, IAdScheduler
         rewardedVideo = networkA.RewardedVideo;
         // One handler for the app's life: a handler per showing would reward several times.
         rewardedVideo.Rewarded += HandleRewardedVideoRewarded;
+        rewardedVideo.Closed += HandleRewardedVideoClosed;
         interstitial = networkA.CreateInterstitial(networkA_interstitialID);
         bannerView = networkA.CreateBanner(networkA_bannerID, AdPosition.Top);
         LoadNewInterstitial();
@@ -61,7 +62,11 @@ public sealed class AdsManager : Behaviour, IAdScheduler
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        if (rewardedVideo != null) rewardedVideo.Rewarded -= HandleRewardedVideoRewarded;
+        if (rewardedVideo != null)
+        {
+            rewardedVideo.Rewarded -= HandleRewardedVideoRewarded;
+            rewardedVideo.Closed -= HandleRewardedVideoClosed;
+        }
     }
 
     void FillFromSettings(OnlineSettings s)
@@ -231,6 +236,15 @@ public sealed class AdsManager : Behaviour, IAdScheduler
         var action = rewardFinished;
         ClearRewardLists();
         Run(action);
+        LoadNewRewardedVideo();
+    }
+
+    /// <summary>A network A video ended: one skipped or failed leaves nothing armed for a later reward.</summary>
+    void HandleRewardedVideoClosed()
+    {
+        if (!rewardArmed) return;
+        rewardArmed = false;
+        ClearRewardLists();
         LoadNewRewardedVideo();
     }
 

@@ -256,7 +256,7 @@ public sealed class HouseBannerView : Renderer
             float x = r.x + 14 + i * (r.width - 28) / 20f;
             g.FillRect(new Vector2(x, r.y + 5), new Vector2((r.width - 28) / 40f, 5), i % 2 == 0 ? Color.Hex("#e0263c") : OverlayPanel.Cream);
         }
-        LeaderboardOverlay.Gift(g, new Vector2(r.x + 44, r.center.Y + 2), 42, 1f);
+        LeaderboardOverlay.Gift(g, new Vector2(r.x + 44, r.center.Y + 2), 42, 1f, Palette.RedDark, Palette.RedLight);
         g.Text("Wintrova Advent Calendar", new Vector2(r.x + 84, r.center.Y + 10), 24, OverlayPanel.Cream, TextAlign.Left, TextVAlign.Middle);
         g.Text("A new game behind every door!", new Vector2(r.x + 84, r.center.Y - 14), 18, OverlayPanel.Cream.WithAlpha(0.85f), TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Regular);
         for (int i = 0; i < 3; i++)

@@ -19,8 +19,8 @@ namespace Advent;
 /// </summary>
 public static class CalendarHooks
 {
-    public const float ToolbarSpacing = 72f;
-    public const float ToolbarButtonSize = 60f;
+    public const float ToolbarSpacing = 62f;
+    public const float ToolbarButtonSize = 54f;
 
     /// <summary>The places of the calendar scene that was just built.</summary>
     public sealed class Places

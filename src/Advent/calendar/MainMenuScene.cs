@@ -67,7 +67,7 @@ public sealed class MainMenuScene : SceneBuilder
         var canvas = UI.Canvas("CalendarToolbarCanvas", 25);
         canvas.gameObject.AddComponent<CanvasGroup>();
         canvas.gameObject.AddComponent<ToolbarGuard>();
-        var toolbar = UI.Element(canvas, "CalendarToolbar", Anchor.BottomRight, new Vector2(-22, 18), new Vector2(64, 64));
+        var toolbar = UI.Element(canvas, "CalendarToolbar", Anchor.BottomRight, new Vector2(-22, 20), new Vector2(64, 64));
         toolbar.gameObject.AddComponent<HorizontalLayoutGroup>(l => { l.spacing = CalendarHooks.ToolbarSpacing - CalendarHooks.ToolbarButtonSize; l.childControlHeight = false; });
         toolbar.gameObject.AddComponent<ToolbarRow>();
         UI.IconButton(toolbar, CalendarIcons.Info, Anchor.Center, Vector2.Zero, CalendarHooks.ToolbarButtonSize, ButtonLook.Night, info.OpenPanel).gameObject.name = "InfoButton";

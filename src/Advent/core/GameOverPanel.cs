@@ -95,6 +95,8 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         float target = isOpen ? 1f : 0f;
         openness = Mathf.MoveTowards(openness, target, Time.unscaledDeltaTime * (isOpen ? 2.6f : 5f));
         if (!isOpen || openness < 0.95f) return;
+        // A modal card over the panel (a leaderboard, an advert) takes the pointer.
+        if (CalendarModal.TopLayer != int.MinValue) { pressed = -1; return; }
         var m = Input.mousePosition2D;
         if (Input.GetMouseButtonDown(0))
         {

@@ -149,13 +149,15 @@ public sealed class LeaderboardOverlay : OverlayPanel
     }
 
     /// <summary>A wrapped present with a bow.</summary>
-    public static void Gift(IGraphics g, Vector2 c, float size, float a)
+    public static void Gift(IGraphics g, Vector2 c, float size, float a) => Gift(g, c, size, a, Color.Hex("#1f7a4a"), Color.Hex("#35a869"));
+
+    public static void Gift(IGraphics g, Vector2 c, float size, float a, Color dark, Color light)
     {
         var box = Rect.FromCenter(c + new Vector2(0, -size * 0.12f), new Vector2(size, size * 0.72f));
         Paint.RoundedRect(g, new Rect(box.x, box.y - 6, box.width, box.height), 10, new Color(0, 0, 0, 0.3f * a));
-        Paint.RoundedRectGradient(g, box, 10, Color.Hex("#1f7a4a").MulAlpha(a), Color.Hex("#35a869").MulAlpha(a));
+        Paint.RoundedRectGradient(g, box, 10, dark.MulAlpha(a), light.MulAlpha(a));
         var lid = Rect.FromCenter(new Vector2(c.X, box.yMax), new Vector2(size * 1.1f, size * 0.2f));
-        Paint.RoundedRect(g, lid, 8, Color.Hex("#2b9a5c").MulAlpha(a));
+        Paint.RoundedRect(g, lid, 8, Color.Lerp(dark, light, 0.6f).MulAlpha(a));
         g.FillRect(new Vector2(c.X - size * 0.08f, box.y), new Vector2(size * 0.16f, lid.yMax - box.y), Gold.MulAlpha(a));
         g.FillRect(new Vector2(box.x, box.center.Y - size * 0.07f), new Vector2(box.width, size * 0.14f), Gold.MulAlpha(a));
         var knot = new Vector2(c.X, lid.yMax + size * 0.04f);

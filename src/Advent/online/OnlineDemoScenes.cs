@@ -3,9 +3,9 @@ using Advent.Platform;
 namespace Advent;
 
 /// <summary>
-/// Scenes that open one online view each over a calendar-like backdrop, for looking at them
-/// (run with --data-dir, as they post sample scores): OnlineDemo.Leaderboards, .Board,
-/// .Achievements, .SignIn, .Advert, .Rewarded, .Banner, .Toast.
+/// Scenes that open one online view each over a calendar-like backdrop, for looking at them:
+/// OnlineDemo.Leaderboards, .Board, .Achievements, .SignIn, .Advert, .Rewarded, .Banner, .Toast.
+/// Their sample scores live in memory only, so they leave the player's files alone.
 /// </summary>
 public abstract class OnlineDemoScene : SceneBuilder
 {
@@ -23,6 +23,7 @@ public abstract class OnlineDemoScene : SceneBuilder
             c.backgroundBottom = Color.Hex("#2a4a7d");
         });
         new GameObject("LevelManager").AddComponent<LevelManager>();
+        OnlineServices.Games = new LocalGamesService { Persist = false };
         var managers = new GameObject("OnlineManagers");
         managers.AddComponent<SocialManager>();
         managers.AddComponent<AchievementManager>();
@@ -52,13 +53,14 @@ public sealed class OnlineDemoDriver : Behaviour
         if (view != "SignIn")
         {
             foreach (var p in EngineObject.FindObjectsOfType<SignInPanel>(true)) p.gameObject.SetActive(false);
-            if (social != null) social.SignInNow();
-            for (int d = 1; d <= 9; d++) PlayerPrefs.SetString("DayOfDecember" + Num.ToText(d), "playable");
+            // Signed in straight at the service: the stored sign-in wish stays as it was.
             var games = OnlineServices.Games;
+            games.Authenticate(_ => { });
             var levels = LevelManager.Instance!.availableLevels;
             long[] scores = { 128, 42, 7, 310, 56, 19, 88 };
             for (int i = 0; i < scores.Length; i++) games.ReportScore(scores[i], levels[i].leaderboardID, _ => { });
-            AchievementManager.CheckNow();
+            foreach (var id in new[] { Achievements.FirstDoor, Achievements.WeekOfDoors, Achievements.FirstScore, Achievements.FiveGames, Achievements.HundredPoints })
+                games.UnlockAchievement(id, _ => { });
         }
         var ads = AdsManager.Instance!;
         switch (view)
@@ -75,7 +77,11 @@ public sealed class OnlineDemoDriver : Behaviour
     }
 }
 
-/// <summary>A small game that ends by itself and shares its game-over picture (OnlineDemo.Share).</summary>
+/// <summary>
+/// A small game that ends by itself and shares its game-over picture (OnlineDemo.Share). The
+/// picture goes to "pictures" in the data folder and the message stays in memory, so a
+/// benchmark run over every scene leaves the player's own folders and clipboard alone.
+/// </summary>
 public sealed class OnlineDemoShare : SceneBuilder
 {
     public override string Name => "OnlineDemo.Share";
@@ -83,6 +89,9 @@ public sealed class OnlineDemoShare : SceneBuilder
     public override void Build()
     {
         OnlineSetup.InstallHooks();
+        OnlineServices.Games = new LocalGamesService { Persist = false };
+        OnlineServices.ShareSheet = new LocalShareSheet { PicturesFolderOverride = System.IO.Path.Combine(DataFolder.Path, "pictures") };
+        OnlineServices.Clipboard = new MemoryClipboard();
         CalendarOnline.AddManagers();
         var kit = GameSceneKit.Add(new GameSceneOptions { gameName = "Santa Run", leaderboardID = LeaderboardIds.leaderboard_santa_run, waitForFirstTouch = false });
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -111,7 +120,7 @@ public sealed class OnlineDemoShareDriver : Behaviour
         {
             step = 1;
             foreach (var p in EngineObject.FindObjectsOfType<SignInPanel>(true)) p.gameObject.SetActive(false);
-            SocialManager.TrySignIn();
+            OnlineServices.Games.Authenticate(_ => { });
             ScoreManager.Instance!.IncreaseScoreSimple(137);
             GameManager.Instance!.EndGame();
         }

@@ -42,7 +42,13 @@ public static class OnlineSetup
     static Action? AttachLeaderboardButton(GameObject button)
     {
         var board = button.GetComponent<LeaderboardsGeneralButton>() ?? button.AddComponent<LeaderboardsGeneralButton>(b => b.registerClick = false);
-        return board.ShowAllLeaderboards;
+        return () =>
+        {
+            // A game opened without the catalogue still shows its own board, not the list.
+            var gm = GameManager.Instance;
+            if (board.leaderboardID.Trim().Length == 0 && gm != null) board.leaderboardID = gm.leaderboardID;
+            board.ShowAllLeaderboards();
+        };
     }
 
     /// <summary>Reports final scores to the games service, then looks for achievements they earned.</summary>

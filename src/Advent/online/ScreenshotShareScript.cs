@@ -76,7 +76,7 @@ public sealed class ScreenshotShareScript : Behaviour
             Fail("the screen could not be captured");
             return false;
         }
-        var path = System.IO.Path.Combine(Application.temporaryCachePath, SafeFileName(screenshotName));
+        var path = System.IO.Path.Combine(Application.temporaryCachePath, screenshotName);
         try
         {
             DataFolder.WriteAtomic(path, PngEncoder.Encode(pixels, w, h));
@@ -134,14 +134,6 @@ public sealed class ScreenshotShareScript : Behaviour
     {
         foreach (var c in hidden) if (c != null) c.enabled = true;
         hidden.Clear();
-    }
-
-    /// <summary>Only a plain file name inside the cache folder: no folders, no "..".</summary>
-    static string SafeFileName(string name)
-    {
-        var n = System.IO.Path.GetFileName(name ?? "");
-        if (n.Length == 0 || n == "." || n == ".." || n.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0) n = "screenshot.png";
-        return n;
     }
 }
 

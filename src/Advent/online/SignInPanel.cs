@@ -38,6 +38,12 @@ public sealed class SignInPanel : OverlayPanel
         buttons.Add(new OverlayButton(first ? "Not now" : "OK", new Vector2(-140, -140), new Vector2(240, 64), OverlayButtonStyle.Secondary, Close));
     }
 
+    protected override void Tick(float dt)
+    {
+        // Signed in some other way meanwhile: the invitation has done its job.
+        if (kind == Kind.FirstStart && SocialManager.IsSignedIn) Close();
+    }
+
     public void SignIn()
     {
         Close();

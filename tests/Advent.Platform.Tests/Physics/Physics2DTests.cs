@@ -70,6 +70,8 @@ public class Physics2DTests
         Assert.InRange(ball.transform.position.Y, 0.45f, 0.55f);
         var log = ball.GetComponent<ContactLog>()!;
         Assert.True(log.lastNormal.Y > 0.9f, $"normal {log.lastNormal} should point from the ground to the ball");
+        var groundNormal = GameObject.Find("Ground")!.GetComponent<ContactLog>()!.lastNormal;
+        Assert.True(groundNormal.Y < -0.9f, $"normal {groundNormal} should point from the ball to the ground");
         Assert.True(log.contactCount >= 1);
 
         ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 8);
@@ -216,7 +218,9 @@ public class Physics2DTests
         Assert.Equal(new[] { "Target", "Far" }, all.Select(x => x.collider!.name).ToArray());
         Assert.Equal(4.5f, all[1].distance, 2);
 
-        Assert.False(Physics2D.Raycast(new Vector2(0, -0.5f), Vector2.Zero, 10), "a zero direction casts nothing");
+        // A ray without a direction picks what lies under its start, and nothing elsewhere.
+        Assert.Same(go.GetComponent<Collider2D>(), Physics2D.Raycast(new Vector2(0, -0.5f), Vector2.Zero).collider);
+        Assert.False(Physics2D.Raycast(new Vector2(2.5f, 0), Vector2.Zero));
         Assert.False(Physics2D.Raycast(new Vector2(float.NaN, 0), Vector2.UnitX, 10));
     }
 
@@ -250,8 +254,12 @@ public class Physics2DTests
         var ball = Ball("Ball", new Vector2(2, 2));
         Physics2D.IgnoreLayerCollision(8, 10);
         Assert.True(Physics2D.GetIgnoreLayerCollision(10, 8));
+        // One particular pair can be told to ignore each other too.
+        var pebble = Ball("Pebble", new Vector2(6, 2), 0.2f);
+        Physics2D.IgnoreCollision(pebble.GetComponent<Collider2D>()!, ground.GetComponent<Collider2D>()!);
         h.Step(100);
         Assert.True(ghost.transform.position.Y < -3f);
+        Assert.True(pebble.transform.position.Y < -3f);
         Assert.True(ball.transform.position.Y > 0.4f);
         Assert.Equal(0, ContactLog.Count("Ghost:CollisionEnter:Ground"));
         Assert.Equal(1, ContactLog.Count("Ball:CollisionEnter:Ground"));
@@ -419,5 +427,114 @@ public class Physics2DTests
         go.transform.position = new Vector3(-5, 0, 0);
         h.Step();
         Assert.InRange(bodyX(), -5f, -4.8f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_thrown_right_after_it_is_made_uses_its_own_mass(bool threeD)
+    {
+        using var h = NewHarness();
+        var t = new Template("Thrown", go =>
+        {
+            if (threeD) { go.AddComponent<Rigidbody>(r => { r.mass = 4; r.useGravity = false; }); go.AddComponent<SphereCollider>(); }
+            else { go.AddComponent<Rigidbody2D>(r => { r.mass = 4; r.gravityScale = 0; }); go.AddComponent<CircleCollider2D>(); }
+        });
+        var obj = t.Instantiate(Vector3.Zero, Quaternion.Identity);
+        if (threeD)
+        {
+            var rb = obj.GetComponent<Rigidbody>()!;
+            rb.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+            Assert.Equal(2f, rb.velocity.X, 3);
+        }
+        else
+        {
+            var rb = obj.GetComponent<Rigidbody2D>()!;
+            rb.AddForce(new Vector2(8, 0), ForceMode2D.Impulse);
+            Assert.Equal(2f, rb.velocity.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_circle_cast_finds_the_first_collider_it_would_touch_or_what_it_overlaps_at_rest()
+    {
+        using var h = NewHarness();
+        Box("Block", Vector2.Zero, Vector2.One, null, log: false);
+        var far = Box("Far", new Vector2(6, 0), Vector2.One, null, log: false);
+        far.layer = 8;
+
+        var hit = Physics2D.CircleCast(new Vector2(-5, 0), 0.5f, Vector2.UnitX, 20);
+        Assert.Equal("Block", hit.collider!.name);
+        Assert.Equal(4f, hit.distance, 1);
+        Assert.Equal(-1f, hit.normal.X, 1);
+        Assert.Equal(-0.5f, hit.point.X, 1);
+        Assert.Equal(new[] { "Block", "Far" }, Physics2D.CircleCastAll(new Vector2(-5, 0.2f), 0.3f, Vector2.UnitX, 20).Select(x => x.collider!.name).ToArray());
+        Assert.False(Physics2D.CircleCast(new Vector2(-5, 0), 0.5f, Vector2.UnitX, 3.5f));
+        Assert.False(Physics2D.CircleCast(new Vector2(-5, 2), 0.5f, Vector2.UnitX, 20), "passes above");
+
+        // Zero direction: whatever the circle overlaps where it is, on the mask's layers.
+        Assert.Equal("Block", Physics2D.CircleCast(new Vector2(1, 0), 3f, Vector2.Zero, 100).collider!.name);
+        Assert.Equal("Far", Physics2D.CircleCast(new Vector2(9, 0), 3f, Vector2.Zero, 100, 1 << 8).collider!.name);
+        Assert.False(Physics2D.CircleCast(new Vector2(1, 0), 3f, Vector2.Zero, 100, 1 << 8));
+        Assert.False(Physics2D.CircleCast(new Vector2(3, 5), 1f, Vector2.Zero, 100));
+    }
+
+    [Fact]
+    public void A_new_scene_starts_from_the_default_physics_settings()
+    {
+        using var h = NewHarness();
+        SceneRegistry.Register("PhysicsSettingsA", () =>
+        {
+            Physics2D.gravity = new Vector2(0, -30);
+            Physics2D.IgnoreLayerCollision(8, 9);
+            Physics.gravity = new Vector3(0, 5, 0);
+            Physics.IgnoreLayerCollision(3, 4);
+        });
+        SceneRegistry.Register("PhysicsSettingsB", () => { });
+        h.Load("PhysicsSettingsA");
+        Assert.Equal(-30f, Physics2D.gravity.Y);
+        h.Load("PhysicsSettingsB");
+        Assert.Equal(new Vector2(0, -9.81f), Physics2D.gravity);
+        Assert.False(Physics2D.GetIgnoreLayerCollision(8, 9));
+        Assert.Equal(new Vector3(0, -9.81f, 0), Physics.gravity);
+        Assert.False(Physics.GetIgnoreLayerCollision(3, 4));
+    }
+
+    [Theory]
+    [InlineData("circle", "box")]
+    [InlineData("box", "edge")]
+    [InlineData("polygon", "chain")]
+    [InlineData("circle", "polygon")]
+    [InlineData("box", "box")]
+    public void Every_shape_pair_meets_once_and_parts_once(string falling, string ground)
+    {
+        using var h = NewHarness();
+        var g = new GameObject("Ground");
+        switch (ground)
+        {
+            case "box": g.transform.position = new Vector3(0, -0.5f, 0); g.AddComponent<BoxCollider2D>(b => b.size = new Vector2(20, 1)); break;
+            case "edge": g.AddComponent<EdgeCollider2D>(e => e.points = new[] { new Vector2(-10, 0), new Vector2(0, 0), new Vector2(10, 0) }); break;
+            case "chain": g.AddComponent<ChainCollider2D>(c => c.points = new[] { new Vector2(-10, 0), new Vector2(10, 0), new Vector2(10, -2), new Vector2(-10, -2) }); break;
+            default: g.AddComponent<PolygonCollider2D>(p => p.points = new[] { new Vector2(-10, -1), new Vector2(10, -1), new Vector2(10, 0), new Vector2(0, 0.01f), new Vector2(-10, 0) }); break;
+        }
+        g.AddComponent<ContactLog>();
+        var f = new GameObject("Faller");
+        f.transform.position = new Vector3(0.3f, 2, 0);
+        f.AddComponent<Rigidbody2D>();
+        switch (falling)
+        {
+            case "circle": f.AddComponent<CircleCollider2D>(c => c.radius = 0.4f); break;
+            case "box": f.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.8f, 0.6f)); break;
+            default: f.AddComponent<PolygonCollider2D>(p => p.points = new[] { new Vector2(-0.5f, -0.3f), new Vector2(0.5f, -0.3f), new Vector2(0, 0.5f) }); break;
+        }
+        f.AddComponent<ContactLog>();
+        h.Step(100);
+        Assert.Equal(1, ContactLog.Count("Faller:CollisionEnter:Ground"));
+        Assert.Equal(1, ContactLog.Count("Ground:CollisionEnter:Faller"));
+        Assert.InRange(f.transform.position.Y, 0.1f, 0.6f);
+        f.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, 9);
+        h.Step(15);
+        Assert.Equal(1, ContactLog.Count("Faller:CollisionExit:Ground"));
+        Assert.Equal(1, ContactLog.Count("Ground:CollisionExit:Faller"));
     }
 }

@@ -54,12 +54,23 @@ public class Physics3DTests
         return go;
     }
 
-    [Fact]
-    public void A_falling_box_lands_once_stays_and_exits_once_on_both_sides()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_falling_box_lands_once_stays_and_exits_once_on_both_sides(bool groundFirst)
     {
         using var h = NewHarness();
-        Cube("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        var box = Cube("Box", new Vector3(0, 2, 0), Vector3.One, kinematic: false);
+        GameObject box;
+        if (groundFirst)
+        {
+            Cube("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            box = Cube("Box", new Vector3(0, 2, 0), Vector3.One, kinematic: false);
+        }
+        else
+        {
+            box = Cube("Box", new Vector3(0, 2, 0), Vector3.One, kinematic: false);
+            Cube("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        }
         h.Step(150);
         Assert.Equal(1, ContactLog3D.Count("Box:CollisionEnter:Ground"));
         Assert.Equal(1, ContactLog3D.Count("Ground:CollisionEnter:Box"));
@@ -67,6 +78,8 @@ public class Physics3DTests
         Assert.InRange(box.transform.position.Y, 0.45f, 0.56f);
         var n = box.GetComponent<ContactLog3D>()!.lastNormal;
         Assert.True(n.Y > 0.9f, $"normal {n} should point from the ground to the box");
+        var gn = GameObject.Find("Ground")!.GetComponent<ContactLog3D>()!.lastNormal;
+        Assert.True(gn.Y < -0.9f, $"normal {gn} should point from the box to the ground");
 
         box.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 8, 0);
         h.Step(20);
@@ -216,6 +229,14 @@ public class Physics3DTests
         rb.MovePosition(new Vector3(1, 2, 3));
         h.Step();
         Assert.True(Vector3.Distance(new Vector3(1, 2, 3), s.transform.position) < 1e-3f);
+
+        // A dynamic body moved step by step keeps falling under gravity.
+        rb.isKinematic = false;
+        rb.useGravity = true;
+        rb.velocity = Vector3.Zero;
+        for (int i = 0; i < 25; i++) { rb.MovePosition(rb.position + new Vector3(0.1f, 0, 0)); h.Step(); }
+        Assert.Equal(1f + 2.5f, s.transform.position.X, 1);
+        Assert.True(rb.velocity.Y < -3f, $"falling speed {rb.velocity.Y}");
     }
 
     [Fact]
@@ -288,5 +309,24 @@ public class Physics3DTests
         h.Step();
         Assert.True(Physics.PickUnderPointer(out hit));
         Assert.Equal("Box", hit.collider!.name);
+    }
+
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("pair")]
+    [InlineData("none")]
+    public void Ignored_layers_and_pairs_pass_through_each_other(string how)
+    {
+        using var h = NewHarness();
+        var ground = Cube("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        ground.layer = 8;
+        var s = Sphere("S", new Vector3(0, 2, 0));
+        s.layer = 10;
+        if (how == "layer") Physics.IgnoreLayerCollision(8, 10);
+        if (how == "pair") Physics.IgnoreCollision(s.GetComponent<Collider>()!, ground.GetComponent<Collider>()!);
+        h.Step(100);
+        bool fellThrough = s.transform.position.Y < -3f;
+        Assert.Equal(how != "none", fellThrough);
+        Assert.Equal(how == "none" ? 1 : 0, ContactLog3D.Count("S:CollisionEnter:Ground"));
     }
 }

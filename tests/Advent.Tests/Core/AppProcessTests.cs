@@ -39,10 +39,9 @@ public class AppProcessTests
             Log.Recent.Clear();
             int v = PlayerPrefs.GetInt("n", -1);
             Assert.False(Log.Contains("damaged"), "the settings file was damaged by a kill");
-            Assert.True(v >= last, $"value went back from {last} to {v}");
+            Assert.True(v > last, $"value went back from {last} to {v}");
             Assert.True(v > 0, "the writer wrote nothing");
-            // The text follows the number: a kill between the very first two writes leaves no text yet.
-            if (v > 1) Assert.StartsWith("x", PlayerPrefs.GetString("n_text", "?"));
+            Assert.StartsWith("x", PlayerPrefs.GetString("n_text", "?"));
             last = v;
         }
     }

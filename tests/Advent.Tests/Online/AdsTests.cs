@@ -139,6 +139,14 @@ public class AdsTests
         Assert.Equal(3, finished);
         Assert.Equal(1, o.AdsA.RewardListenerCount);
 
+        // A network A video skipped half way gives nothing, now or with a later stray reward.
+        ads.ShowRewardedVideo(() => finished++, () => skipped++, () => cancelled++);
+        o.H.Seconds(1f);
+        card.Click("Skip");
+        o.H.Seconds(0.5f);
+        ads.HandleRewardedVideoRewarded();
+        Assert.Equal(3, finished);
+
         ads.preferNetworkBInterstitials = true;
         ads.ShowRewardedVideo(() => finished++, () => skipped++, () => cancelled++);
         o.H.Seconds(1f);

@@ -77,6 +77,20 @@ public class JourneyTests
                 Assert.EndsWith("\n#Wintrova", o.Clipboard.Text);
                 Assert.True(Achievements.IsEarned(Achievements.Shared, o.Games));
             }
+            if (game == 2)
+            {
+                // The panel's leaderboard button opens this game's board; the card over the panel takes the pointer.
+                o.H.Tap(GameOverPanel.ButtonRect(GameOverPanel.Leaderboard).center);
+                var boards = OnlineOverlay.Instance!.leaderboards;
+                Assert.True(boards.IsOpen);
+                Assert.Equal("leaderboard_santa_run", boards.focusId);
+                o.H.Seconds(0.5f);
+                o.H.Tap(GameOverPanel.ButtonRect(GameOverPanel.Share).center);
+                o.H.Step(2);
+                Assert.Single(o.Share.Calls.Calls);
+                boards.Close();
+                o.H.Seconds(0.5f);
+            }
             Assert.Equal(game < 5, !OnlineOverlay.Instance!.adCard.IsOpen);
         }
         Assert.Equal(0, PlayerPrefs.GetInt("AdsCounter"));

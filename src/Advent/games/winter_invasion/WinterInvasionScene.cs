@@ -162,19 +162,7 @@ public sealed class WinterInvasionScene : SceneBuilder
     });
 
     static Template MakeFloatingTextTemplate() => new("NotEnoughMoneyText", go =>
-    {
-        go.AddComponent<WinterInvasion_FloatingText>();
-        var t = new GameObject("Text", go.transform);
-        t.transform.localPosition = new Vector3(0, 1.1f, 0);
-        t.AddComponent<TextMesh>(m =>
-        {
-            m.text = "Not enough money!";
-            m.characterSize = 0.55f;
-            m.color = Color.Hex("#ffe9e0");
-            m.outlineColor = Color.Hex("#b3202a");
-            m.outlineWidth = 5f;
-        });
-    });
+        go.AddComponent<WinterInvasion_FloatingText>(t => { t.text = "Not enough money!"; t.sortingOrder = 50; }));
 
     // ---------------- surroundings ----------------
 

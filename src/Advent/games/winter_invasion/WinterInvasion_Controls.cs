@@ -104,30 +104,38 @@ public sealed class WinterInvasion_SelectionMarker : Behaviour
     }
 }
 
-/// <summary>A text that rises over the board, fades and removes itself.</summary>
-public sealed class WinterInvasion_FloatingText : Behaviour
+/// <summary>A message that rises over the board in a little red tag, fades and removes itself.</summary>
+public sealed class WinterInvasion_FloatingText : Renderer
 {
+    public string text = "Not enough money!";
     public float riseSpeed = 0.9f;
     public float lifetime = 1.4f;
-    TextMesh? myTextMesh;
+    public float height = 1.1f;
+    public float fontSize = 24f;
     float age;
-    Color baseColor;
+    Vector2 size;
 
-    protected override void Start()
-    {
-        myTextMesh = GetComponentInChildren<TextMesh>();
-        if (myTextMesh != null) baseColor = myTextMesh.color;
-    }
+    static readonly Color Tag = Color.Hex("#c8283a"), Rim = Color.Hex("#ffd23f"), Shadow = new(0, 0, 0.05f, 0.35f), Ink = Color.Hex("#fff8ec");
 
     protected override void Update()
     {
         age += Time.unscaledDeltaTime;
         transform.position += new Vector3(0, riseSpeed * Time.unscaledDeltaTime, 0);
-        if (myTextMesh != null)
-        {
-            float fade = age < lifetime * 0.55f ? 1f : Mathf.Clamp01(1f - (age - lifetime * 0.55f) / (lifetime * 0.45f));
-            myTextMesh.color = baseColor.MulAlpha(fade);
-        }
         if (age >= lifetime) Destroy(gameObject);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (ctx.camera is null || text.Length == 0) return;
+        float a = age < lifetime * 0.55f ? 1f : Mathf.Clamp01(1f - (age - lifetime * 0.55f) / (lifetime * 0.45f));
+        float grow = age < 0.12f ? 0.7f + 0.3f * age / 0.12f : 1f;
+        if (size == Vector2.Zero) size = ctx.g.MeasureText(text, fontSize) + new Vector2(30, 14);
+        var c = ctx.ToScreen(transform.position + new Vector3(0, height, 0));
+        var s = size * grow;
+        var min = c - s / 2;
+        WinterInvasion_Hud.RoundRect(ctx.g, min + new Vector2(3, -4), s, s.Y / 2, Shadow.MulAlpha(a));
+        WinterInvasion_Hud.RoundRect(ctx.g, min - new Vector2(2.5f, 2.5f), s + new Vector2(5, 5), s.Y / 2 + 2.5f, Rim.MulAlpha(a));
+        WinterInvasion_Hud.RoundRect(ctx.g, min, s, s.Y / 2, Tag.MulAlpha(a));
+        ctx.g.Text(text, c, fontSize * grow, Ink.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
     }
 }

@@ -268,4 +268,30 @@ public class WinterInvasionRulesTests
         fx.H.Tap(new System.Numerics.Vector2(40, 600)); // the frozen lake at the far left
         Assert.Equal(SelectedBuildTool.Nothing, WinterInvasion_GameManager.currentBuildTool);
     }
+
+    [Fact]
+    public void A_lost_knight_takes_its_move_with_it_so_a_knight_built_there_later_waits()
+    {
+        using var fx = new WinterInvasionFixture();
+        fx.Layout(
+            (0, 0, Winter, Knight), (1, 0, Summer, Empty), (0, 1, Summer, Empty), (-1, 1, Summer, Empty), (0, -1, Summer, Empty),
+            (-1, 0, Autumn, Empty), (1, -1, Autumn, Empty),
+            (-4, 0, Winter, Fortress), (-5, 0, Winter, Empty), (4, 4, Summer, Fortress), (5, 4, Summer, Empty));
+        var k = At(0, 0);
+        k.SetState(Knight, true);
+        WinterInvasion_Field.CheckAllKnightsAndTowersToRemove();
+        Assert.Equal((Summer, Empty), (k.myFieldType, k.myState));
+        Assert.False(k.canMove);
+        Assert.False(k.myAnim!.GetBool("canMove"));
+        // Won back and built on in the same turn: the new knight cannot move yet.
+        k.SetFieldType(Winter);
+        fx.Manager.playerMoney = 100;
+        fx.Manager.SetTool(SelectedBuildTool.Nothing);
+        WinterInvasion_GameManager.currentBuildTool = SelectedBuildTool.Knight;
+        k.HandleFieldClick();
+        Assert.Equal(Knight, k.myState);
+        k.HandleFieldClick();
+        Assert.Same(k, WinterInvasion_Field.selectedField);
+        Assert.Single(All, f => f.isHighlighted);
+    }
 }

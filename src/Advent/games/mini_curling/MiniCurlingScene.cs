@@ -1,0 +1,44 @@
+using System.Numerics;
+using Advent.Games.IceStockSport;
+using Advent.Platform;
+
+namespace Advent.Games.MiniCurling;
+
+/// <summary>Mini Curling: four stones each against the computer, in strict turns, aimed at the house.</summary>
+public sealed class MiniCurlingScene : SceneBuilder
+{
+    public const string SceneName = "MiniCurling";
+    public override string Name => SceneName;
+
+    public override void Build()
+    {
+        var m = IceStockSport_Lane.Build<MiniCurling_Manager>(
+            new LaneSetup { gameName = "Mini Curling", leaderboardID = "leaderboard_mini_curling", house = true, damping = 1.6f },
+            (side, go) => go.AddComponent<MiniCurling_Stone>());
+        m.dragFingerTemplate = new Template("DragHint", go =>
+        {
+            go.AddComponent<ShapeRenderer>(r =>
+            {
+                r.sortingOrder = 30;
+                r.Add(Shape.Circle(new Vector2(0, -1.3f), 0.28f, Palette.Snow.WithAlpha(0.85f)).Outlined(0.05f, Palette.Night.WithAlpha(0.6f)));
+                r.Add(Shape.Polyline(Palette.Snow.WithAlpha(0.7f), 0.08f, false, new Vector2(0, -0.5f), new Vector2(0, -1.0f)));
+                r.Add(Shape.Polygon(Palette.Snow.WithAlpha(0.7f), new Vector2(-0.18f, -1.0f), new Vector2(0.18f, -1.0f), new Vector2(0, -1.3f)));
+            });
+            go.AddComponent<MiniCurling_DragHint>();
+        });
+    }
+}
+
+/// <summary>The drag hint slides back and forth a few times, then goes.</summary>
+public sealed class MiniCurling_DragHint : Behaviour
+{
+    Vector3 origin;
+    float t;
+    protected override void Start() => origin = transform.position;
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        transform.position = origin + new Vector3(0, -MathF.Abs(MathF.Sin(t * 2.5f)) * 1.2f, 0);
+        if (t > 2.6f || Input.touchCount > 0) EngineObject.Destroy(gameObject);
+    }
+}
