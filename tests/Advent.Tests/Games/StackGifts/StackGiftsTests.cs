@@ -175,6 +175,20 @@ public class StackGiftsTests
     }
 
     [Fact]
+    public void The_calendar_opens_it_on_the_second_day()
+    {
+        using var h = new GameHarness(now: new DateTime(2026, 12, 2, 10, 0, 0), scenes: typeof(StackGiftsScene).Assembly);
+        h.Load(GameSceneKit.CalendarScene);
+        h.Step(3);
+        var level = LevelManager.Instance!.GetLevel(1)!;
+        Assert.Equal(StackGiftsScene.SceneName, level.sceneName);
+        LevelManager.Instance.LoadLevel(1);
+        h.Step(3);
+        Assert.Equal(StackGiftsScene.SceneName, SceneManager.GetActiveScene().name);
+        Assert.NotNull(h.TryFind<StackGifts_Spawner>());
+    }
+
+    [Fact]
     public void The_gift_colour_paints_paper_and_ribbon_and_ignores_unknown_pairs()
     {
         var go = new GameObject("Gift");
