@@ -30,6 +30,9 @@ public sealed class StackGiftsScene : SceneBuilder
     public const float SwingStartSpeed = 2.6f;
     public const float PerfectDistance = 0.2f;
     public const float GreatDistance = 0.5f;
+    // Calming the tower: a falling present is held to a modest speed and a landed one becomes
+    // heavy, so a landing hardly shakes the column of loose boxes above the frozen part.
+    public const float BoxDrag = 0.4f, BoxAngularDrag = 3f, MaxFallSpeed = 7f, LandedMass = 6f;
     public static readonly float[] BoxWidths = { 2.8f, 3.1f, 3.4f };
 
     static readonly PhysicsMaterial2D Cardboard = new(1f, 0f, "Cardboard");
@@ -92,7 +95,8 @@ public sealed class StackGiftsScene : SceneBuilder
         kit.gameManager.onGameEndMethods.Insert(0, spawner.DestroyLastBox);
 
         var canvas = UI.Canvas("Hint", 5);
-        UI.Label(canvas, "Tap or press Space to drop the present", 22, Palette.Snow.WithAlpha(0.85f), Anchor.Bottom, new Vector2(0, 26), new Vector2(700, 40), outline: true);
+        var hint = UI.Label(canvas, "Tap or press Space to drop the present", 24, Palette.Snow.WithAlpha(0.9f), Anchor.Bottom, new Vector2(0, 26), new Vector2(700, 40), outline: true);
+        hint.gameObject.AddComponent<StackGifts_Hint>(x => x.text = hint);
     }
 
     static void BuildGround()
@@ -122,7 +126,8 @@ public sealed class StackGiftsScene : SceneBuilder
         return new Template(name, go =>
         {
             go.tag = "Gift";
-            go.AddComponent<Rigidbody2D>(b => { b.mass = 1f; b.drag = 0.4f; b.angularDrag = 3f; b.simulated = false; });
+            go.AddComponent<Rigidbody2D>(b => { b.mass = 1f; b.drag = BoxDrag; b.angularDrag = BoxAngularDrag; b.simulated = false; });
+            go.AddComponent<LimitVelocity>(l => l.maxVelocityMagnitude = MaxFallSpeed);
             go.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(w, StackGifts_Art.BoxHeight); c.sharedMaterial = Cardboard; });
 
             var look = new GameObject("Look", go.transform);
@@ -142,7 +147,7 @@ public sealed class StackGiftsScene : SceneBuilder
             });
             go.AddComponent<StackGifts_GiftScript>(g =>
             {
-                g.perfectDistance = PerfectDistance; g.greatDistance = GreatDistance;
+                g.perfectDistance = PerfectDistance; g.greatDistance = GreatDistance; g.landedMass = LandedMass;
                 g.perfectText = perfect; g.greatText = great;
             });
             go.AddComponent<StackGifts_GiftLook>(l => l.look = look.transform);

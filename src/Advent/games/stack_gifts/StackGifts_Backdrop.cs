@@ -200,14 +200,19 @@ public sealed class StackGifts_Backdrop : Renderer
 
     static void Cloud(IGraphics g, Vector2 p, float r, Color sky, float a)
     {
-        // Opaque, mixed with the sky, so the puffs do not show where they overlap.
-        var shade = Color.Lerp(sky, new Color(0.8f, 0.84f, 0.96f, 1f), a);
+        // Opaque, mixed with the sky, so the puffs do not show where they overlap; the lit
+        // layer sits a little higher than the shade, which leaves a soft shadow underneath.
+        var shade = Color.Lerp(sky, new Color(0.74f, 0.79f, 0.94f, 1f), a);
         var lit = Color.Lerp(sky, Color.White, a);
-        g.FillCircle(p + new Vector2(-r * 0.9f, -r * 0.15f), r * 0.6f, shade);
-        g.FillCircle(p + new Vector2(r * 0.9f, -r * 0.2f), r * 0.55f, shade);
-        g.FillCircle(p, r * 0.8f, shade);
-        g.FillCircle(p + new Vector2(-r * 0.35f, r * 0.25f), r * 0.6f, lit);
-        g.FillCircle(p + new Vector2(r * 0.35f, r * 0.15f), r * 0.62f, lit);
-        g.FillRect(p + new Vector2(-r * 1.2f, -r * 0.6f), new Vector2(r * 2.4f, r * 0.45f), shade);
+        Puffs(g, p, r, 1f, shade);
+        Puffs(g, p + new Vector2(-r * 0.05f, r * 0.1f), r, 0.9f, lit);
+    }
+
+    static void Puffs(IGraphics g, Vector2 p, float r, float k, Color c)
+    {
+        Paint.RoundedRect(g, Rect.FromCenter(p + new Vector2(0, -r * 0.3f), new Vector2(r * 2.5f * k, r * 0.7f * k)), r * 0.35f * k, c);
+        g.FillCircle(p + new Vector2(-r * 0.65f, -r * 0.05f), r * 0.5f * k, c);
+        g.FillCircle(p + new Vector2(r * 0.1f, r * 0.2f), r * 0.7f * k, c);
+        g.FillCircle(p + new Vector2(r * 0.8f, -r * 0.1f), r * 0.42f * k, c);
     }
 }

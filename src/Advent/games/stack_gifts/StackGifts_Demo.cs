@@ -13,6 +13,8 @@ public sealed class StackGifts_AutoPlayer : Behaviour
     public float aim = 0.12f;
     /// <summary>Drop this many boxes well, then one badly, which ends the run.</summary>
     public int goodDrops = 40;
+    /// <summary>Runs the game this many times faster than normal (a time-lapse of the tower growing).</summary>
+    public float speedUp = 3f;
     StackGifts_Spawner? spawner;
     Transform? top;
     int drops;
@@ -34,7 +36,8 @@ public sealed class StackGifts_AutoPlayer : Behaviour
         {
             // What the first touch would do: start the clock and the game.
             started = true;
-            EngineObject.FindObjectOfType<TimeManager>()?.GoToNormalScale();
+            var clock = EngineObject.FindObjectOfType<TimeManager>();
+            if (clock != null) { clock.normalTimeScale = speedUp; clock.GoToNormalScale(); }
             GameManager.Instance?.StartGame();
         }
         if (spawner == null || spawner.lastBox == null) return;
@@ -50,7 +53,7 @@ public sealed class StackGifts_AutoPlayer : Behaviour
     }
 }
 
-/// <summary>The game playing itself (for showing it off and for looking at a tall tower).</summary>
+/// <summary>The game playing itself in a time-lapse (for showing it off and for looking at a tall tower).</summary>
 public sealed class StackGiftsDemoScene : SceneBuilder
 {
     public override string Name => "StackGiftsDemo";

@@ -50,15 +50,26 @@ public sealed class StackGifts_GiftLook : Behaviour
 {
     public Transform? look;
     float squash = 1f;
-    static readonly List<Renderer> scratch = new();
+    Renderer[] parts = Array.Empty<Renderer>();
+    bool shown = true;
 
     protected override void Start()
     {
         int n = StackGifts_GiftScript.BoxCount;
-        scratch.Clear();
-        gameObject.GetComponentsInChildren(scratch);
-        for (int i = 0; i < scratch.Count; i++) scratch[i].sortingOrder += n * 8;
-        scratch.Clear();
+        parts = gameObject.GetComponentsInChildren<Renderer>();
+        for (int i = 0; i < parts.Length; i++) parts[i].sortingOrder += n * 8;
+    }
+
+    /// <summary>Boxes deep below the view are not drawn (a tall tower has many).</summary>
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        float bottom = cam.transform.position.Y - cam.orthographicSize - 2.5f;
+        bool show = transform.position.Y > bottom;
+        if (show == shown) return;
+        shown = show;
+        for (int i = 0; i < parts.Length; i++) parts[i].enabled = show;
     }
 
     public void Squash() => squash = 0f;
@@ -140,5 +151,31 @@ public sealed class StackGifts_Effects : Behaviour
         if (dust != null) { dust.transform.position = at + new Vector3(0, -1f, 0); dust.Emit(kind == StackGifts_GiftScript.Landing.Perfect ? 22 : 12); }
         box.GetComponent<StackGifts_GiftLook>()?.Squash();
         if (points > 0) ScoreManager.Instance?.SpawnScoreText(at + new Vector3(2.3f, 0.4f, 0), points, true);
+    }
+}
+
+/// <summary>The "how to drop" line: it fades away once the player has landed a few presents.</summary>
+public sealed class StackGifts_Hint : Behaviour
+{
+    public Graphic? text;
+    public int landingsBeforeFading = 3;
+    int landings;
+    float alpha = 1f, baseAlpha = 1f;
+
+    protected override void Start()
+    {
+        if (text != null) baseAlpha = text.color.a;
+        StackGifts_GiftScript.Landed += OnLanded;
+    }
+
+    protected override void OnDestroy() => StackGifts_GiftScript.Landed -= OnLanded;
+
+    void OnLanded(StackGifts_GiftScript box, StackGifts_GiftScript.Landing kind, float points) => landings++;
+
+    protected override void Update()
+    {
+        if (landings < landingsBeforeFading || alpha <= 0f || text == null) return;
+        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime);
+        text.color = text.color.WithAlpha(baseAlpha * alpha);
     }
 }
