@@ -132,7 +132,7 @@ public sealed class MainMenuScene : SceneBuilder
                 "Each door hides a little winter game. Beat your best score!",
                 "Opened doors stay open, so you can play them again any time.",
                 "Before Advent begins, warm up with Catch Balls.",
-                "More games waits on the shelf below the door order buttons.",
+                "More games wait on the shelf below the door order buttons.",
             };
         });
         go.AddComponent<UpdateInfoPanel>(u => u.storedUpdateString = InfoPanelKey);

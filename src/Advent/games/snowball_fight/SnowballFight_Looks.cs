@@ -1,0 +1,124 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.SnowballFight;
+
+/// <summary>Keeps a child (the health bar) reading left to right while its figure faces either way.</summary>
+public sealed class SnowballFight_KeepUpright : Behaviour
+{
+    protected override void LateUpdate()
+    {
+        var p = transform.parent;
+        if (p == null) return;
+        float sign = p.localScale.X < 0 ? -1f : 1f;
+        var s = transform.localScale;
+        if (MathF.Sign(s.X) != sign) transform.localScale = new Vector3(MathF.Abs(s.X) * sign, s.Y, s.Z);
+    }
+}
+
+/// <summary>A new heap drops onto the surface below its spawn point and then glints gently.</summary>
+public sealed class SnowballFight_HeapLook : Behaviour
+{
+    public int groundLayerMask;
+    float targetY, vy, t;
+    bool settled;
+
+    protected override void Start()
+    {
+        var p = transform.position;
+        var hit = Physics2D.Raycast(new Vector2(p.X, p.Y + 0.5f), new Vector2(0, -1), 40f, groundLayerMask);
+        targetY = hit ? hit.point.Y : p.Y;
+        if (p.Y <= targetY) settled = true;
+    }
+
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        if (!settled)
+        {
+            vy -= 40f * Time.deltaTime;
+            var p = transform.position;
+            float y = p.Y + vy * Time.deltaTime;
+            if (y <= targetY) { y = targetY; settled = true; t = 0; }
+            transform.position = new Vector3(p.X, y, p.Z);
+        }
+        var look = transform.childCount > 0 ? transform.GetChild(0) : null;
+        if (look != null)
+        {
+            // a little squash on landing, then a slow breathing
+            float squash = settled ? MathF.Exp(-t * 6f) * MathF.Sin(t * 18f) * 0.18f : 0f;
+            float breathe = MathF.Sin(Time.time * 2.4f) * 0.025f;
+            look.localScale = new Vector3(1f + squash + breathe, 1f - squash + breathe, 1f);
+        }
+    }
+}
+
+/// <summary>Turns a portal slowly and makes it pulse.</summary>
+public sealed class SnowballFight_Spin : Behaviour
+{
+    public float degreesPerSecond = -90f;
+    protected override void Update()
+    {
+        transform.Rotate(0, 0, degreesPerSecond * Time.deltaTime);
+        float s = 1f + MathF.Sin(Time.time * 3f) * 0.05f;
+        transform.localScale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>A thrower's ice block: stands for a moment, then melts away.</summary>
+public sealed class SnowballFight_Melt : Behaviour
+{
+    public float stay = 3f, melt = 1.2f;
+    float t;
+    readonly List<ShapeRenderer> renderers = new();
+
+    protected override void Start() => gameObject.GetComponentsInChildren(renderers, true);
+
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        if (t < stay) return;
+        float k = 1f - MathF.Min(1f, (t - stay) / melt);
+        for (int i = 0; i < renderers.Count; i++) renderers[i].alpha = k;
+        transform.localScale = new Vector3(1f, 0.4f + 0.6f * k, 1f);
+        if (k <= 0f) EngineObject.Destroy(gameObject);
+    }
+}
+
+/// <summary>A one-shot effect: plays its sound on arrival and removes itself after a while.</summary>
+public sealed class SnowballFight_OneShot : Behaviour
+{
+    public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Splat;
+    public bool playSound = true;
+    public float life = 1.2f;
+
+    protected override void Start()
+    {
+        if (playSound) SoundFXManager.Play(sound, transform.position);
+        GetComponent<ParticleSystem>()?.Play();
+        EngineObject.Destroy(gameObject, life);
+    }
+}
+
+/// <summary>A hint that fades away after some seconds of play.</summary>
+public sealed class SnowballFight_FadeAfter : Behaviour
+{
+    public float after = 7f, fade = 1f;
+    Text? text;
+    float t, startAlpha = 1f;
+
+    protected override void Start()
+    {
+        text = GetComponent<Text>();
+        if (text != null) startAlpha = text.color.a;
+    }
+
+    protected override void Update()
+    {
+        t += Time.deltaTime; // scaled: the clock waits for the first touch
+        if (t < after || text == null) return;
+        float k = MathF.Max(0f, 1f - (t - after) / fade);
+        text.color = text.color.WithAlpha(startAlpha * k);
+        if (k <= 0f) gameObject.SetActive(false);
+    }
+}
