@@ -1,4 +1,5 @@
 using System.Numerics;
+using Advent.Games.WinterInvasion;
 using Advent.Platform;
 
 namespace Advent.Tests.Journeys;
@@ -91,16 +92,51 @@ public class SettingsJourneyTests
     }
 
     [Fact]
-    public void Escape_on_the_game_over_panel_also_offers_the_way_back()
+    public void Over_the_game_over_panel_the_back_key_panel_alone_answers_taps_and_Enter()
     {
         using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
         p.EnterDoor(1, "CookieSnake");
         p.StartGame();
-        p.EndGameAndWaitForPanel();
+        var gameOver = p.EndGameAndWaitForPanel();
         p.H.PressKey(Key.Escape);
         p.H.Step(2);
         Assert.Single(p.H.FindAll<BackKeyPanel>());
-        p.H.PressKey(Key.Enter);
+        // "Keep playing" near its lower edge, where the game-over panel's Calendar button lies beneath.
+        var keep = new Vector2(760, 285);
+        Assert.True(GameOverPanel.ButtonRect(GameOverPanel.Calendar).Contains(keep));
+        p.H.Tap(keep);
+        p.H.Step(3);
+        Assert.Empty(p.H.FindAll<BackKeyPanel>());
+        Assert.Equal("CookieSnake", p.Scene);
+        Assert.True(gameOver.isOpen);
+
+        // Enter on the back-key panel goes to the calendar and does not also restart the game.
+        p.H.PressKey(Key.Escape);
+        p.H.Step(2);
+        p.H.KeyDown(Key.Enter);
+        p.H.Step();
+        p.H.KeyUp(Key.Enter);
         p.WaitForScene("MainMenu");
+        p.H.Seconds(1f);
+        Assert.Equal("MainMenu", p.Scene);
+    }
+
+    [Fact]
+    public void A_tap_on_the_back_key_panel_does_not_reach_the_board_of_Winter_Invasion()
+    {
+        using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
+        p.EnterDoor(24, "WinterInvasion");
+        p.H.Seconds(1f);
+        var knight = WinterInvasion_Field.allFields!.First(f => f.myFieldType == FieldType.Winter && f.myState == FieldState.Knight);
+        var s = Camera.main!.WorldToScreenPoint(knight.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop, 0));
+        p.H.Tap(new Vector2(s.X, s.Y));
+        Assert.Same(knight, WinterInvasion_Field.selectedField);
+
+        p.H.PressKey(Key.Escape);
+        p.H.Step(2);
+        p.H.Tap(new Vector2(760, 305));          // "Keep playing", over the board
+        p.H.Step(2);
+        Assert.Empty(p.H.FindAll<BackKeyPanel>());
+        Assert.Same(knight, WinterInvasion_Field.selectedField);
     }
 }
