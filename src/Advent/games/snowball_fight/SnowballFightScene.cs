@@ -46,6 +46,7 @@ public sealed class SnowballFightScene : SceneBuilder
             gameName = "Snowball Fight",
             leaderboardID = "leaderboard_snowball_fight",
             tapToStartText = "Tap or press a key to start",
+            scoreTextSize = 2.2f, // the arena is 64 units wide
         });
         SetUpLayers();
 

@@ -40,7 +40,9 @@ public class SnowballFightTests
     /// <summary>A thrower standing still on the ground, facing right (or left).</summary>
     static SnowballFight_Enemy StandingEnemy(GameHarness h, float x, bool faceRight = true, SnowballFightScene.EnemyKind kind = SnowballFightScene.EnemyKind.Normal)
     {
-        var go = SnowballFightScene.EnemyTemplate(kind, null).Instantiate(new Vector3(x, GroundY, 0), Quaternion.Identity);
+        var spawner = h.Find<SnowballFight_EnemySpawner>();
+        var template = kind == SnowballFightScene.EnemyKind.Normal ? spawner.normalEnemyTemplate : kind == SnowballFightScene.EnemyKind.Fast ? spawner.fastEnemyTemplate : spawner.heavyEnemyTemplate;
+        var go = template!.Instantiate(new Vector3(x, GroundY, 0), Quaternion.Identity);
         var e = go.GetComponent<SnowballFight_Enemy>()!;
         h.Step();
         e.StopMovement();
@@ -158,6 +160,9 @@ public class SnowballFightTests
         Ball(true, at + new Vector3(-1.5f, 0, 0), new Vector2(30, 0), armed: true);
         Ball(true, at + new Vector3(1.5f, 0.2f, 0), new Vector2(-30, 0), armed: true);
         Assert.True(h.StepUntil(() => !EngineObject.Alive(enemy), 60));
+        int labels = 0;
+        foreach (var t in h.FindAll<TextMesh>()) if (t.text == "40") labels++;
+        Assert.Equal(1, labels); // one floating "40" where it fell
         h.Step(5);
         Assert.Equal(40f, ScoreManager.Instance!.score);
     }
