@@ -254,9 +254,23 @@ void main() {
         }
         fixed (byte* t = utf8)
         {
-            var origin = align == TextAlign.Left && valign == TextVAlign.Top ? Vector2.Zero : Origin(RL.MeasureTextEx(font, (sbyte*)t, px, Spacing(px)), align, valign);
+            var origin = align == TextAlign.Left && valign == TextVAlign.Top ? Vector2.Zero : Origin(Measure(text, style, (sbyte*)t, px), align, valign);
             RL.DrawTextPro(font, (sbyte*)t, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
         }
+    }
+
+    // The last text measured: outlined and shadowed text draws the same string several times in a row.
+    string? measuredText;
+    FontStyle measuredStyle;
+    float measuredPx;
+    Vector2 measured;
+
+    Vector2 Measure(string text, FontStyle style, sbyte* utf8, float px)
+    {
+        if (ReferenceEquals(text, measuredText) && style == measuredStyle && px == measuredPx) return measured;
+        measured = RL.MeasureTextEx(F(style), utf8, px, Spacing(px));
+        measuredText = text; measuredStyle = style; measuredPx = px;
+        return measured;
     }
 
     static Vector2 Origin(Vector2 m, TextAlign align, TextVAlign valign)
@@ -279,7 +293,7 @@ void main() {
         float px = size * ss;
         Span<byte> utf8 = stackalloc byte[MaxStackText];
         if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
-        fixed (byte* t = utf8) return RL.MeasureTextEx(F(style), (sbyte*)t, px, Spacing(px)) / ss;
+        fixed (byte* t = utf8) return Measure(text, style, (sbyte*)t, px) / ss;
     }
 
     public void PushClip(Rect r)
