@@ -140,3 +140,44 @@ public class SettingsJourneyTests
         Assert.Same(knight, WinterInvasion_Field.selectedField);
     }
 }
+
+/// <summary>The music as the player moves between the calendar and the games.</summary>
+public class MusicJourneyTests
+{
+    [Fact]
+    public void Play_again_keeps_the_games_music_going_and_the_calendar_brings_its_own_back()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        var music = MusicManager.Instance!;
+        p.H.Seconds(1f);
+        Assert.NotNull(music.Source!.clip);
+        var calendarPlaylist = music.Playlist;
+
+        p.EnterDoor(1, "CookieSnake");
+        Assert.Same(music, MusicManager.Instance);      // one manager across scenes
+        p.H.Seconds(2f);
+        var gameClip = music.Source.clip;
+        Assert.NotNull(gameClip);
+        Assert.NotSame(calendarPlaylist, music.Playlist);
+        float before = music.Source.time;
+        Assert.True(before > 0.5f, $"the game's music stands at {before}");
+
+        p.StartGame();
+        p.EndGameAndWaitForPanel();
+        float atRestart = music.Source.time;
+        p.TapPanelButton(GameOverPanel.Restart);
+        p.H.Seconds(1f);
+        Assert.Same(gameClip, music.Source.clip);
+        Assert.True(music.Source.time > atRestart, $"the music restarted: {atRestart} then {music.Source.time}");
+
+        p.StartGame();
+        p.EndGameAndWaitForPanel();
+        p.TapPanelButton(GameOverPanel.Calendar);
+        p.WaitForScene("MainMenu");
+        Assert.Same(music, MusicManager.Instance);
+        // The game's track fades out, then the calendar's playlist plays.
+        Assert.True(p.H.StepUntil(() => music.Playlist!.MusicList.Contains(music.Source.clip), 60 * 8), "the calendar's music did not come back");
+        Assert.NotSame(gameClip, music.Source.clip);
+        Assert.True(music.Source.isPlaying);
+    }
+}
