@@ -122,6 +122,27 @@ public class SettingsJourneyTests
     }
 
     [Fact]
+    public void Escape_that_closes_a_leaderboard_over_the_game_over_panel_does_not_also_open_the_back_key_panel()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        SocialManager.Instance!.SignInNow();
+        p.EnterDoor(1, "CookieSnake");
+        p.StartGame();
+        p.EndGameAndWaitForPanel();
+        p.TapPanelButton(GameOverPanel.Leaderboard);
+        var boards = OnlineOverlay.Instance!.leaderboards;
+        Assert.True(boards.IsOpen);
+        p.H.Seconds(0.5f);
+        p.H.PressKey(Key.Escape, 6);             // a short press of a real key lasts a few frames
+        p.H.Seconds(0.5f);
+        Assert.False(boards.IsOpen);
+        Assert.Empty(p.H.FindAll<BackKeyPanel>());
+        p.H.PressKey(Key.Escape);                // the next press is the back key again
+        p.H.Step(2);
+        Assert.Single(p.H.FindAll<BackKeyPanel>());
+    }
+
+    [Fact]
     public void A_tap_on_the_back_key_panel_does_not_reach_the_board_of_Winter_Invasion()
     {
         using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
