@@ -244,17 +244,42 @@ void main() {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
         var font = F(style);
         float px = size * ss;
-        var m = RL.MeasureTextEx(font, text, px, Spacing(px));
-        var origin = new Vector2(align switch { TextAlign.Center => m.X / 2, TextAlign.Right => m.X, _ => 0 },
-                                 valign switch { TextVAlign.Middle => m.Y / 2, TextVAlign.Bottom => m.Y, _ => 0 });
-        RL.DrawTextPro(font, text, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
+        // The text goes to raylib as UTF-8 once, on the stack, for both the measure and the draw.
+        Span<byte> utf8 = stackalloc byte[MaxStackText];
+        if (!ToUtf8(text, utf8))
+        {
+            var lm = RL.MeasureTextEx(font, text, px, Spacing(px));
+            RL.DrawTextPro(font, text, P(pos), Origin(lm, align, valign), -rotationDeg, px, Spacing(px), C(col));
+            return;
+        }
+        fixed (byte* t = utf8)
+        {
+            var origin = align == TextAlign.Left && valign == TextVAlign.Top ? Vector2.Zero : Origin(RL.MeasureTextEx(font, (sbyte*)t, px, Spacing(px)), align, valign);
+            RL.DrawTextPro(font, (sbyte*)t, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
+        }
+    }
+
+    static Vector2 Origin(Vector2 m, TextAlign align, TextVAlign valign)
+        => new(align switch { TextAlign.Center => m.X / 2, TextAlign.Right => m.X, _ => 0 },
+               valign switch { TextVAlign.Middle => m.Y / 2, TextVAlign.Bottom => m.Y, _ => 0 });
+
+    const int MaxStackText = 512;
+
+    /// <summary>Writes the text as zero-terminated UTF-8; false when it does not fit.</summary>
+    static bool ToUtf8(string text, Span<byte> into)
+    {
+        if (!System.Text.Encoding.UTF8.TryGetBytes(text, into[..^1], out int n)) return false;
+        into[n] = 0;
+        return true;
     }
 
     public Vector2 MeasureText(string text, float size, FontStyle style)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         float px = size * ss;
-        return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+        Span<byte> utf8 = stackalloc byte[MaxStackText];
+        if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+        fixed (byte* t = utf8) return RL.MeasureTextEx(F(style), (sbyte*)t, px, Spacing(px)) / ss;
     }
 
     public void PushClip(Rect r)
