@@ -70,6 +70,18 @@ public class CalendarJourneyTests
         Assert.Equal(LoadLevelWintrova.LevelUnlockedState.playable, p.State(day));
     }
 
+    [Fact]
+    public void A_door_whose_game_is_not_built_yet_shows_coming_soon_with_a_way_back()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        Assert.False(SceneRegistry.Exists("FlappyDeer"));
+        p.EnterDoor(4, SeasonCatalogue.ComingSoonScene);
+        Assert.Equal("Flappy Deer", LevelManager.Instance!.loadedLevel!.ToString());
+        p.H.Tap(new Vector2(640, 118));
+        p.WaitForScene("MainMenu");
+        Assert.Equal(LoadLevelWintrova.LevelUnlockedState.playable, p.State(4));
+    }
+
     [Theory]
     [InlineData("2026-11-20T10:00", 0, 0)]       // before Advent: only the warm-up door
     [InlineData("2026-12-01T10:00", 1, 1)]

@@ -122,6 +122,27 @@ public class SettingsJourneyTests
     }
 
     [Fact]
+    public void Escape_that_closes_a_leaderboard_over_the_game_over_panel_does_not_also_open_the_back_key_panel()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        SocialManager.Instance!.SignInNow();
+        p.EnterDoor(1, "CookieSnake");
+        p.StartGame();
+        p.EndGameAndWaitForPanel();
+        p.TapPanelButton(GameOverPanel.Leaderboard);
+        var boards = OnlineOverlay.Instance!.leaderboards;
+        Assert.True(boards.IsOpen);
+        p.H.Seconds(0.5f);
+        p.H.PressKey(Key.Escape, 6);             // a short press of a real key lasts a few frames
+        p.H.Seconds(0.5f);
+        Assert.False(boards.IsOpen);
+        Assert.Empty(p.H.FindAll<BackKeyPanel>());
+        p.H.PressKey(Key.Escape);                // the next press is the back key again
+        p.H.Step(2);
+        Assert.Single(p.H.FindAll<BackKeyPanel>());
+    }
+
+    [Fact]
     public void A_tap_on_the_back_key_panel_does_not_reach_the_board_of_Winter_Invasion()
     {
         using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
@@ -138,5 +159,46 @@ public class SettingsJourneyTests
         p.H.Step(2);
         Assert.Empty(p.H.FindAll<BackKeyPanel>());
         Assert.Same(knight, WinterInvasion_Field.selectedField);
+    }
+}
+
+/// <summary>The music as the player moves between the calendar and the games.</summary>
+public class MusicJourneyTests
+{
+    [Fact]
+    public void Play_again_keeps_the_games_music_going_and_the_calendar_brings_its_own_back()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        var music = MusicManager.Instance!;
+        p.H.Seconds(1f);
+        Assert.NotNull(music.Source!.clip);
+        var calendarPlaylist = music.Playlist;
+
+        p.EnterDoor(1, "CookieSnake");
+        Assert.Same(music, MusicManager.Instance);      // one manager across scenes
+        p.H.Seconds(2f);
+        var gameClip = music.Source.clip;
+        Assert.NotNull(gameClip);
+        Assert.NotSame(calendarPlaylist, music.Playlist);
+        float before = music.Source.time;
+        Assert.True(before > 0.5f, $"the game's music stands at {before}");
+
+        p.StartGame();
+        p.EndGameAndWaitForPanel();
+        float atRestart = music.Source.time;
+        p.TapPanelButton(GameOverPanel.Restart);
+        p.H.Seconds(1f);
+        Assert.Same(gameClip, music.Source.clip);
+        Assert.True(music.Source.time > atRestart, $"the music restarted: {atRestart} then {music.Source.time}");
+
+        p.StartGame();
+        p.EndGameAndWaitForPanel();
+        p.TapPanelButton(GameOverPanel.Calendar);
+        p.WaitForScene("MainMenu");
+        Assert.Same(music, MusicManager.Instance);
+        // The game's track fades out, then the calendar's playlist plays.
+        Assert.True(p.H.StepUntil(() => music.Playlist!.MusicList.Contains(music.Source.clip), 60 * 8), "the calendar's music did not come back");
+        Assert.NotSame(gameClip, music.Source.clip);
+        Assert.True(music.Source.isPlaying);
     }
 }
