@@ -43,8 +43,9 @@ public abstract partial class Component
             if (!contactHookCache.TryGetValue(t, out int mask))
             {
                 const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+                var methods = t.GetMethods(F);
                 for (int i = 0; i < contactHookNames.Length; i++)
-                    foreach (var m in t.GetMethods(F))
+                    foreach (var m in methods)
                         if (m.Name == contactHookNames[i] && m.GetParameters().Length == 1 && m.DeclaringType != typeof(Component)) { mask |= 1 << i; break; }
                 contactHookCache[t] = mask;
             }

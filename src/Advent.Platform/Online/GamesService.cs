@@ -69,6 +69,7 @@ public sealed class LocalGamesService : IGamesService
     readonly List<EarnedAchievement> achievements = new();
     readonly List<Action<bool>> held = new();
     string? loadedFrom;
+    (string dir, string file) readPath;
     bool signedIn;
 
     public bool IsSignedIn => signedIn;
@@ -172,7 +173,7 @@ public sealed class LocalGamesService : IGamesService
     void EnsureLoaded()
     {
         if (!Persist) { loadedFrom ??= ""; return; }
-        var path = FilePath;
+        var path = DataFolder.FileFor(FileName, ref readPath);
         if (loadedFrom == path) return;
         loadedFrom = path;
         scores.Clear();

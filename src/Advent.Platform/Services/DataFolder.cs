@@ -13,14 +13,35 @@ public static class DataFolder
     {
         get
         {
+            var p = Current;
+            Directory.CreateDirectory(p);
+            return p;
+        }
+    }
+
+    /// <summary>The folder's path without making sure it exists: for frequent look-ups that only read.</summary>
+    internal static string Current
+    {
+        get
+        {
             if (path == null)
             {
                 var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
                 path = !string.IsNullOrWhiteSpace(env) ? env : DefaultPath();
             }
-            Directory.CreateDirectory(path);
             return path;
         }
+    }
+
+    /// <summary>
+    /// The path of a file in the folder, without making sure the folder exists. The joined path is
+    /// kept in <paramref name="cache"/> until the folder changes, so repeated look-ups allocate nothing.
+    /// </summary>
+    internal static string FileFor(string fileName, ref (string dir, string file) cache)
+    {
+        var dir = Current;
+        if (!ReferenceEquals(dir, cache.dir)) cache = (dir, System.IO.Path.Combine(dir, fileName));
+        return cache.file;
     }
 
     public static void Set(string folder)

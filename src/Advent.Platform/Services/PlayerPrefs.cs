@@ -20,9 +20,11 @@ public static class PlayerPrefs
 
     public static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
+    static (string dir, string file) readPath;
+
     static void EnsureLoaded()
     {
-        var path = FilePath;
+        var path = DataFolder.FileFor(FileName, ref readPath);
         if (loadedFrom == path) return;
         loadedFrom = path;
         entries.Clear();

@@ -297,6 +297,11 @@ public class BorderController : Behaviour
     static void Place(GameObject border, Vector3 position, Vector3 scale)
     {
         border.transform.position = position;
-        border.transform.localScale = scale;
+        // The size comes out of a subtraction of camera coordinates, which wobbles in the last
+        // bit while the camera moves; a new scale rebuilds the collider, so only take a real change.
+        var old = border.transform.localScale;
+        if (!SameSize(old.X, scale.X) || !SameSize(old.Y, scale.Y) || !SameSize(old.Z, scale.Z)) border.transform.localScale = scale;
     }
+
+    static bool SameSize(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -21,6 +21,20 @@ public sealed class BackKeyPanel : Renderer
     float shown;
     bool pressedYes, pressedNo;
 
+    protected override void Awake()
+    {
+        // The panel is modal: the game-over panel and the calendar's buttons beneath stand still
+        // (so Enter or a tap does not act twice), and a screen-wide element of the user-interface
+        // layer takes the pointer, so widgets and games that respect the interface ignore it.
+        gameObject.AddComponent<CalendarModal>(m => m.layer = 900);
+        var blocker = new GameObject("InputBlocker", transform);
+        blocker.AddComponent<RectTransform>();
+        blocker.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        var fill = new GameObject("Fill", blocker.transform) { layer = MouseOverUILayerObject.UILayer };
+        fill.AddComponent<RectTransform>().Fill(0, 0, 0, 0);
+        fill.AddComponent<Image>(i => { i.color = Color.Clear; i.raycastTarget = true; });
+    }
+
     protected override void Update()
     {
         shown = MathF.Min(1f, shown + Time.unscaledDeltaTime * 6f);

@@ -43,6 +43,8 @@ public sealed class LevelManager : Behaviour
         // another can only appear once that one is gone.
         if (!Input.GetKey(Key.Escape) || escapeCanvas != null || escapeCanvasTemplate == null) return;
         if (SceneManager.GetActiveScene().name == SeasonCatalogue.CalendarScene) return;
+        // An open card (a leaderboard, an advert) takes the back key itself and closes.
+        if (CalendarModal.TopLayer != int.MinValue) return;
         escapeCanvas = escapeCanvasTemplate.Instantiate(Vector3.Zero, Quaternion.Identity);
     }
 

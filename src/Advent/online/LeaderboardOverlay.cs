@@ -13,6 +13,9 @@ public sealed class LeaderboardOverlay : OverlayPanel
     {
         public string id = "", title = "", score = "", date = "";
         public Sprite? emblem;
+        string? setOnDate, setOn;
+        /// <summary>"set on" and the date, joined once per date rather than every frame.</summary>
+        internal string SetOnLine => ReferenceEquals(setOnDate, date) ? setOn! : setOn = "set on " + (setOnDate = date);
     }
 
     public readonly List<Row> rows = new();
@@ -137,7 +140,7 @@ public sealed class LeaderboardOverlay : OverlayPanel
         float x = panel.x + 250 * s;
         g.Text("Your best score", new Vector2(x, panel.yMax - 40 * s), 24 * s, Color.Hex("#8a6a4a").MulAlpha(a), TextAlign.Left, TextVAlign.Top, 0, FontStyle.Regular);
         Paint.TextOutlined(g, row.score, new Vector2(x, panel.center.Y + 8 * s), 86 * s, Berry.MulAlpha(a), Color.Clear, TextAlign.Left);
-        g.Text("set on " + row.date, new Vector2(x, panel.y + 44 * s), 22 * s, Color.Hex("#8a6a4a").MulAlpha(a), TextAlign.Left, TextVAlign.Bottom, 0, FontStyle.Regular);
+        g.Text(row.SetOnLine, new Vector2(x, panel.y + 44 * s), 22 * s, Color.Hex("#8a6a4a").MulAlpha(a), TextAlign.Left, TextVAlign.Bottom, 0, FontStyle.Regular);
         for (int i = 0; i < 3; i++) Paint.Star(g, new Vector2(panel.xMax - 110 * s + i * 38 * s, panel.yMax - 44 * s), 15 * s, 6.5f * s, Gold.MulAlpha(a));
     }
 

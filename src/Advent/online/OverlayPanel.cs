@@ -141,6 +141,16 @@ public abstract class OverlayPanel : Renderer
             if (blocker != null) blocker.SetActive(true);
             openedAt = Time.unscaledTime;
         }
+        else if (waitForOtherPanels && !closing && CalendarModal.TopLayer > modalLayer)
+        {
+            // A calendar panel opened over the invitation (the information panel of a new
+            // season): step aside, so that its buttons take the pointer, and come back after.
+            waiting = true;
+            appear = 0;
+            if (modal != null) modal.enabled = false;
+            if (blocker != null) blocker.SetActive(false);
+            return;
+        }
         appear = Mathf.MoveTowards(appear, closing ? 0f : 1f, dt * (closing ? 7f : 5f));
         if (closing && appear <= 0f)
         {

@@ -25,6 +25,35 @@ public class ServicesTests
         Assert.False(PlayerPrefs.HasKey("DayOfDecember2"));
     }
 
+    [Fact]
+    public void Reading_stored_settings_and_scores_allocates_nothing()
+    {
+        // Games and the achievement check read settings every frame or second: a read must not
+        // touch the disk or build the file's path again.
+        using var h = new GameHarness();
+        PlayerPrefs.SetString("DayOfDecember1", "playable");
+        PlayerPrefs.SetInt("CookieSnakeHighscore", 12);
+        var games = new LocalGamesService();
+        games.Authenticate(_ => { });
+        games.ReportScore(40, "CookieSnake", _ => { });
+        Assert.Single(games.BestScores);
+        int sum = PlayerPrefs.GetInt("CookieSnakeHighscore") + games.BestScores.Count + games.Achievements.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            sum += PlayerPrefs.GetInt("CookieSnakeHighscore");
+            if (PlayerPrefs.GetString("DayOfDecember1", "locked") == "playable") sum++;
+            sum += games.BestScores.Count + games.Achievements.Count;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(13 + 1000 * 14, sum);
+        // A new data folder is still picked up by the next read.
+        var other = Path.Combine(h.DataDir, "other");
+        DataFolder.Set(other);
+        Assert.Equal(5, PlayerPrefs.GetInt("CookieSnakeHighscore", 5));
+        Assert.Empty(games.BestScores);
+    }
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("")]

@@ -42,4 +42,39 @@ public class AllocationTests
         Assert.True(stick.isHeld && uiStick.isBeingMoved);
         Assert.True(perFrame < 64, $"{perFrame} bytes per frame");
     }
+
+    sealed class Pan : Behaviour
+    {
+        protected override void Update() => transform.position = new Vector3(40f + 1.37f * Time.time, 3f + 0.61f * Time.time, -10);
+    }
+
+    [Fact]
+    public void Borders_follow_a_panning_camera_without_rebuilding_their_colliders()
+    {
+        // The border size is worked out from camera coordinates; as the camera moves that result
+        // wobbles in the last bit, which must not rebuild the colliders (and allocate) every frame.
+        using var h = new GameHarness();
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 5; });
+        camGo.AddComponent<Pan>();
+        GameObject Border(string name) { var b = new GameObject(name); b.AddComponent<BoxCollider2D>(); return b; }
+        GameObject top = Border("Top"), bottom = Border("Bottom"), left = Border("Left"), right = Border("Right");
+        new GameObject("Borders").AddComponent<BorderController>(b =>
+        {
+            b.myCamera = cam;
+            b.topBorder = top; b.bottomBorder = bottom; b.leftBorder = left; b.rightBorder = right;
+        });
+        h.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(300);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        Assert.True(perFrame < 16, $"{perFrame} bytes per frame");
+        var c = camGo.transform.position;
+        float halfW = 5f * Screen.width / Screen.height;
+        // Within the colliders' thin skin.
+        Assert.InRange(top.transform.position.X - c.X, -0.03f, 0.03f);
+        Assert.InRange(top.transform.position.Y - (c.Y + 5f + 0.5f), -0.03f, 0.03f);
+        Assert.InRange(right.transform.position.X - (c.X + halfW + 0.5f), -0.03f, 0.03f);
+        Assert.InRange(top.GetComponent<BoxCollider2D>()!.bounds.size.X - 2.1f * halfW, -0.05f, 0.05f);
+    }
 }

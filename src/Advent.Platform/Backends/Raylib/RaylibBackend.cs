@@ -106,7 +106,13 @@ public sealed unsafe class RaylibBackend : IBackend
         var (ox, oy, scale) = Letterbox();
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dst = new Rectangle(ox, oy, Screen.width * scale, Screen.height * scale);
+        // The picture is shown opaque: translucent drawing lowers the target's alpha channel,
+        // which must not darken the window where panels and glows were drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.EndDrawing();
     }
 
@@ -121,6 +127,8 @@ public sealed unsafe class RaylibBackend : IBackend
         var bytes = new byte[width * height * 4];
         Marshal.Copy((nint)img.Data, bytes, 0, bytes.Length);
         RL.UnloadImage(img);
+        // As on the screen: opaque (translucent drawing leaves the target's alpha below 1).
+        for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
         return bytes;
     }
 

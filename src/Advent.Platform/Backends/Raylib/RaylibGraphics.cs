@@ -244,17 +244,56 @@ void main() {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
         var font = F(style);
         float px = size * ss;
-        var m = RL.MeasureTextEx(font, text, px, Spacing(px));
-        var origin = new Vector2(align switch { TextAlign.Center => m.X / 2, TextAlign.Right => m.X, _ => 0 },
-                                 valign switch { TextVAlign.Middle => m.Y / 2, TextVAlign.Bottom => m.Y, _ => 0 });
-        RL.DrawTextPro(font, text, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
+        // The text goes to raylib as UTF-8 once, on the stack, for both the measure and the draw.
+        Span<byte> utf8 = stackalloc byte[MaxStackText];
+        if (!ToUtf8(text, utf8))
+        {
+            var lm = RL.MeasureTextEx(font, text, px, Spacing(px));
+            RL.DrawTextPro(font, text, P(pos), Origin(lm, align, valign), -rotationDeg, px, Spacing(px), C(col));
+            return;
+        }
+        fixed (byte* t = utf8)
+        {
+            var origin = align == TextAlign.Left && valign == TextVAlign.Top ? Vector2.Zero : Origin(Measure(text, style, (sbyte*)t, px), align, valign);
+            RL.DrawTextPro(font, (sbyte*)t, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
+        }
+    }
+
+    // The last text measured: outlined and shadowed text draws the same string several times in a row.
+    string? measuredText;
+    FontStyle measuredStyle;
+    float measuredPx;
+    Vector2 measured;
+
+    Vector2 Measure(string text, FontStyle style, sbyte* utf8, float px)
+    {
+        if (ReferenceEquals(text, measuredText) && style == measuredStyle && px == measuredPx) return measured;
+        measured = RL.MeasureTextEx(F(style), utf8, px, Spacing(px));
+        measuredText = text; measuredStyle = style; measuredPx = px;
+        return measured;
+    }
+
+    static Vector2 Origin(Vector2 m, TextAlign align, TextVAlign valign)
+        => new(align switch { TextAlign.Center => m.X / 2, TextAlign.Right => m.X, _ => 0 },
+               valign switch { TextVAlign.Middle => m.Y / 2, TextVAlign.Bottom => m.Y, _ => 0 });
+
+    const int MaxStackText = 512;
+
+    /// <summary>Writes the text as zero-terminated UTF-8; false when it does not fit.</summary>
+    static bool ToUtf8(string text, Span<byte> into)
+    {
+        if (!System.Text.Encoding.UTF8.TryGetBytes(text, into[..^1], out int n)) return false;
+        into[n] = 0;
+        return true;
     }
 
     public Vector2 MeasureText(string text, float size, FontStyle style)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         float px = size * ss;
-        return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+        Span<byte> utf8 = stackalloc byte[MaxStackText];
+        if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+        fixed (byte* t = utf8) return Measure(text, style, (sbyte*)t, px) / ss;
     }
 
     public void PushClip(Rect r)

@@ -46,6 +46,7 @@ public sealed class SnowballFightScene : SceneBuilder
             gameName = "Snowball Fight",
             leaderboardID = "leaderboard_snowball_fight",
             tapToStartText = "Tap or press a key to start",
+            scoreTextSize = 2.2f, // the arena is 64 units wide
         });
         SetUpLayers();
 
@@ -213,6 +214,7 @@ public sealed class SnowballFightScene : SceneBuilder
             p.frozenPlayerTemplate = FrozenTemplate(go.name, FigureHeight, SnowballFight_Art.Kid, false);
             p.livesTextMesh = livesText;
             p.snowballsTextMesh = ballsText;
+            p.pickupBurst = PickupBurstTemplate();
         });
         // On-screen buttons: 1 left, 2 right, 3 jump, 4 throw.
         Handler(go, 1, player.SetMoveLeft, player.StopMovement);
@@ -291,9 +293,9 @@ public sealed class SnowballFightScene : SceneBuilder
     /// <summary>What tells the three throwers apart.</summary>
     public static (float speed, float lives, float score, float power, float height, ActorKind look, Color tint) Kind(EnemyKind k) => k switch
     {
-        EnemyKind.Fast => (10f, 1f, 60f, 40f, 2.7f, ActorKind.Penguin, Palette.Red),
-        EnemyKind.Heavy => (4.5f, 4f, 100f, 45f, 3.9f, ActorKind.Snowman, Palette.Red),
-        _ => (6.5f, 2f, 40f, 36f, FigureHeight, ActorKind.Elf, Palette.Green),
+        EnemyKind.Fast => (8f, 1f, 60f, 27f, 2.7f, ActorKind.Penguin, Palette.Red),
+        EnemyKind.Heavy => (3.5f, 4f, 100f, 30f, 3.9f, ActorKind.Snowman, Palette.Red),
+        _ => (5f, 2f, 40f, 24f, FigureHeight, ActorKind.Elf, Palette.Green),
     };
 
     public static Template EnemyTemplate(EnemyKind kind, Template? scoreText)
@@ -344,7 +346,7 @@ public sealed class SnowballFightScene : SceneBuilder
             go.layer = BallLayer;
             go.AddComponent<Rigidbody2D>(b =>
             {
-                b.mass = 1.5f; b.gravityScale = isPlayerBall ? 0.35f : 0.15f; b.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+                b.mass = 1.5f; b.gravityScale = isPlayerBall ? 0.35f : 0.3f; b.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
                 b.interpolation = RigidbodyInterpolation2D.Interpolate;
             });
             go.AddComponent<CircleCollider2D>(c => { c.radius = 0.42f; c.sharedMaterial = bounce; });
@@ -387,6 +389,19 @@ public sealed class SnowballFightScene : SceneBuilder
         go.AddComponent<SnowballFight_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Pop);
     });
 
+    static Template PickupBurstTemplate() => new("PickupBurst", go =>
+    {
+        go.AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = false; p.playOnAwake = false; p.rateOverTime = 0; p.duration = 0.1f;
+            p.bursts.Add(new ParticleBurst(0, 22));
+            p.startColor = Palette.GoldLight; p.startColor2 = Palette.Snow;
+            p.startSize = new Vector2(0.3f, 0.6f); p.startSpeed = new Vector2(3f, 7f); p.startLifetime = new Vector2(0.4f, 0.8f);
+            p.spreadAngle = 70f; p.gravityModifier = 0.6f; p.look = ParticleLook.Star; p.sortingOrder = 36;
+        });
+        go.AddComponent<SnowballFight_OneShot>(o => o.playSound = false);
+    });
+
     static Template HeapTemplate() => new("SnowHeap", go =>
     {
         go.tag = "Gift";
@@ -418,10 +433,13 @@ public sealed class SnowballFightScene : SceneBuilder
     static void Controls()
     {
         var canvas = UI.Canvas("Controls", 5);
-        OnScreenControls.Button(canvas, 1, 1, "←", Anchor.BottomLeft, new Vector2(80, 78), 118, ButtonLook.Ice);
-        OnScreenControls.Button(canvas, 1, 2, "→", Anchor.BottomLeft, new Vector2(214, 78), 118, ButtonLook.Ice);
-        OnScreenControls.Button(canvas, 1, 3, "Jump", Anchor.BottomRight, new Vector2(-214, 78), 118, ButtonLook.Green);
-        OnScreenControls.Button(canvas, 1, 4, "Throw", Anchor.BottomRight, new Vector2(-80, 78), 118, ButtonLook.Red);
-        UI.Label(canvas, "A/D or ←/→ run · Space/W jump · F/J/Enter throw", 20, Palette.Snow.WithAlpha(0.85f), Anchor.Top, new Vector2(0, -82), new Vector2(640, 30));
+        // A little see-through, so that the fight on the ground shows behind the buttons.
+        canvas.gameObject.AddComponent<CanvasGroup>(g => g.alpha = 0.8f);
+        OnScreenControls.Button(canvas, 1, 1, "←", Anchor.BottomLeft, new Vector2(70, 64), 104, ButtonLook.Ice);
+        OnScreenControls.Button(canvas, 1, 2, "→", Anchor.BottomLeft, new Vector2(188, 64), 104, ButtonLook.Ice);
+        OnScreenControls.Button(canvas, 1, 3, "Jump", Anchor.BottomRight, new Vector2(-188, 64), 104, ButtonLook.Green);
+        OnScreenControls.Button(canvas, 1, 4, "Throw", Anchor.BottomRight, new Vector2(-70, 64), 104, ButtonLook.Red);
+        var hint = UI.Label(canvas, "A/D or ←/→ run · Space/W jump · F/J/Enter throw", 20, Palette.Snow.WithAlpha(0.85f), Anchor.Top, new Vector2(0, -82), new Vector2(640, 30));
+        hint.gameObject.AddComponent<SnowballFight_FadeAfter>();
     }
 }

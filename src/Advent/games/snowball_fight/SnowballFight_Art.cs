@@ -148,7 +148,11 @@ public static class SnowballFight_Art
     {
         var s = r.shapes;
         float w = height * 0.62f;
-        s.Add(Shape.Rounded(Vector2.Zero, new Vector2(w, height * 1.05f), 0.25f, Palette.Ice.WithAlpha(0.3f)).Outlined(0.07f, Palette.DeepIce));
+        float hw = w / 2, hh = height * 0.525f;
+        // A see-through face with a rim line (an outline would fill the block from behind).
+        s.Add(Shape.Rounded(Vector2.Zero, new Vector2(w, height * 1.05f), 0.25f, Palette.Ice.WithAlpha(0.32f)));
+        s.Add(Shape.Polyline(Palette.DeepIce.WithAlpha(0.9f), 0.09f, true, new Vector2(-hw, -hh), new Vector2(hw, -hh), new Vector2(hw, hh), new Vector2(-hw, hh)));
+        s.Add(Shape.Rect(new Vector2(0, hh - 0.1f), new Vector2(w - 0.1f, 0.16f), Color.White.WithAlpha(0.6f)));
         s.Add(Shape.Polygon(Color.White.WithAlpha(0.45f), new Vector2(-w * 0.4f, height * 0.45f), new Vector2(-w * 0.15f, height * 0.45f), new Vector2(-w * 0.4f, -height * 0.1f)));
         s.Add(Shape.Rect(new Vector2(w * 0.3f, -height * 0.2f), new Vector2(0.08f, height * 0.5f), Color.White.WithAlpha(0.35f)));
     }

@@ -103,6 +103,7 @@ public sealed class SnowballFight_Enemy : Behaviour
         var dir = transform.localScale.X > 0 ? transform.right : -transform.right;
         ball.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(dir.X, dir.Y) * throwPower, ForceMode2D.Impulse);
         StartCoroutine(ShootDelay());
+        SoundFXManager.Play(SoundFXManager.SoundFXType.Throw, at);
     }
 
     IEnumerator ShootDelay()

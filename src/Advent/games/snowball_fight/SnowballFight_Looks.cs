@@ -99,3 +99,26 @@ public sealed class SnowballFight_OneShot : Behaviour
         EngineObject.Destroy(gameObject, life);
     }
 }
+
+/// <summary>A hint that fades away after some seconds of play.</summary>
+public sealed class SnowballFight_FadeAfter : Behaviour
+{
+    public float after = 7f, fade = 1f;
+    Text? text;
+    float t, startAlpha = 1f;
+
+    protected override void Start()
+    {
+        text = GetComponent<Text>();
+        if (text != null) startAlpha = text.color.a;
+    }
+
+    protected override void Update()
+    {
+        t += Time.deltaTime; // scaled: the clock waits for the first touch
+        if (t < after || text == null) return;
+        float k = MathF.Max(0f, 1f - (t - after) / fade);
+        text.color = text.color.WithAlpha(startAlpha * k);
+        if (k <= 0f) gameObject.SetActive(false);
+    }
+}

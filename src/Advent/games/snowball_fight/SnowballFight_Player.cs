@@ -29,6 +29,8 @@ public sealed class SnowballFight_Player : Behaviour
     public Animator? anim;
     public bool canJump = true;
     public Component? livesTextMesh, snowballsTextMesh;
+    /// <summary>The sparkle shown where a heap is picked up.</summary>
+    public Template? pickupBurst;
 
     /// <summary>How far below the figure's centre ground must lie for a jump.</summary>
     public const float JumpRayLength = 3.3f;
@@ -36,9 +38,6 @@ public sealed class SnowballFight_Player : Behaviour
     public const float FallForce = 80f;
     /// <summary>Snowballs a heap gives.</summary>
     public const int HeapSnowballs = 5;
-
-    /// <summary>Raised after a throw, a pick-up, a jump and a hit (the scene's sounds and effects listen).</summary>
-    public event Action? Threw, PickedUp, Jumped, WasHit;
 
     readonly List<Renderer> sprites = new();
 
@@ -97,7 +96,7 @@ public sealed class SnowballFight_Player : Behaviour
         myBody.AddForce(new Vector2(0, jumpPower), ForceMode2D.Impulse);
         StartCoroutine(JumpDelay());
         anim?.Play("Jump");
-        Jumped?.Invoke();
+        SoundFXManager.Play(SoundFXManager.SoundFXType.Jump, transform.position);
     }
 
     IEnumerator JumpDelay()
@@ -118,7 +117,7 @@ public sealed class SnowballFight_Player : Behaviour
         StartCoroutine(ShootDelay());
         availableSnowballCount--;
         ShowSnowballs();
-        Threw?.Invoke();
+        SoundFXManager.Play(SoundFXManager.SoundFXType.Throw, at);
     }
 
     IEnumerator ShootDelay()
@@ -137,7 +136,8 @@ public sealed class SnowballFight_Player : Behaviour
         availableSnowballCount += HeapSnowballs;
         ShowSnowballs();
         EngineObject.Destroy(heap);
-        PickedUp?.Invoke();
+        SoundFXManager.Play(SoundFXManager.SoundFXType.Pickup, transform.position);
+        pickupBurst?.Instantiate(heap.transform.position, Quaternion.Identity);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => anim?.Play("Idle");
@@ -149,7 +149,7 @@ public sealed class SnowballFight_Player : Behaviour
         livesLeft--;
         StartCoroutine(SnowballFight_Flash.Run(sprites));
         ShowLives();
-        WasHit?.Invoke();
+        SoundFXManager.Play(SoundFXManager.SoundFXType.HealthHit, transform.position);
         if (livesLeft <= 0)
         {
             frozenPlayerTemplate?.Instantiate(transform.position, Quaternion.Identity);

@@ -33,9 +33,6 @@ public sealed class SnowballFight_EnemyTeleporter : Behaviour
     public Transform? teleporterExit;
     public const float SpeedGain = 3f;
 
-    /// <summary>Raised with the exit's position when something was sent through.</summary>
-    public event Action<Vector3>? Sent;
-
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (teleporterExit == null) return;
@@ -45,12 +42,12 @@ public sealed class SnowballFight_EnemyTeleporter : Behaviour
         {
             go.transform.position = teleporterExit.position;
             enemy.moveSpeed += SpeedGain;
-            Sent?.Invoke(teleporterExit.position);
+            SoundFXManager.Play(SoundFXManager.SoundFXType.Whoosh, teleporterExit.position);
         }
         else if (go.GetComponent<SnowballFight_Player>() != null)
         {
             go.transform.position = teleporterExit.position;
-            Sent?.Invoke(teleporterExit.position);
+            SoundFXManager.Play(SoundFXManager.SoundFXType.Whoosh, teleporterExit.position);
         }
     }
 }

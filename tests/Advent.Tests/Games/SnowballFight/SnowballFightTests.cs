@@ -40,7 +40,9 @@ public class SnowballFightTests
     /// <summary>A thrower standing still on the ground, facing right (or left).</summary>
     static SnowballFight_Enemy StandingEnemy(GameHarness h, float x, bool faceRight = true, SnowballFightScene.EnemyKind kind = SnowballFightScene.EnemyKind.Normal)
     {
-        var go = SnowballFightScene.EnemyTemplate(kind, null).Instantiate(new Vector3(x, GroundY, 0), Quaternion.Identity);
+        var spawner = h.Find<SnowballFight_EnemySpawner>();
+        var template = kind == SnowballFightScene.EnemyKind.Normal ? spawner.normalEnemyTemplate : kind == SnowballFightScene.EnemyKind.Fast ? spawner.fastEnemyTemplate : spawner.heavyEnemyTemplate;
+        var go = template!.Instantiate(new Vector3(x, GroundY, 0), Quaternion.Identity);
         var e = go.GetComponent<SnowballFight_Enemy>()!;
         h.Step();
         e.StopMovement();
@@ -158,6 +160,9 @@ public class SnowballFightTests
         Ball(true, at + new Vector3(-1.5f, 0, 0), new Vector2(30, 0), armed: true);
         Ball(true, at + new Vector3(1.5f, 0.2f, 0), new Vector2(-30, 0), armed: true);
         Assert.True(h.StepUntil(() => !EngineObject.Alive(enemy), 60));
+        int labels = 0;
+        foreach (var t in h.FindAll<TextMesh>()) if (t.text == "40") labels++;
+        Assert.Equal(1, labels); // one floating "40" where it fell
         h.Step(5);
         Assert.Equal(40f, ScoreManager.Instance!.score);
     }
@@ -311,5 +316,68 @@ public class SnowballFightTests
         var heap = heaps.ballHeapTemplate!.Instantiate(p.transform.position + new Vector3(0, -1.5f, 0), Quaternion.Identity);
         Assert.True(h.StepUntil(() => !EngineObject.Alive(heap), 60));
         Assert.Equal(5, p.availableSnowballCount);
+    }
+
+    [Fact]
+    public void The_keyboard_runs_jumps_and_throws_one_ball_per_delay_until_none_are_left()
+    {
+        using var h = Start(out var p);
+        ClearArena(h);
+        h.Step(20);
+        float x = p.transform.position.X;
+        h.KeyDown(Key.D); h.Seconds(0.3f); h.KeyUp(Key.D); h.Step();
+        Assert.InRange(p.transform.position.X - x, 2.5f, 3.5f);
+        Assert.False(p.isMovingRight);
+        h.KeyDown(Key.Left); h.Seconds(0.2f); h.KeyUp(Key.Left); h.Step();
+        Assert.True(p.transform.localScale.X < 0, "running left did not turn the kid");
+
+        float y = p.transform.position.Y;
+        h.KeyDown(Key.Space); h.Step(10); h.KeyUp(Key.Space);
+        Assert.True(p.transform.position.Y > y + 1f, "no jump");
+        h.Seconds(1.5f);
+
+        // Holding the throw key: a ball every 0.3 s, five in all, and the count stops at 0.
+        h.KeyDown(Key.F);
+        h.Seconds(0.5f);
+        Assert.Equal(3, p.availableSnowballCount);
+        h.Seconds(2f);
+        h.KeyUp(Key.F);
+        Assert.Equal(0, p.availableSnowballCount);
+    }
+
+    static Vector2 ButtonAt(GameHarness h, int control)
+    {
+        foreach (var b in h.FindAll<UIPlayerControlButton>())
+            if (b.controlID == control) return b.GetComponent<RectTransform>()!.screenRect.center;
+        throw new InvalidOperationException("no button " + control);
+    }
+
+    [Fact]
+    public void The_on_screen_buttons_run_jump_and_throw()
+    {
+        using var h = Start(out var p);
+        ClearArena(h);
+        h.Step(20);
+        float x = p.transform.position.X;
+        h.PointerDown(ButtonAt(h, 1)); // left
+        h.Seconds(0.3f);
+        h.PointerUp(); h.Step(2);
+        Assert.InRange(x - p.transform.position.X, 2.5f, 3.5f);
+        Assert.False(p.isMovingLeft);
+        x = p.transform.position.X;
+        h.PointerDown(ButtonAt(h, 2)); // right
+        h.Seconds(0.3f);
+        h.PointerUp(); h.Step(2);
+        Assert.InRange(p.transform.position.X - x, 2.5f, 3.5f);
+
+        float y = p.transform.position.Y;
+        h.Tap(ButtonAt(h, 3)); // jump
+        h.Step(8);
+        Assert.True(p.transform.position.Y > y + 1f, "the jump button did not jump");
+        h.Seconds(1.5f);
+        h.Tap(ButtonAt(h, 4)); // throw
+        h.Step();
+        Assert.Equal(4, p.availableSnowballCount);
+        Assert.Single(h.FindAll<SnowballFight_Snowball>());
     }
 }

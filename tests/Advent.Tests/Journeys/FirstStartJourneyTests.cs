@@ -1,0 +1,55 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Tests.Journeys;
+
+/// <summary>The very first start: the sign-in invitation and the season's information panel meet.</summary>
+public class FirstStartJourneyTests
+{
+    static SignInPanel Invitation() => EngineObject.FindObjectsOfType<SignInPanel>(true).Single(p => p.kind == SignInPanel.Kind.FirstStart);
+
+    [Fact]
+    public void The_information_panel_opening_over_the_sign_in_invitation_takes_the_taps_and_the_invitation_comes_back_after()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0), firstStart: true).Launch();
+        var invitation = Invitation();
+        Assert.True(invitation.IsOpen);
+        var info = GameObject.Find("InfoPanel")!.GetComponent<CalendarPanel>()!;
+        p.H.Seconds(5.5f);
+        Assert.True(info.isOpen);
+
+        // "Let's go!" lies where the invitation's "Sign in" lies: the tap closes the panel and signs nobody in.
+        p.TapCalendarButton("CloseButton");
+        p.H.Seconds(1f);
+        Assert.False(info.isOpen);
+        Assert.False(p.Games.IsSignedIn);
+
+        // Then the invitation is back and answers.
+        Assert.True(invitation.IsOpen);
+        p.H.Seconds(0.5f);
+        p.H.Tap(invitation.ButtonRect(invitation.Find("Not now")!).center);
+        p.H.Seconds(0.5f);
+        Assert.False(invitation.IsOpen);
+        Assert.False(p.Games.IsSignedIn);
+
+        // And the calendar is the player's: door 5 unwraps.
+        p.TapDoor(5);
+        p.H.Seconds(2.5f);
+        Assert.Equal(LoadLevelWintrova.LevelUnlockedState.playable, p.State(5));
+    }
+
+    [Fact]
+    public void After_the_invitation_is_answered_the_toolbar_answers_the_first_tap()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0), firstStart: true).Launch();
+        p.H.Seconds(5.5f);
+        p.TapCalendarButton("CloseButton");
+        p.H.Seconds(1f);
+        var invitation = Invitation();
+        p.H.Tap(invitation.ButtonRect(invitation.Find("Not now")!).center);
+        p.H.Seconds(1.2f);
+        p.TapWidget("VolumeButton");
+        p.H.Step(2);
+        Assert.True(GameObject.Find("VolumePopup") is { activeInHierarchy: true });
+    }
+}
