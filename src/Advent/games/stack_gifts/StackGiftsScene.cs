@@ -30,9 +30,9 @@ public sealed class StackGiftsScene : SceneBuilder
     public const float SwingStartSpeed = 2.6f;
     public const float PerfectDistance = 0.2f;
     public const float GreatDistance = 0.5f;
-    // Calming the tower: a falling present is held to a modest speed and a landed one becomes
-    // heavy, so a landing hardly shakes the column of loose boxes above the frozen part.
-    public const float BoxDrag = 0.4f, BoxAngularDrag = 3f, MaxFallSpeed = 7f, LandedMass = 6f;
+    // Some damping lets a landed present settle quickly on the column of loose boxes above
+    // the frozen part of the tower.
+    public const float BoxDrag = 0.4f, BoxAngularDrag = 3f;
     public static readonly float[] BoxWidths = { 2.8f, 3.1f, 3.4f };
 
     static readonly PhysicsMaterial2D Cardboard = new(1f, 0f, "Cardboard");
@@ -127,7 +127,6 @@ public sealed class StackGiftsScene : SceneBuilder
         {
             go.tag = "Gift";
             go.AddComponent<Rigidbody2D>(b => { b.mass = 1f; b.drag = BoxDrag; b.angularDrag = BoxAngularDrag; b.simulated = false; });
-            go.AddComponent<LimitVelocity>(l => l.maxVelocityMagnitude = MaxFallSpeed);
             go.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(w, StackGifts_Art.BoxHeight); c.sharedMaterial = Cardboard; });
 
             var look = new GameObject("Look", go.transform);
@@ -147,7 +146,7 @@ public sealed class StackGiftsScene : SceneBuilder
             });
             go.AddComponent<StackGifts_GiftScript>(g =>
             {
-                g.perfectDistance = PerfectDistance; g.greatDistance = GreatDistance; g.landedMass = LandedMass;
+                g.perfectDistance = PerfectDistance; g.greatDistance = GreatDistance;
                 g.perfectText = perfect; g.greatText = great;
             });
             go.AddComponent<StackGifts_GiftLook>(l => l.look = look.transform);

@@ -12,7 +12,7 @@ public sealed class StackGifts_AutoPlayer : Behaviour
 {
     public float aim = 0.12f;
     /// <summary>Drop this many boxes well, then one badly, which ends the run.</summary>
-    public int goodDrops = 40;
+    public int goodDrops = 25;
     /// <summary>Runs the game this many times faster than normal (a time-lapse of the tower growing).</summary>
     public float speedUp = 3f;
     StackGifts_Spawner? spawner;

@@ -31,9 +31,6 @@ public sealed class StackGifts_GiftScript : Behaviour
     public float maxTiltDegrees = 60f;
     /// <summary>A box freezes once more than this many boxes have come after it.</summary>
     public int boxesAboveToFreeze = 15;
-    /// <summary>Above 0: the body's mass once it has landed. A tower of heavy boxes is hardly
-    /// shaken by the light one falling onto it.</summary>
-    public float landedMass;
 
     public StackGifts_Spawner? spawner;
     Rigidbody2D? myBody;
@@ -109,7 +106,6 @@ public sealed class StackGifts_GiftScript : Behaviour
         {
             spawner?.SpawnNextStackGift();
             hasCollided = true;
-            if (landedMass > 0f && myBody != null) myBody.mass = landedMass;
             StartCoroutine(TiltWatch());
             ScoreLanding(MathF.Abs(transform.position.X - other.transform.position.X));
             if (setToStaticAfterBoxCountRises) StartCoroutine(FreezeWatch());
