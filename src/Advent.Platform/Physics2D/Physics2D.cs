@@ -22,6 +22,10 @@ public static class Physics2D
     public static Vector2 gravity { get => W.gravity; set => W.SetGravity(value); }
 
     /// <summary>Whether ray casts and overlap queries report triggers (default true).</summary>
+    /// <summary>Solver passes per step (velocity 8 and position 3 by default; reset with each scene).</summary>
+    public static int velocityIterations { get => W.iterations.VelocityIterations; set => W.iterations.VelocityIterations = Math.Clamp(value, 1, 100); }
+    public static int positionIterations { get => W.iterations.PositionIterations; set => W.iterations.PositionIterations = Math.Clamp(value, 1, 100); }
+
     public static bool queriesHitTriggers { get => W.queriesHitTriggers; set => W.queriesHitTriggers = value; }
 
     /// <summary>Whether a ray that starts inside a collider hits it at distance 0 (default true).</summary>

@@ -28,6 +28,9 @@ internal sealed class Physics2DWorld : IEngineSystem
     internal Vector2 gravity = new(0, -9.81f);
     internal readonly int[] layerMasks = new int[LayerMask.LayerCount];
     internal bool queriesHitTriggers = true, queriesStartInColliders = true;
+    /// <summary>Solver passes per step; more make tall stacks steadier at some cost.</summary>
+    internal SolverIterations iterations = DefaultIterations;
+    static readonly SolverIterations DefaultIterations = new() { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
 
     readonly List<Rigidbody2D> bodies = new(256);
     readonly List<Collider2D> colliders = new(256);
@@ -492,7 +495,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             }
         }
 
-        world.Step(dt);
+        world.Step(dt, ref iterations);
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -752,6 +755,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         for (int i = 0; i < layerMasks.Length; i++) layerMasks[i] = -1;
         for (int i = 0; i < colliders.Count; i++) if (!colliders[i].dirty) ApplyFilter(colliders[i]);
         queriesHitTriggers = queriesStartInColliders = true;
+        iterations = DefaultIterations;
     }
 
     internal void SetGravity(Vector2 g) { if (g.IsFinite()) { gravity = g; world.Gravity = new AVec(g.X, g.Y); WakeAll(); } }

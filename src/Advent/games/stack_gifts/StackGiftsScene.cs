@@ -39,6 +39,10 @@ public sealed class StackGiftsScene : SceneBuilder
 
     public override void Build()
     {
+        // A tall column of loose presents needs a patient solver: with the usual 8 and 3 passes
+        // the top of a perfect tower slowly leans and tips after about thirty boxes.
+        Physics2D.velocityIterations = 30;
+        Physics2D.positionIterations = 20;
         var kit = GameSceneKit.Add(new GameSceneOptions
         {
             gameName = "Stack Gifts",

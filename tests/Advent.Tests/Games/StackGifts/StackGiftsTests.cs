@@ -5,7 +5,7 @@ using Advent.Platform.Tests;
 
 namespace Advent.Tests.Games.StackGifts;
 
-public class StackGiftsTests
+public partial class StackGiftsTests
 {
     /// <summary>The scene, started by a first tap, with the first box hanging.</summary>
     sealed class Game : IDisposable
