@@ -186,7 +186,6 @@ public class NicholasDayTests
     {
         using var g = new Game(quiet: false);
         g.h.Seconds(3f);
-        int kids = g.Kids;
         var hole = NicholasDayScene.Holes[0];
         // Walk there with the keyboard: from just right of the hole, to the left.
         g.FeetAt(hole + new Vector3(3f, 0, 0));
@@ -196,8 +195,9 @@ public class NicholasDayTests
         g.h.KeyUp(Key.A);
         Assert.True(g.nicholas.gameEnded);
         Assert.False(g.h.Find<TapScreenToMove>().enabled);
-        g.h.Seconds(1f);
+        g.h.Seconds(1f); // (a child that had its gift just before has left by now)
         foreach (var k in NicholasDay_Kid.All) Assert.Equal(Vector2.Zero, k.velocity);
+        int kids = g.Kids;
         g.h.Seconds(12f);
         Assert.Equal(kids, g.Kids);
         foreach (var k in NicholasDay_Kid.All) Assert.Equal(Vector2.Zero, k.velocity);
