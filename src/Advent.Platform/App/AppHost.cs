@@ -63,7 +63,6 @@ public sealed class AppOptions
                     if (!Clock.TryParse(Next() ?? "", out var d)) { error = "--date needs a date like 2026-12-05T09:30"; return null; }
                     o.Date = d; break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrEmpty(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
-                case "--settings-soak": o.SettingsSoak = true; o.SoakKey = Next() ?? "soak"; break; // used by the crash-safety test
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
@@ -79,7 +78,14 @@ public static class AppHost
     /// <summary>Called once after the engine is ready and before the first scene (the game registers its services here).</summary>
     public static event Action? Booting;
 
-    public static int Run(string[] args, Assembly game)
+    public static int Run(string[] args, Assembly game) => Run(args, game, Array.Empty<Assembly>());
+
+    /// <summary>
+    /// Runs the scenes of <paramref name="game"/>; the scenes of <paramref name="alsoLoadable"/>
+    /// can be loaded too (by name or from a scene), but <c>--list-scenes</c> and <c>--bench</c>
+    /// cover <paramref name="game"/>'s own.
+    /// </summary>
+    public static int Run(string[] args, Assembly game, params Assembly[] alsoLoadable)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -91,11 +97,14 @@ public static class AppHost
             return 2;
         }
         if (o.DataDir != null) DataFolder.Set(o.DataDir);
-        if (o.SettingsSoak) return SettingsSoak(o.SoakKey!);
+        // The crash-safety test's writer: not an option a player can give, only the test sets it.
+        var soak = Environment.GetEnvironmentVariable(SettingsSoakVariable);
+        if (!string.IsNullOrEmpty(soak)) return SettingsSoak(soak);
+        foreach (var a in alsoLoadable) SceneRegistry.Discover(a);
         SceneRegistry.Discover(game);
         if (o.ListScenes)
         {
-            foreach (var n in SceneRegistry.Names) Console.WriteLine(n);
+            foreach (var n in SceneRegistry.NamesIn(game)) Console.WriteLine(n);
             return 0;
         }
         if (o.Date.HasValue) Clock.Source = new OffsetClock(o.Date.Value);
@@ -129,6 +138,9 @@ public static class AppHost
         }
         return 0;
     }
+
+    /// <summary>Set by the crash-safety test: the process keeps rewriting this setting until it is killed.</summary>
+    public const string SettingsSoakVariable = "ADVENT_TEST_SETTINGS_SOAK";
 
     public static IBackend? Current { get; private set; }
 
