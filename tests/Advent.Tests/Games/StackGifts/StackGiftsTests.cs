@@ -216,6 +216,7 @@ public partial class StackGiftsTests
     {
         using var g = new Game();
         var h = g.h;
+        h.FastForward = true; // a long playthrough: logic every frame, drawing now and then
         // Let the swing run as designed and press Space when the box is over the top box.
         int good = 0;
         for (int frame = 0; frame < 60 * 120 && good < 20; frame++)
