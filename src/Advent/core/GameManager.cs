@@ -50,6 +50,15 @@ public class GameManager : Behaviour
             Instance = this;
             isInstance = true;
         }
+        GamePause.Install();
+    }
+
+    /// <summary>A running game that loses the window's focus pauses behind the back-key panel; the panel stays when the focus comes back.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || !isInstance || Instance != this) return;
+        if (!gameStarted || gameEnded || GamePause.isPaused) return;
+        BackKeyPanel.Open();
     }
 
     protected override void OnDestroy()
