@@ -82,6 +82,8 @@ public sealed class BackKeyPanel : Renderer
                 stayLabel = "Stay here";
                 break;
         }
+        // Enter goes on with a game in play; after the end (or away from a game) it leads back.
+        focus = moment == Moment.Playing || moment == Moment.NotStarted ? StayButton : CalendarButton;
         // Over a game, the game stands still until the player chooses.
         if (gm != null && !GamePause.isPaused) { GamePause.Pause(); pausedGame = true; }
         Input.captured = gm != null;

@@ -14,9 +14,30 @@ public static class GamePause
     /// <summary>True while a game scene is held still behind a panel.</summary>
     public static bool isPaused => Time.paused;
 
-    public static void Pause() => Time.paused = true;
+    /// <summary>
+    /// Real seconds of this frame, 0 while paused: for looks that move also before the first
+    /// touch or after the end (falling snow, a wobble) but must stand still behind the panel.
+    /// </summary>
+    public static float realDeltaTime => Time.paused ? 0f : Time.unscaledDeltaTime;
 
-    public static void Resume() => Time.paused = false;
+    /// <summary>Real seconds since start-up without the time spent paused (goes with <see cref="realDeltaTime"/>).</summary>
+    public static float realTime => Time.unscaledTime - pausedFor - (Time.paused ? Time.unscaledTime - pausedAt : 0f);
+
+    static float pausedAt, pausedFor;
+
+    public static void Pause()
+    {
+        if (Time.paused) return;
+        pausedAt = Time.unscaledTime;
+        Time.paused = true;
+    }
+
+    public static void Resume()
+    {
+        if (!Time.paused) return;
+        pausedFor += Time.unscaledTime - pausedAt;
+        Time.paused = false;
+    }
 
     [ModuleInitializer]
     internal static void Register() => AppHost.Booting += Install;
@@ -27,7 +48,7 @@ public static class GamePause
 
 /// <summary>
 /// Keeps a tap or a key that a panel takes from reaching the game beneath: while a panel is open
-/// over a game scene (the back-key panel, a leaderboard or advert card, the game-over panel), the
+/// over a game scene (the back-key panel, a leaderboard or advert card), the
 /// game's ordinary input queries report nothing, and a press made meanwhile stays hidden from the
 /// game until it is released. The panels read <see cref="Input.Raw"/>. A scene change ends any
 /// pause and capture.
@@ -43,7 +64,7 @@ public sealed class PanelInputGate : IEngineSystem
     public static bool PanelOwnsInput()
     {
         if (GameManager.Instance == null) return false;
-        return CalendarModal.TopLayer != int.MinValue || GameOverPanel.openPanels > 0;
+        return CalendarModal.TopLayer != int.MinValue;
     }
 
     public void OnSceneUnloading()

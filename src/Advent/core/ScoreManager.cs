@@ -121,6 +121,7 @@ public class ScoreManager : Behaviour
     {
         if (scoreTextTemplate == null) return;
         var copy = scoreTextTemplate.Instantiate(position, Quaternion.Identity);
+        FloatingScoreText.DrawAboveActors(copy);
         var text = addPlusBeforeNumber ? "+" + NumberText.General(value) : NumberText.General(value);
         TextFields.Set(TextFields.WorldTextIn(copy), text);
         TextFields.Set(TextFields.ScreenTextIn(copy), text);
