@@ -193,6 +193,29 @@ internal static class CalendarDraw
         RoundRect(g, Grow(r, 5), rad + 5, Night.MulAlpha(0.9f * a));
     }
 
+    /// <summary>The keyboard focus drawn over a target: a pulsing gold outline just outside its box.</summary>
+    public static void FocusOutline(IGraphics g, Rect r, float radius, float a)
+    {
+        float pulse = 0.8f + 0.2f * MathF.Sin(Time.unscaledTime * 5f);
+        Outline(g, Grow(r, 9), radius + 9, 6f, Gold.MulAlpha(0.25f * a * pulse));
+        Outline(g, Grow(r, 6), radius + 6, 4f, Gold.MulAlpha(0.95f * a));
+        Outline(g, Grow(r, 2), radius + 2, 1.5f, Night.MulAlpha(0.7f * a));
+    }
+
+    /// <summary>A rounded rectangle's outline of <paramref name="width"/> pixels (inside the box).</summary>
+    public static void Outline(IGraphics g, Rect r, float radius, float width, Color c)
+    {
+        radius = MathF.Max(width, MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f));
+        g.FillRect(new Vector2(r.x + radius, r.y), new Vector2(r.width - 2 * radius, width), c);
+        g.FillRect(new Vector2(r.x + radius, r.yMax - width), new Vector2(r.width - 2 * radius, width), c);
+        g.FillRect(new Vector2(r.x, r.y + radius), new Vector2(width, r.height - 2 * radius), c);
+        g.FillRect(new Vector2(r.xMax - width, r.y + radius), new Vector2(width, r.height - 2 * radius), c);
+        g.FillRing(new Vector2(r.x + radius, r.y + radius), radius - width, radius, 180, 270, c);
+        g.FillRing(new Vector2(r.xMax - radius, r.y + radius), radius - width, radius, 270, 360, c);
+        g.FillRing(new Vector2(r.xMax - radius, r.yMax - radius), radius - width, radius, 0, 90, c);
+        g.FillRing(new Vector2(r.x + radius, r.yMax - radius), radius - width, radius, 90, 180, c);
+    }
+
     /// <summary>A rounded button face with a label.</summary>
     public static void Pill(IGraphics g, Rect r, Color face, string label, bool hover, float a, float textSize = 0)
     {

@@ -73,6 +73,9 @@ public sealed class MainMenuScene : SceneBuilder
         UI.IconButton(toolbar, CalendarIcons.Info, Anchor.Center, Vector2.Zero, CalendarHooks.ToolbarButtonSize, ButtonLook.Night, info.OpenPanel).gameObject.name = "InfoButton";
         var overlayCanvas = UI.Canvas("CalendarOverlayCanvas", 4000);
 
+        // Keyboard focus over everything above (drawn over the doors and panels, under the online cards).
+        new GameObject("CalendarKeyboard").AddComponent<CalendarKeyboard>(k => k.sortingOrder = 3500);
+
         new GameObject("SnowFront").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 24; s.seed = 9; s.speed = 1.1f; });
 
         CalendarHooks.Raise(new CalendarHooks.Places { toolbar = toolbar, overlay = overlayCanvas });
