@@ -75,7 +75,7 @@ public sealed class PanelSoundButton : Renderer
 
     protected override void Update()
     {
-        bool open = panel != null && panel.isOpen;
+        bool open = panel != null && panel.isOpen && panel.buttonsShown;
         _shown = Mathf.MoveTowards(_shown, open ? 1f : 0f, Time.unscaledDeltaTime * 3f);
         if (!open || _shown < 0.95f || _switch == null) { _pressed = false; return; }
         var m = Input.Raw.mousePosition2D;
@@ -90,7 +90,7 @@ public sealed class PanelSoundButton : Renderer
 
     public override void Render(RenderContext ctx)
     {
-        if (_shown <= 0.001f || _switch == null) return;
+        if (_shown <= 0.001f || _switch == null || (panel != null && !panel.buttonsShown)) return;
         var g = ctx.g;
         float a = Mathf.Clamp01(_shown * 1.5f);
         float r = radius * (0.6f + 0.4f * _shown) * (_pressed ? 0.94f : 1f);

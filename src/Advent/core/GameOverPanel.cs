@@ -37,6 +37,16 @@ public class GameOverPanel : Renderer, IIsOpenTarget
     /// <summary>Adds a button drawn by someone else (the sound switch) to the keyboard focus; the card draws its ring.</summary>
     public void AddFocusTarget(Func<Rect> rect, Action press) => extraTargets.Add((rect, press));
 
+    /// <summary>
+    /// The switch of the card's buttons: while it is disabled the card draws its score without its
+    /// buttons, focus ring and sound switch (a shared screenshot hides it, as it hides every
+    /// renderer of the Share button's object). Null draws them always.
+    /// </summary>
+    public PanelButtonsView? buttonsView;
+
+    /// <summary>True while the card's buttons are drawn.</summary>
+    public bool buttonsShown => buttonsView == null || buttonsView.isActiveAndEnabled;
+
     /// <summary>True when the keys are taken (the card is up and the short delay has passed).</summary>
     public bool keysReady => isOpen && Time.unscaledTime - openedAt >= keyDelay;
 
@@ -248,6 +258,8 @@ public class GameOverPanel : Renderer, IIsOpenTarget
             }
         }
 
+        if (!buttonsShown) return;
+
         // the keyboard focus
         if (openness >= 0.95f && CalendarModal.TopLayer == int.MinValue)
         {
@@ -285,4 +297,15 @@ public class GameOverPanel : Renderer, IIsOpenTarget
     }
 
     static Vector2 P(Vector2 design, float s) => cardCenter + (design - cardCenter) * s;
+}
+
+/// <summary>
+/// Stands for the game-over card's buttons, which the card draws itself: a renderer that draws
+/// nothing, so that whoever hides the renderers of a button's object for a picture (the shared
+/// screenshot) hides the real buttons with it.
+/// </summary>
+public sealed class PanelButtonsView : Renderer
+{
+    public override RenderPass pass => RenderPass.Screen;
+    public override void Render(RenderContext ctx) { }
 }
