@@ -118,6 +118,15 @@ public sealed class GameHarness : IDisposable
         PointerDown(screen); Step(holdFrames); PointerUp(); Step();
     }
 
+    /// <summary>A click whose press and release fall within one frame (a touchpad tap on a slow machine).</summary>
+    public void QuickClick(Vector2 screen)
+    {
+        Next.mousePosition = screen; Next.mouseHeld[0] = false; Next.mousePressed[0] = true;
+        Step();
+        Next.mousePressed[0] = false;
+        Step();
+    }
+
     public void TapWorld(Vector3 world, int holdFrames = 1) => Tap(WorldToScreen(world), holdFrames);
 
     public void Hold(Vector2 screen, int frames) { PointerDown(screen); Step(frames); PointerUp(); Step(); }
