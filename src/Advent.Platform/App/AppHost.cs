@@ -9,7 +9,7 @@ namespace Advent.Platform;
 public sealed class AppOptions
 {
     public string? Scene;
-    public bool ListScenes, Headless, Bench, SettingsSoak;
+    public bool ListScenes, Headless, Bench, SettingsSoak, StartupProbe;
     public int Frames = -1;
     public string? Screenshot;
     public int? MonkeySeed;
@@ -63,6 +63,7 @@ public sealed class AppOptions
                     if (!Clock.TryParse(Next() ?? "", out var d)) { error = "--date needs a date like 2026-12-05T09:30"; return null; }
                     o.Date = d; break;
                 case "--data-dir": o.DataDir = Next(); if (string.IsNullOrEmpty(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
+                case "--startup-probe": o.StartupProbe = true; break; // used by the bench: one frame, then the start-up time
                 case "--settings-soak": o.SettingsSoak = true; o.SoakKey = Next() ?? "soak"; break; // used by the crash-safety test
                 default: error = $"unknown option '{a}'"; return null;
             }
@@ -101,12 +102,22 @@ public static class AppHost
         if (o.Date.HasValue) Clock.Source = new OffsetClock(o.Date.Value);
         if (o.Seed.HasValue) Rand.InitState(o.Seed.Value);
         string scene = o.Scene ?? (SceneRegistry.Exists(DefaultScene) ? DefaultScene : SceneRegistry.Names.FirstOrDefault() ?? "");
+        if (o.Bench)
+        {
+            // The bench takes a list: --scene A,B,C.
+            foreach (var name in scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                if (!SceneRegistry.Exists(name))
+                {
+                    Console.Error.WriteLine($"error: no scene named '{name}' (see --list-scenes)");
+                    return 2;
+                }
+            return Bench.Run(o, game);
+        }
         if (!SceneRegistry.Exists(scene))
         {
             Console.Error.WriteLine($"error: no scene named '{scene}' (see --list-scenes)");
             return 2;
         }
-        if (o.Bench) return Bench.Run(o, game);
 
         IBackend backend;
         if (o.Headless) backend = new HeadlessBackend();
@@ -124,8 +135,8 @@ public static class AppHost
             Boot(backend);
             Engine.LoadSceneNow(scene);
             var monkey = o.MonkeySeed.HasValue ? new Monkey(o.MonkeySeed.Value) : null;
-            int frames = o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
-            RunLoop(backend, monkey, frames, o.Screenshot);
+            int frames = o.StartupProbe ? 1 : o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
+            RunLoop(backend, monkey, frames, o.Screenshot, o.StartupProbe);
         }
         return 0;
     }
@@ -165,13 +176,19 @@ public static class AppHost
         backend.Present();
     }
 
-    static void RunLoop(IBackend backend, Monkey? monkey, int frames, string? screenshot)
+    static void RunLoop(IBackend backend, Monkey? monkey, int frames, string? screenshot, bool startupProbe = false)
     {
         for (int n = 0; frames < 0 || n < frames; n++)
         {
             if (backend.CloseRequested || Engine.QuitRequested) break;
             Step(backend, monkey, frames > 0 && n == frames - 1 ? screenshot : null);
-            if (n == 0) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+            if (n == 0)
+            {
+                if (startupProbe) backend.WaitForGpu();
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Log.Info($"First frame shown {ms:0} ms after start.");
+                if (startupProbe) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-ms={ms:0}"));
+            }
         }
     }
 

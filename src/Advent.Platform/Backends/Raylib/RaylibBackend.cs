@@ -23,20 +23,25 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool CloseRequested => RL.WindowShouldClose();
     public bool Focused => focused;
 
-    public RaylibBackend(string title, bool hidden = false)
+    public RaylibBackend(string title, bool hidden = false) : this(title, hidden, true) { }
+
+    /// <summary>A window; without <paramref name="vsync"/> frames are not held back to 60 a second (the bench).</summary>
+    public RaylibBackend(string title, bool hidden, bool vsync)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(1280, 720, title);
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(vsync ? 60 : 0);
+        GlNative.Load();
         ss = int.TryParse(Environment.GetEnvironmentVariable("ADVENT_SUPERSAMPLE"), out var s) && s is >= 1 and <= 3 ? s : 2;
         target = RL.LoadRenderTexture(Screen.width * ss, Screen.height * ss);
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         graphics = new RaylibGraphics(ss);
+        QualityDescription = $"{ss}x supersampled picture";
     }
 
     public float BeginFrame(InputFrame f)
@@ -98,6 +103,11 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.EndTextureMode();
         drawn = true;
     }
+
+    public void WaitForGpu() => GlNative.WaitForGpu();
+
+    /// <summary>How the frames are smoothed, for the bench's report.</summary>
+    public static string QualityDescription { get; private set; } = "";
 
     public void Present()
     {
