@@ -29,7 +29,7 @@ public static class Bench
     sealed class Row
     {
         public string name = "";
-        public double median, p99, cpu, alloc, switchMs = double.NaN;
+        public double median, p99, cpu, alloc, switchMs = double.NaN, logic, submit, gpu;
         public int gc0, gc1, gc2, objects;
     }
 
@@ -62,7 +62,7 @@ public static class Bench
         if (window != null)
         {
             Console.WriteLine();
-            Console.WriteLine($"Drawn (whole frame with present and GPU finish, uncapped; renderer: {RaylibBackend.QualityDescription})");
+            Console.WriteLine("Drawn (whole frame with present and GPU finish, uncapped)");
             using (window)
                 foreach (var s in scenes)
                     foreach (var st in Variants(s))
@@ -73,7 +73,8 @@ public static class Bench
                     }
         }
         var refAfter = RunReference(false);
-        double refP99 = Average(refBefore?.p99, refAfter?.p99);
+        // The quieter of the two runs: the other programs on a shared machine only ever slow it down.
+        double refP99 = Lower(refBefore?.p99, refAfter?.p99);
         Console.WriteLine();
         if (refBefore != null || refAfter != null)
         {
@@ -83,6 +84,7 @@ public static class Bench
         else Console.WriteLine($"reference: not found (build the {ReferenceName} project; it is copied next to the game)");
         if (rows.Count > 0)
         {
+            Console.WriteLine($"renderer: {RaylibBackend.QualityDescription}");
             Header("drawn");
             foreach (var r in rows) Print(r, refP99);
             var worst = rows.MaxBy(r => r.p99)!;
@@ -105,7 +107,7 @@ public static class Bench
     {
         Console.WriteLine(kind == "logic"
             ? "scene                                median-ms   p99-ms   cpu-ms/f  alloc-B/f  gc0/1/2     objects"
-            : "scene                                median-ms   p99-ms  p99/ref  cpu-ms/f  alloc-B/f  gc0/1/2   switch-ms  objects");
+            : "scene                                median-ms   p99-ms  p99/ref  cpu-ms/f  alloc-B/f  gc0/1/2   switch-ms  objects   (median logic / draw calls / present+GPU ms)");
     }
 
     static void Print(Row r, double refP99)
@@ -114,7 +116,7 @@ public static class Bench
         if (double.IsNaN(refP99))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {r.cpu,10:0.000} {r.alloc,10:0.0}  {gc,-10} {r.objects,8}"));
         else
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {(refP99 > 0 ? r.p99 / refP99 : double.NaN),8:0.00} {r.cpu,9:0.000} {r.alloc,10:0.0}  {gc,-9} {r.switchMs,9:0.0} {r.objects,8}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {(refP99 > 0 ? r.p99 / refP99 : double.NaN),8:0.00} {r.cpu,9:0.000} {r.alloc,10:0.0}  {gc,-9} {r.switchMs,9:0.0} {r.objects,8}   {r.logic:0.0} / {r.submit:0.0} / {r.gpu:0.0}"));
     }
 
     static Row Measure(IBackend backend, string scene, BenchState? state, int seed, bool drawn)
@@ -126,6 +128,9 @@ public static class Bench
         var monkey = state == null || state.WithMonkey ? new Monkey(seed) : null;
         var frame = new InputFrame();
         var times = new double[MeasuredFrames];
+        var logicT = new double[MeasuredFrames];
+        var submitT = new double[MeasuredFrames];
+        var gpuT = new double[MeasuredFrames];
         long allocTotal = 0;
         int allocFrames = 0;
         int gc0 = 0, gc1 = 0, gc2 = 0;
@@ -156,13 +161,23 @@ public static class Bench
             if (!drawn) dt = 1f / 60f;
             monkey?.Fill(frame);
             Input.Commit(frame);
+            long t1 = Stopwatch.GetTimestamp();
             Engine.Update(dt);
+            long t2 = Stopwatch.GetTimestamp();
             backend.BeginDraw();
             SceneRenderer.Render(backend.Graphics);
             backend.EndDraw();
+            long t3 = Stopwatch.GetTimestamp();
             Engine.EndFrame();
             backend.Present();
             if (drawn) backend.WaitForGpu();
+            if (i >= WarmupFrames)
+            {
+                int k = i - WarmupFrames;
+                logicT[k] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                submitT[k] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+                gpuT[k] = Stopwatch.GetElapsedTime(t3).TotalMilliseconds;
+            }
             bool reloaded = false;
             // A monkey tap may leave the scene; come back so the figures stay about this scene.
             if (Engine.ActiveSceneName != scene) { Load(backend, scene, state, drawn); reloaded = true; }
@@ -177,6 +192,8 @@ public static class Bench
         Array.Sort(times);
         row.median = times[times.Length / 2];
         row.p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
+        Array.Sort(logicT); Array.Sort(submitT); Array.Sort(gpuT);
+        row.logic = logicT[logicT.Length / 2]; row.submit = submitT[submitT.Length / 2]; row.gpu = gpuT[gpuT.Length / 2];
         if (drawn && state == null) row.switchMs = WarmSwitch(backend, scene, frame);
         return row;
     }
@@ -228,8 +245,8 @@ public static class Bench
 
     static string Describe(RefFigures? r) => r == null ? "n/a" : string.Create(CultureInfo.InvariantCulture, $"median {r.median:0.000} ms, p99 {r.p99:0.000} ms, cpu {r.cpu:0.000} ms/frame");
 
-    static double Average(double? a, double? b)
-        => a.HasValue && b.HasValue ? (a.Value + b.Value) / 2 : a ?? b ?? double.NaN;
+    static double Lower(double? a, double? b)
+        => a.HasValue && b.HasValue ? Math.Min(a.Value, b.Value) : a ?? b ?? double.NaN;
 
     static RefFigures? RunReference(bool startOnly)
     {

@@ -16,7 +16,7 @@ using Material = Raylib_cs.Material;
 /// </summary>
 sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
-    readonly float ss;
+    float ss;
     readonly Font regular, bold;
     readonly bool hasFonts;
     Shader lit;
@@ -27,6 +27,12 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public int Width => Screen.width;
     public int Height => Screen.height;
+
+    /// <summary>Binds the frame's picture again as the drawing target.</summary>
+    public Action? Rebind;
+
+    /// <summary>Pixels of the picture per design pixel.</summary>
+    public void SetScale(float scale) { ss = scale; measuredText = null; }
 
     public RaylibGraphics(float supersample)
     {
