@@ -265,11 +265,49 @@ public static class Paint
         g.FillCircle(center, w * 0.9f, c);
     }
 
-    /// <summary>Text with a dark rim and a drop shadow, readable on any background.</summary>
+    /// <summary>
+    /// Text with a dark rim and a drop shadow, readable on any background. A label that stays the
+    /// same from one frame to the next is baked into a picture and then shown as one quad, instead
+    /// of drawing the text six times every frame.
+    /// </summary>
     public static void TextOutlined(IGraphics g, string text, Vector2 pos, float size, Color color, Color outline, TextAlign align = TextAlign.Center, TextVAlign valign = TextVAlign.Middle, float outlineWidth = -1, FontStyle style = FontStyle.Bold)
     {
         if (string.IsNullOrEmpty(text) || color.a <= 0.002f) return;
         float o = outlineWidth >= 0 ? outlineWidth : MathF.Max(1f, size * 0.06f);
+        if (outline.a <= 0.002f || o <= 0 || !g.SupportsPictures)
+        {
+            TextOutlinedDirect(g, text, pos, size, color, outline, align, valign, o, style);
+            return;
+        }
+        var key = new LabelKey(text, size, o, color.WithAlpha(1), outline, align, valign, style);
+        int frame = Time.frameCount;
+        if (!labels.TryGetValue(key, out var entry))
+        {
+            // Seen once: drawn as it is. Baked only when it comes back, so a changing counter costs no textures.
+            if (labels.Count >= MaxLabels) EvictLabels(frame);
+            labels[key] = new LabelEntry { firstFrame = frame, lastFrame = frame };
+            TextOutlinedDirect(g, text, pos, size, color, outline, align, valign, o, style);
+            return;
+        }
+        entry.lastFrame = frame;
+        if (entry.firstFrame == frame)
+        {
+            TextOutlinedDirect(g, text, pos, size, color, outline, align, valign, o, style);
+            return;
+        }
+        entry.picture ??= new CachedPicture();
+        var m = g.MeasureText(text, size, style);
+        float x0 = pos.X - (align == TextAlign.Center ? m.X * 0.5f : align == TextAlign.Right ? m.X : 0);
+        float yTop = pos.Y + (valign == TextVAlign.Middle ? m.Y * 0.5f : valign == TextVAlign.Bottom ? m.Y : 0);
+        float margin = o * 2.6f + 2f;
+        var area = new Rect(x0 - margin, yTop - m.Y - margin, m.X + 2 * margin, m.Y + 2 * margin);
+        if (g.BeginPicture(entry.picture, area, 0))
+            TextOutlinedDirect(g, text, pos, size, color.WithAlpha(1), outline, align, valign, o, style);
+        g.EndPicture(entry.picture, Color.White.WithAlpha(color.a));
+    }
+
+    static void TextOutlinedDirect(IGraphics g, string text, Vector2 pos, float size, Color color, Color outline, TextAlign align, TextVAlign valign, float o, FontStyle style)
+    {
         if (outline.a > 0.002f && o > 0)
         {
             var oc = outline.MulAlpha(color.a);
@@ -280,6 +318,32 @@ public static class Paint
             g.Text(text, pos + new Vector2(0, -o), size, oc, align, valign, 0, style);
         }
         g.Text(text, pos, size, color, align, valign, 0, style);
+    }
+
+    readonly record struct LabelKey(string text, float size, float o, Color color, Color outline, TextAlign align, TextVAlign valign, FontStyle style);
+
+    sealed class LabelEntry
+    {
+        public int firstFrame, lastFrame;
+        public CachedPicture? picture;
+    }
+
+    const int MaxLabels = 192;
+    static readonly Dictionary<LabelKey, LabelEntry> labels = new();
+    static readonly List<LabelKey> evict = new();
+
+    /// <summary>Forgets the labels not drawn lately (and frees their pictures) when the cache is full.</summary>
+    static void EvictLabels(int frame)
+    {
+        evict.Clear();
+        foreach (var kv in labels) if (frame - kv.Value.lastFrame > 2) evict.Add(kv.Key);
+        if (evict.Count < MaxLabels / 4)
+            foreach (var kv in labels) if (!evict.Contains(kv.Key) && evict.Count < MaxLabels / 2) evict.Add(kv.Key);
+        foreach (var k in evict)
+        {
+            labels[k].picture?.Dispose();
+            labels.Remove(k);
+        }
     }
 
     /// <summary>A pie slice or full disc filled up to <paramref name="amount"/> (0..1), clockwise from the top.</summary>

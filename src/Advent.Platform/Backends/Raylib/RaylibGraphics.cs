@@ -170,11 +170,131 @@ void main() {
     finalColor = vec4(col, texel.a);
 }";
 
-    public void BeginFrame() { Rlgl.DisableBackfaceCulling(); }
-    public void EndFrame() { EndEffect(); while (clips.Count > 0) PopClip(); }
+    public void BeginFrame()
+    {
+        Rlgl.DisableBackfaceCulling();
+        frameNo++;
+        if ((frameNo & 63) == 0) ReleaseIdlePictures();
+    }
+
+    public void EndFrame()
+    {
+        if (recording != null) EndPicture(recording, Color.Clear);
+        EndEffect();
+        while (clips.Count > 0) PopClip();
+    }
 
     Vector2 drawOffset;
-    Vector2 P(Vector2 p) => new((p.X + drawOffset.X) * ss, (Screen.height - p.Y - drawOffset.Y) * ss);
+    // While drawing into a cached picture: its lower left corner and height in design pixels, and its pixels per design pixel.
+    Vector2 origin;
+    float viewHeight = Screen.height;
+    float px = 1;
+    float PX => recording != null ? px : ss;
+    Vector2 P(Vector2 p) => recording == null
+        ? new((p.X + drawOffset.X) * ss, (Screen.height - p.Y - drawOffset.Y) * ss)
+        : new((p.X + drawOffset.X - origin.X) * px, (viewHeight - (p.Y + drawOffset.Y - origin.Y)) * px);
+
+    // ---------------- cached pictures ----------------
+    CachedPicture? recording;
+    readonly List<CachedPicture> pictures = new();
+    int frameNo;
+    /// <summary>Pixels of a picture per design pixel when the frame itself has one: pictures are drawn at twice the size and filtered down, so their edges stay smooth without multisampling.</summary>
+    const float PictureScale = 2f;
+    /// <summary>A picture not shown for this many frames gives its texture back.</summary>
+    const int PictureIdleFrames = 600;
+
+    /// <summary><c>ADVENT_NO_PICTURES=1</c> draws everything shape by shape, every frame (for comparing looks and costs).</summary>
+    static readonly bool picturesOff = Environment.GetEnvironmentVariable("ADVENT_NO_PICTURES") == "1";
+    public bool SupportsPictures => !picturesOff;
+
+    public bool BeginPicture(CachedPicture pic, Rect area, int version)
+    {
+        pic.direct = true;
+        if (picturesOff || recording != null || inEffect || camera3D != null || area.width < 1 || area.height < 1) return true;
+        pic.direct = false;
+        pic.lastShownFrame = frameNo;
+        if (pic.handle is RenderTexture2D && pic.valid && pic.version == version && Near(pic.recordedSize.X, area.width) && Near(pic.recordedSize.Y, area.height))
+        {
+            pic.area = area;   // moved (or resized a hair): the picture follows
+            return false;
+        }
+        float scale = MathF.Max(ss, PictureScale);
+        int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
+        if (w > 4096 || h > 4096) { pic.direct = true; return true; }
+        Rlgl.DrawRenderBatchActive();
+        if (pic.handle is RenderTexture2D old && (old.Texture.Width != w || old.Texture.Height != h)) { RL.UnloadRenderTexture(old); pic.handle = null; }
+        if (pic.handle is not RenderTexture2D)
+        {
+            var rt = RL.LoadRenderTexture(w, h);
+            if (rt.Id == 0) { pic.direct = true; return true; }
+            RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            pic.handle = rt;
+            pic.release = Release;
+            if (!pictures.Contains(pic)) pictures.Add(pic);
+        }
+        var target = (RenderTexture2D)pic.handle!;
+        if (clips.Count > 0) RL.EndScissorMode();
+        RL.EndTextureMode();
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        recording = pic;
+        origin = new Vector2(area.x, area.y);
+        viewHeight = area.height;
+        px = w / area.width;
+        pic.area = area;
+        pic.recordedSize = area.size;
+        pic.version = version;
+        pic.valid = true;
+        measuredText = null;
+        return true;
+    }
+
+    /// <summary>Sizes within 2 % (or half a pixel) show the same picture, stretched.</summary>
+    static bool Near(float recorded, float wanted) => MathF.Abs(recorded - wanted) <= MathF.Max(0.5f, recorded * 0.02f);
+
+    public void EndPicture(CachedPicture pic, Color tint)
+    {
+        if (recording == pic)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            recording = null;
+            measuredText = null;
+            Rebind?.Invoke();
+            if (clips.Count > 0) Scissor(clips.Peek());
+        }
+        else if (pic.direct || recording != null || pic.handle is not RenderTexture2D || !pic.valid) { pic.direct = false; return; }
+        if (pic.handle is not RenderTexture2D tex || tint.a <= 0.002f) return;
+        var a = pic.area;
+        var tl = P(new Vector2(a.x, a.yMax));
+        var src = new Rectangle(0, 0, tex.Texture.Width, -tex.Texture.Height);
+        var dst = new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
+        var t = C(tint);
+        var pre = new RColor((byte)(t.R * t.A / 255), (byte)(t.G * t.A / 255), (byte)(t.B * t.A / 255), t.A);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(tex.Texture, src, dst, Vector2.Zero, 0, pre);
+        RL.EndBlendMode();
+    }
+
+    void Release(CachedPicture pic)
+    {
+        if (pic.handle is RenderTexture2D rt) RL.UnloadRenderTexture(rt);
+        pic.handle = null;
+        pictures.Remove(pic);
+    }
+
+    void ReleaseIdlePictures()
+    {
+        for (int i = pictures.Count - 1; i >= 0; i--)
+        {
+            var p = pictures[i];
+            if (frameNo - p.lastShownFrame > PictureIdleFrames) { Release(p); p.valid = false; }
+        }
+    }
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
     public void Clear(Color c) => RL.ClearBackground(C(c));
@@ -217,30 +337,33 @@ void main() {
 
     public void FillCircle(Vector2 center, float radius, Color col)
     {
-        int seg = Math.Clamp((int)(radius * ss * 0.7f) + 10, 12, 96);
-        RL.DrawCircleSector(P(center), radius * ss, 0, 360, seg, C(col));
+        float k = PX;
+        int seg = Math.Clamp((int)(radius * k * 0.7f) + 10, 12, 96);
+        RL.DrawCircleSector(P(center), radius * k, 0, 360, seg, C(col));
     }
 
     public void FillRect(Vector2 min, Vector2 size, Color col)
     {
         var tl = P(new Vector2(min.X, min.Y + size.Y));
-        RL.DrawRectangleV(tl, size * ss, C(col));
+        RL.DrawRectangleV(tl, size * PX, C(col));
     }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
         var tl = P(new Vector2(min.X, min.Y + size.Y));
-        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * ss), (int)MathF.Ceiling(size.Y * ss), C(top), C(bottom));
+        float k = PX;
+        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), C(top), C(bottom));
     }
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
     {
-        int seg = Math.Clamp((int)(outer * ss * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
+        float k = PX;
+        int seg = Math.Clamp((int)(outer * k * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
         // raylib measures angles clockwise on a y-down screen; mirror to counter-clockwise.
-        RL.DrawRing(P(center), inner * ss, outer * ss, -endDeg, -startDeg, seg, C(col));
+        RL.DrawRing(P(center), inner * k, outer * k, -endDeg, -startDeg, seg, C(col));
     }
 
-    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * ss), C(col));
+    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col));
 
     Font F(FontStyle s) => s == FontStyle.Bold ? bold : regular;
     static float Spacing(float size) => size * 0.02f;
@@ -249,7 +372,7 @@ void main() {
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
         var font = F(style);
-        float px = size * ss;
+        float px = size * PX;
         // The text goes to raylib as UTF-8 once, on the stack, for both the measure and the draw.
         Span<byte> utf8 = stackalloc byte[MaxStackText];
         if (!ToUtf8(text, utf8))
@@ -324,7 +447,7 @@ void main() {
     void Scissor(Rect r)
     {
         var tl = P(new Vector2(r.x, r.yMax));
-        RL.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(r.width * ss), (int)MathF.Ceiling(r.height * ss));
+        RL.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(r.width * PX), (int)MathF.Ceiling(r.height * PX));
     }
 
     // ---------------- 3D ----------------
