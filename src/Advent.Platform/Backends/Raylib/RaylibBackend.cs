@@ -35,6 +35,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public RaylibBackend(string title, bool hidden, bool vsync)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyph atlases are rasterised meanwhile on a worker.
+        RaylibGraphics.PrepareFonts();
         var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);

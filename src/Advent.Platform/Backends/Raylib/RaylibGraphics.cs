@@ -17,8 +17,13 @@ using Material = Raylib_cs.Material;
 sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
     float ss;
-    readonly Font regular, bold;
-    readonly bool hasFonts;
+    // Fonts are built on first use, per style and size class: text up to SmallFontPx pixels high
+    // comes from a small atlas, larger text from a large one (most scenes never need a large regular one).
+    Font fallback;
+    readonly Font?[] fonts = new Font?[4];
+    const int SmallFontPx = 48, LargeFontPx = 96;
+    /// <summary>The atlases nearly every scene needs, rasterised while the window opens.</summary>
+    public static void PrepareFonts() => FontAtlases.Prepare((true, SmallFontPx), (false, SmallFontPx), (true, LargeFontPx));
     Shader lit;
     Material material;
     int locLightDir, locAmbient, locLit, locViewPos;
@@ -37,24 +42,7 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public RaylibGraphics(float supersample)
     {
         ss = supersample;
-        var cps = new int[383 - 32 + 12];
-        int n = 0;
-        for (int c = 32; c < 383; c++) cps[n++] = c;
-        foreach (var extra in new[] { 0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2764, 0x00D7, 0x2190, 0x2192 }) cps[n++] = extra;
-        var (rp, bp) = FontFinder.Find();
-        if (bp != null)
-        {
-            bold = RL.LoadFontEx(bp, 96, cps, n);
-            regular = rp != null ? RL.LoadFontEx(rp, 96, cps, n) : bold;
-            hasFonts = bold.Texture.Id != 0;
-            if (hasFonts)
-            {
-                RL.GenTextureMipmaps(ref bold.Texture);
-                RL.SetTextureFilter(bold.Texture, TextureFilter.Trilinear);
-                if (rp != null) { RL.GenTextureMipmaps(ref regular.Texture); RL.SetTextureFilter(regular.Texture, TextureFilter.Trilinear); }
-            }
-        }
-        if (!hasFonts) { bold = regular = RL.GetFontDefault(); }
+        fallback = RL.GetFontDefault();
         lit = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
         locLightDir = RL.GetShaderLocation(lit, "lightDir");
         locAmbient = RL.GetShaderLocation(lit, "ambient");
@@ -365,14 +353,40 @@ void main() {
 
     public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col));
 
-    Font F(FontStyle s) => s == FontStyle.Bold ? bold : regular;
+    Font F(FontStyle s) => F(s, LargeFontPx);
+
+    /// <summary>The font for text <paramref name="px"/> pixels high, built the first time it is needed.</summary>
+    Font F(FontStyle s, float px)
+    {
+        bool large = px > SmallFontPx * 1.05f;
+        int slot = (s == FontStyle.Bold ? 0 : 2) + (large ? 1 : 0);
+        if (fonts[slot] is Font f) return f;
+        var font = fallback;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var atlas = FontAtlases.Get(s == FontStyle.Bold, large ? LargeFontPx : SmallFontPx);
+        if (atlas != null)
+        {
+            var loaded = FontAtlases.Upload(atlas);
+            if (loaded.Texture.Id != 0)
+            {
+                // Small text shrinks the small atlas a lot: it needs mipmaps. The large atlas only
+                // ever shrinks to half, which plain filtering handles, and its mipmaps are costly to make.
+                RL.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                font = loaded;
+                Log.Info($"Font {atlas.file} at {atlas.size} px: found in {FontAtlases.FindMs:0} ms and rasterised in {atlas.ms:0} ms (worker), waited for and uploaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+            }
+        }
+        fonts[slot] = font;
+        return font;
+    }
+
     static float Spacing(float size) => size * 0.02f;
 
     public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
-        var font = F(style);
         float px = size * PX;
+        var font = F(style, px);
         // The text goes to raylib as UTF-8 once, on the stack, for both the measure and the draw.
         Span<byte> utf8 = stackalloc byte[MaxStackText];
         if (!ToUtf8(text, utf8))
@@ -397,7 +411,7 @@ void main() {
     Vector2 Measure(string text, FontStyle style, sbyte* utf8, float px)
     {
         if (ReferenceEquals(text, measuredText) && style == measuredStyle && px == measuredPx) return measured;
-        measured = RL.MeasureTextEx(F(style), utf8, px, Spacing(px));
+        measured = RL.MeasureTextEx(F(style, px), utf8, px, Spacing(px));
         measuredText = text; measuredStyle = style; measuredPx = px;
         return measured;
     }
@@ -421,7 +435,7 @@ void main() {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         float px = size * ss;
         Span<byte> utf8 = stackalloc byte[MaxStackText];
-        if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+        if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style, px), text, px, Spacing(px)) / ss;
         fixed (byte* t = utf8) return Measure(text, style, (sbyte*)t, px) / ss;
     }
 
@@ -537,6 +551,10 @@ void main() {
     {
         foreach (var m in uploaded) RL.UnloadMesh(m);
         uploaded.Clear();
+        for (int i = pictures.Count - 1; i >= 0; i--) pictures[i].Dispose();
+        for (int i = 0; i < fonts.Length; i++)
+            if (fonts[i] is Font f && f.Texture.Id != fallback.Texture.Id) RL.UnloadFont(f);
+        Array.Clear(fonts);
         RL.UnloadShader(lit);
         RL.UnloadShader(effect);
     }
