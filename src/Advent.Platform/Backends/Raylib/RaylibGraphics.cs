@@ -491,9 +491,110 @@ void main() {
         RL.SetShaderValue(lit, locViewPos, &vp, ShaderUniformDataType.Vec3);
     }
 
+    // ---------------- batched meshes ----------------
+    // Small opaque meshes are transformed on the CPU into one vertex buffer per lighting mode and
+    // drawn with one call, instead of one call (and its uniforms) per mesh. Large meshes stay in
+    // their own GPU buffers; see-through ones are drawn alone, in order.
+    const int BatchCapacity = 48000, BatchMeshLimit = 3000;
+    sealed class Batch
+    {
+        public RMesh mesh;
+        public bool ready;
+        public int count;
+        public readonly float[] pos = new float[BatchCapacity * 3], nrm = new float[BatchCapacity * 3];
+        public readonly byte[] col = new byte[BatchCapacity * 4];
+    }
+    readonly Batch litBatch = new(), flatBatch = new();
+    sealed class MeshFacts { public int version = -1; public bool opaque; }
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshFacts> facts = new();
+    static readonly bool batchingOff = Environment.GetEnvironmentVariable("ADVENT_NO_MESH_BATCH") == "1";
+
+    bool Opaque(Mesh mesh)
+    {
+        var f = facts.GetValue(mesh, static _ => new MeshFacts());
+        if (f.version != mesh.version)
+        {
+            f.version = mesh.version;
+            f.opaque = true;
+            foreach (var c in mesh.colors) if (c.a < 0.999f) { f.opaque = false; break; }
+        }
+        return f.opaque;
+    }
+
+    bool TryBatch(Mesh mesh, in Matrix4x4 world, Color color, bool litOn)
+    {
+        if (batchingOff || color.a < 0.999f || mesh.triangles.Length > BatchMeshLimit || !Opaque(mesh)) return false;
+        var b = litOn ? litBatch : flatBatch;
+        int tris = mesh.triangles.Length / 3;
+        if (b.count + tris * 3 > BatchCapacity) FlushBatch(b);
+        if (!Matrix4x4.Invert(world, out var inv)) return false;
+        var normalM = Matrix4x4.Transpose(inv);
+        var v = mesh.vertices; var n = mesh.normals; var cs = mesh.colors; var t = mesh.triangles;
+        var cr = C(color);
+        int k = b.count;
+        var pos = b.pos; var nrm = b.nrm; var col = b.col;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            // The same corner order as an uploaded mesh: z is mirrored, so the winding is reversed.
+            for (int j = 0; j < 3; j++)
+            {
+                int idx = t[i + (j == 0 ? 0 : j == 1 ? 2 : 1)];
+                if ((uint)idx >= (uint)v.Length) idx = 0;
+                var w = Vector3.Transform(v[idx], world);
+                var nn = Vector3.TransformNormal(idx < n.Length ? n[idx] : Vector3.UnitY, normalM);
+                float len = nn.Length();
+                if (len > 1e-8f) nn /= len;
+                pos[k * 3] = w.X; pos[k * 3 + 1] = w.Y; pos[k * 3 + 2] = -w.Z;
+                nrm[k * 3] = nn.X; nrm[k * 3 + 1] = nn.Y; nrm[k * 3 + 2] = -nn.Z;
+                if (idx < cs.Length)
+                {
+                    var mc = cs[idx];
+                    col[k * 4] = (byte)(Mathf.Clamp01(mc.r) * cr.R + 0.5f);
+                    col[k * 4 + 1] = (byte)(Mathf.Clamp01(mc.g) * cr.G + 0.5f);
+                    col[k * 4 + 2] = (byte)(Mathf.Clamp01(mc.b) * cr.B + 0.5f);
+                }
+                else { col[k * 4] = cr.R; col[k * 4 + 1] = cr.G; col[k * 4 + 2] = cr.B; }
+                col[k * 4 + 3] = 255;
+                k++;
+            }
+        }
+        b.count = k;
+        return true;
+    }
+
+    void FlushBatches() { FlushBatch(litBatch); FlushBatch(flatBatch); }
+
+    void FlushBatch(Batch b)
+    {
+        if (b.count == 0) return;
+        if (!b.ready)
+        {
+            var m = new RMesh { VertexCount = BatchCapacity, TriangleCount = BatchCapacity / 3 };
+            m.Vertices = (float*)RL.MemAlloc((uint)(BatchCapacity * 3 * sizeof(float)));
+            m.Normals = (float*)RL.MemAlloc((uint)(BatchCapacity * 3 * sizeof(float)));
+            m.Colors = (byte*)RL.MemAlloc((uint)(BatchCapacity * 4));
+            RL.UploadMesh(ref m, true);
+            b.mesh = m;
+            b.ready = true;
+        }
+        fixed (float* p = b.pos) RL.UpdateMeshBuffer(b.mesh, 0, p, b.count * 3 * sizeof(float), 0);
+        fixed (float* p = b.nrm) RL.UpdateMeshBuffer(b.mesh, 2, p, b.count * 3 * sizeof(float), 0);
+        fixed (byte* p = b.col) RL.UpdateMeshBuffer(b.mesh, 3, p, b.count * 4, 0);
+        float l = b == litBatch ? 1f : 0f;
+        RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, 255);
+        var draw = b.mesh;
+        draw.VertexCount = b.count;
+        draw.TriangleCount = b.count / 3;
+        RL.DrawMesh(draw, material, Matrix4x4.Identity);
+        b.count = 0;
+    }
+
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool litOn)
     {
         if (mesh.vertices.Length == 0) return;
+        if (TryBatch(mesh, world, color, litOn)) return;
+        FlushBatches();
         var rm = Upload(mesh);
         float l = litOn ? 1f : 0f;
         RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
@@ -502,10 +603,11 @@ void main() {
         RL.DrawMesh(rm, material, m);
     }
 
-    public void DrawLine3D(Vector3 a, Vector3 b, Color col) => RL.DrawLine3D(Mirror(a), Mirror(b), C(col));
+    public void DrawLine3D(Vector3 a, Vector3 b, Color col) { FlushBatches(); RL.DrawLine3D(Mirror(a), Mirror(b), C(col)); }
 
     public void End3D()
     {
+        FlushBatches();
         RL.EndMode3D();
         Rlgl.DisableBackfaceCulling();
         camera3D = null;
@@ -551,6 +653,8 @@ void main() {
     {
         foreach (var m in uploaded) RL.UnloadMesh(m);
         uploaded.Clear();
+        foreach (var b in new[] { litBatch, flatBatch })
+            if (b.ready) { RL.UnloadMesh(b.mesh); b.ready = false; }
         for (int i = pictures.Count - 1; i >= 0; i--) pictures[i].Dispose();
         for (int i = 0; i < fonts.Length; i++)
             if (fonts[i] is Font f && f.Texture.Id != fallback.Texture.Id) RL.UnloadFont(f);
