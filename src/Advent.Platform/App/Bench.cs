@@ -38,7 +38,7 @@ public static class Bench
         if (o.Frames > 0) MeasuredFrames = o.Frames;
         var scenes = o.Scene != null
             ? o.Scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList()
-            : SceneRegistry.Names.ToList();
+            : SceneRegistry.NamesIn(game);
         BenchStates.Discover(game);
         Log.ToStandardError = false;
         int seed = o.MonkeySeed ?? 1;

@@ -58,8 +58,9 @@ public class BenchStateTests
         using var h = new GameHarness(scenes: Game);
         h.Load(StackGiftsScene.SceneName);
         h.Step(10);
-        new StackGifts_BenchState().Enter();
-        h.Seconds(12);
+        var state = new StackGifts_BenchState();
+        state.Enter();
+        for (int i = 0; i < 12 * 60; i++) { state.Hold(); h.Step(); }
         Assert.True(h.Find<StackGifts_Spawner>().spawnedBoxCount >= 5, $"{h.Find<StackGifts_Spawner>().spawnedBoxCount} boxes");
     }
 
