@@ -137,6 +137,7 @@ public static class Bench
         TimeSpan cpu0 = TimeSpan.Zero;
         var proc = Process.GetCurrentProcess();
         long prevStart = 0;
+        int pictures0 = RaylibGraphics.recordings;
         int total = WarmupFrames + MeasuredFrames;
         for (int i = 0; i <= total; i++)
         {
@@ -189,6 +190,8 @@ public static class Bench
         }
         row.alloc = allocFrames > 0 ? allocTotal / (double)allocFrames : 0;
         row.objects = Engine.ObjectCount;
+        if (drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PICTURES") == "1")
+            Console.WriteLine($"  {row.name}: {RaylibGraphics.recordings - pictures0} pictures drawn in {MeasuredFrames} frames");
         Array.Sort(times);
         row.median = times[times.Length / 2];
         row.p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];

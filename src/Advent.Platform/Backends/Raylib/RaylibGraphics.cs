@@ -195,6 +195,8 @@ void main() {
     /// <summary><c>ADVENT_NO_PICTURES=1</c> draws everything shape by shape, every frame (for comparing looks and costs).</summary>
     static readonly bool picturesOff = Environment.GetEnvironmentVariable("ADVENT_NO_PICTURES") == "1";
     public bool SupportsPictures => !picturesOff;
+    /// <summary>Pictures drawn (again) so far: a picture drawn every frame costs more than it saves.</summary>
+    public static int recordings;
 
     public bool BeginPicture(CachedPicture pic, Rect area, int version)
     {
@@ -233,6 +235,7 @@ void main() {
         origin = new Vector2(area.x, area.y);
         viewHeight = area.height;
         px = w / area.width;
+        recordings++;
         pic.area = area;
         pic.recordedSize = area.size;
         pic.version = version;
