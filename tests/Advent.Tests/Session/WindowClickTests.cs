@@ -34,10 +34,10 @@ public class WindowClickTests
         return (Win(door), Win(sound));
     }
 
-    [Fact]
+    [WindowFact]
     public void Zero_length_clicks_count_on_the_real_window()
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run") || !OnPath("xdotool")) return; // needs a virtual X screen and xdotool
+        Assert.True(OnPath("xdotool"), "xdotool is needed to click on the virtual screen");
         var (door, sound) = Places();
         var dir = Path.Combine(Path.GetTempPath(), "advent-window-clicks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
