@@ -6,6 +6,7 @@ using static Advent.Tests.GameProcess;
 namespace Advent.Tests;
 
 /// <summary>One running copy per data folder, and data folders that cannot be used.</summary>
+[TestWeight(5)]
 public class DataFolderProcessTests
 {
     /// <summary>Two copies on one data folder: the second says so, exits and writes nothing; a killed first copy lets go.</summary>
