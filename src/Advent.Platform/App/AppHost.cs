@@ -140,10 +140,10 @@ public static class AppHost
             return 2;
         }
         // One running copy per data folder: a second one would overwrite what the first saves.
-        if (!DataFolder.TryLock(out var lockProblem))
+        if (!DataFolder.TryLock(out var lockProblem, out bool running))
         {
             Console.Error.WriteLine($"error: {lockProblem}");
-            return 3;
+            return running ? AlreadyRunningExitCode : 2;
         }
         try { return RunLocked(o, game, scene); }
         finally
@@ -152,6 +152,9 @@ public static class AppHost
             DataFolder.Unlock();
         }
     }
+
+    /// <summary>The exit code when another copy of the game runs on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>The exit code when the window could not be opened.</summary>
     public const int NoWindowExitCode = 4;
