@@ -192,7 +192,7 @@ public static class AppHost
             var monkey = o.MonkeySeed.HasValue ? new Monkey(o.MonkeySeed.Value) : null;
             int frames = o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
             var cycle = Environment.GetEnvironmentVariable(SceneCycleVariable);
-            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames);
+            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames, o.Screenshot);
             shotOk = RunLoop(backend, monkey, frames, o.Screenshot);
         }
         return shotOk ? 0 : 1;
@@ -282,7 +282,7 @@ public static class AppHost
     }
 
     /// <summary>Loads the named scenes in turn and prints the resident memory after each round (the memory test).</summary>
-    static int SceneCycle(IBackend backend, string spec, int frames)
+    static int SceneCycle(IBackend backend, string spec, int frames, string? screenshot)
     {
         var parts = spec.Split(';');
         var scenes = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -305,7 +305,7 @@ public static class AppHost
                 }
                 Engine.LoadSceneNow(scenes[i]);
             }
-            Step(backend);
+            if (!StepAndShoot(backend, null, n == frames - 1 ? screenshot : null)) return 1;
         }
         return 0;
     }
