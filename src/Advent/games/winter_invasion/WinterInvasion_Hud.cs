@@ -174,13 +174,16 @@ public sealed class WinterInvasion_HudPanel : Renderer
     }
 
     const string MouseHint = "Click a field to act \u2022 drag to look around \u2022 wheel zooms";
-    const string KeyHint = "Arrows move \u2022 Enter/Space act \u2022 1\u20134 tools \u2022 E end turn \u2022 H help";
-    const string KeyHintNewBoard = "Arrows move \u2022 Enter/Space act \u2022 1\u20134 tools \u2022 E end turn \u2022 H help \u2022 N new board";
+    public const string KeyHint = "Arrows move \u2022 Enter/Space act \u2022 1\u20134 tools \u2022 E end turn \u2022 H help";
+    public const string KeyHintNewBoard = "Arrows move \u2022 Enter/Space act \u2022 1\u20134 tools \u2022 E end turn \u2022 H help \u2022 N new board";
     const string AiHint = "Summer is playing \u2013 watch its knights move";
     const string AiBanner = "Summer's turn\u2026";
     static readonly Color SummerFace = Color.Hex("#3f8a2e");
     static readonly Color HintPlate = new(0.03f, 0.08f, 0.18f, 0.86f);
     static readonly Color HintInk = Color.Hex("#f2f7ff");
+    public static Color HintInkColor => HintInk;
+    /// <summary>The plate's colour as it shows over <paramref name="backdrop"/>.</summary>
+    public static Color HintPlateOver(Color backdrop) => Color.Lerp(backdrop, new Color(HintPlate.r, HintPlate.g, HintPlate.b, 1f), HintPlate.a);
     const float HintSize = 18f;
 
     /// <summary>The two hint lines on a dark plate just above the panel: readable on snow and on ice.</summary>
@@ -249,7 +252,7 @@ public sealed class WinterInvasion_HudPanel : Renderer
             g.Text(AiBanner, min + size / 2, 28, HudColors.Cffffff.MulAlpha(pulse), TextAlign.Center, TextVAlign.Middle);
         }
 
-        if (bannerAge < 1.8f && !WinterInvasion_Session.Ended)
+        if (bannerAge < 1.8f && !WinterInvasion_Session.Ended && (gm == null || !gm.aiIsActing))
         {
             float a = bannerAge < 0.2f ? bannerAge / 0.2f : bannerAge > 1.3f ? 1f - (bannerAge - 1.3f) / 0.5f : 1f;
             var size = new Vector2(440, 64);

@@ -19,8 +19,6 @@ public sealed class WinterInvasion_KeyboardCursor : Behaviour
 
     static readonly string[] toolNames = { "Knight", "House", "Fortress", "Field" };
     static readonly Key[] toolKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 };
-    // The column that up and down keep to: rows of a hex board are offset by half a field.
-    float columnX;
 
     protected override void Start()
     {
@@ -105,32 +103,33 @@ public sealed class WinterInvasion_KeyboardCursor : Behaviour
             land ??= f;
         }
         cursorField ??= fortress ?? land;
-        if (cursorField != null) columnX = cursorField.x;
     }
 
-    /// <summary>Moves the cursor one field left, right, up or down (up and down zigzag about the column).</summary>
+    /// <summary>Moves the cursor one field left, right, up or down.</summary>
     public void Move(int dx, int dz)
     {
         if (cursorField == null) return;
         if (!shown) { Show(); return; }
-        var from = cursorField;
-        WinterInvasion_Field? next = null;
-        if (dx != 0)
-        {
-            next = FieldAt(from.x + dx, from.z);
-            if (next != null) columnX = next.x;
-        }
-        else
-        {
-            float z = from.z + dz * 0.8660254f;
-            var a = FieldAt(from.x - 0.5f, z);
-            var b = FieldAt(from.x + 0.5f, z);
-            if (a != null && b != null) next = MathF.Abs(a.x - columnX) < MathF.Abs(b.x - columnX) ? a : b;
-            else next = a ?? b;
-        }
+        var next = Next(cursorField, dx, dz);
         if (next == null) return;
         cursorField = next;
         KeepInView(next);
+    }
+
+    /// <summary>
+    /// The field one step from <paramref name="from"/>: left or right along its row, or up or down
+    /// to the next row, whose fields sit half a field aside. Up and down go right from even rows
+    /// and left from odd ones, so that pressing the same key keeps to one column; when that field
+    /// is missing the other one is taken.
+    /// </summary>
+    public static WinterInvasion_Field? Next(WinterInvasion_Field from, int dx, int dz)
+    {
+        if (dx != 0) return FieldAt(from.x + dx, from.z);
+        if (dz == 0) return null;
+        int row = (int)MathF.Round(from.z / 0.8660254f);
+        float side = (row % 2 + 2) % 2 == 0 ? 0.5f : -0.5f;
+        float z = from.z + dz * 0.8660254f;
+        return FieldAt(from.x + side, z) ?? FieldAt(from.x - side, z);
     }
 
     static void KeepInView(WinterInvasion_Field f)
@@ -139,7 +138,7 @@ public sealed class WinterInvasion_KeyboardCursor : Behaviour
         if (cam != null) cam.FollowTo(f.GetPosition());
     }
 
-    static WinterInvasion_Field? FieldAt(float x, float z)
+    public static WinterInvasion_Field? FieldAt(float x, float z)
     {
         var all = WinterInvasion_Field.allFields;
         if (all == null) return null;
@@ -189,12 +188,12 @@ public sealed class WinterInvasion_HowToPlay : Renderer
     float openness;
     float openedFor;
 
-    static readonly Rect card = Rect.FromCenter(new Vector2(640, 380), new Vector2(820, 520));
+    static readonly Rect card = Rect.FromCenter(new Vector2(640, 372), new Vector2(1000, 500));
     static readonly Rect button = Rect.FromCenter(new Vector2(640, 168), new Vector2(260, 64));
     static readonly (string head, string text)[] lines =
     {
         ("Goal", "Take every green summer fortress before summer takes yours."),
-        ("Capture", "A knight or fortress with more enemy land round it than its own changes sides."),
+        ("Capture", "A knight or fortress with more enemy land round it than own land changes sides."),
         ("Knights", "Move up to two fields and turn the empty land round them into yours."),
         ("Upkeep", "Each knight costs 15$ a turn; land, houses and fortresses earn money."),
         ("Build", "Knights, houses and fortresses go on your own empty land;"),
@@ -255,8 +254,8 @@ public sealed class WinterInvasion_HowToPlay : Renderer
         for (int i = 0; i < lines.Length; i++)
         {
             var (head, text) = lines[i];
-            if (head.Length > 0) g.Text(head, new Vector2(r.x + 150, y), 24, KitPaint.Gold.MulAlpha(a), TextAlign.Right, TextVAlign.Middle, 0, FontStyle.Bold);
-            g.Text(text, new Vector2(r.x + 166, y), 22, KitPaint.Cream.MulAlpha(a), TextAlign.Left, TextVAlign.Middle);
+            if (head.Length > 0) g.Text(head, new Vector2(r.x + 170, y), 24, KitPaint.Gold.MulAlpha(a), TextAlign.Right, TextVAlign.Middle, 0, FontStyle.Bold);
+            g.Text(text, new Vector2(r.x + 186, y), 21, KitPaint.Cream.MulAlpha(a), TextAlign.Left, TextVAlign.Middle);
             y -= head.Length > 0 || i == 0 ? 40 : 34;
         }
         bool hover = button.Contains(Input.mousePosition2D);
