@@ -143,7 +143,7 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         KitPaint.RoundRect(g, new Rect(ribbon.x + 12 * s, ribbon.center.Y, ribbon.width - 24 * s, ribbon.height * 0.36f), 10 * s, Color.White.MulAlpha(0.14f * a));
         KitPaint.Label(g, title, ribbonCenter + new Vector2(0, 2 * s), 50 * s, KitPaint.Cream, a);
 
-        if (resultLine.Length > 0) g.Text(resultLine, P(new Vector2(640, 552), s), 30 * s, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        if (resultLine.Length > 0) g.Text(resultLine, P(new Vector2(640, 552), s), 27 * s, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
         else if (gameName.Length > 0) g.Text(gameName, P(new Vector2(640, 552), s), 28 * s, KitPaint.Frost.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
 
         // score

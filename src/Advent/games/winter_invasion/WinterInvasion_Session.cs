@@ -44,11 +44,8 @@ public static class WinterInvasion_Session
             var panel = Advent.Platform.EngineObject.FindObjectOfType<GameOverPanel>();
             if (panel != null)
             {
-                int rounds = (int)Score;
                 panel.title = winterWon ? "You win!" : "Summer wins";
-                panel.resultLine = winterWon
-                    ? "Winter took the last summer fortress in " + Num.ToText(rounds) + (rounds == 1 ? " round" : " rounds")
-                    : "Your last fortress fell \u2013 a lost game keeps no score";
+                panel.resultLine = winterWon ? "Summer's last fortress fell!" : "Lost \u2013 no score is kept";
                 panel.scoreCaption = winterWon ? "ROUNDS TO WIN" : "ROUNDS PLAYED";
             }
             gm.EndGame();

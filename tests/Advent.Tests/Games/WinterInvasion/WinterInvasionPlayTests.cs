@@ -66,7 +66,8 @@ public class WinterInvasionPlayTests
         Assert.Empty(board.reports);
         var panel = fx.H.Find<GameOverPanel>();
         Assert.Equal("Summer wins", panel.title);
-        Assert.Contains("lost", panel.resultLine);
+        Assert.Contains("Lost", panel.resultLine);
+        Assert.Equal("ROUNDS PLAYED", panel.scoreCaption);
         fx.H.Seconds(1.5f);
         Assert.True(panel.isOpen);
         Assert.False(panel.showsNewBest);
@@ -88,7 +89,8 @@ public class WinterInvasionPlayTests
         Assert.Equal(new[] { (4L, "leaderboard_winter_invasion") }, board.reports);
         var panel = fx.H.Find<GameOverPanel>();
         Assert.Equal("You win!", panel.title);
-        Assert.Contains("4 rounds", panel.resultLine);
+        Assert.Contains("fell", panel.resultLine);
+        Assert.Equal("ROUNDS TO WIN", panel.scoreCaption);
     }
 
     [Fact]
