@@ -27,7 +27,7 @@ public sealed class IceStockSport_Board : Behaviour
         var canvas = UI.Canvas("Scoreboard", 4);
         var card = UI.Panel(canvas, "Board", new Vector2(780, 112), Anchor.Bottom, new Vector2(0, 14), PanelLook.Dark);
         turnText = UI.Label(card.rectTransform!, "", 26, Palette.Snow, Anchor.Top, new Vector2(0, -10), new Vector2(720, 34));
-        keyText = UI.Label(card.rectTransform!, "", 17, Palette.Ice, Anchor.Bottom, new Vector2(0, 44), new Vector2(460, 24));
+        keyText = UI.Label(card.rectTransform!, "", 16, Palette.Ice, Anchor.Bottom, new Vector2(0, 44), new Vector2(460, 24));
         leadText = UI.Label(card.rectTransform!, "", 20, Palette.GoldLight, Anchor.Bottom, new Vector2(0, 12), new Vector2(300, 28));
         Dots(card, manager.playerStocks.Length, IceStockSport_Lane.PlayerColor, -1, playerDots, setup.playerName);
         Dots(card, manager.computerStocks.Length, IceStockSport_Lane.ComputerColor, 1, computerDots, setup.computerName);
@@ -41,7 +41,7 @@ public sealed class IceStockSport_Board : Behaviour
     void Dots(Image card, int n, Color c, int side, List<Image> into, string label)
     {
         var rt = card.rectTransform!;
-        UI.Label(rt, label, 18, c.Lighter(0.45f), side < 0 ? Anchor.BottomLeft : Anchor.BottomRight, new Vector2(side * -76, 48), new Vector2(130, 24));
+        UI.Label(rt, label, 18, c.Lighter(0.45f), side < 0 ? Anchor.BottomLeft : Anchor.BottomRight, new Vector2(side * -24, 48), new Vector2(110, 24));
         for (int i = 0; i < n; i++)
         {
             var d = UI.Box(rt, "Piece", side < 0 ? Anchor.BottomLeft : Anchor.BottomRight, new Vector2(side * -(30 + i * 28), 24), new Vector2(22, 22), c, ImageShape.Circle);

@@ -71,15 +71,19 @@ public class IceStockSport_Manager : Behaviour
     {
         if (needInputToStart)
         {
-            if (StartInputThisFrame())
-            {
-                needInputToStart = false;
-                StartCoroutine(StartAfterPause());
-            }
+            if (StartInputThisFrame()) BeginMatch();
             return;
         }
         if (currentState == iceStockState.waitingToShoot) CheckForInput();
         else if (currentState == iceStockState.stocksMoving) CheckForMovingStocks();
+    }
+
+    /// <summary>The first input: the first piece is placed a second later.</summary>
+    public void BeginMatch()
+    {
+        if (!needInputToStart) return;
+        needInputToStart = false;
+        StartCoroutine(StartAfterPause());
     }
 
     /// <summary>Ice stock starts on a key or mouse button going down.</summary>
@@ -234,6 +238,15 @@ public class IceStockSport_Manager : Behaviour
         if (!shoot) return false;
         ShootStock();
         return true;
+    }
+
+    /// <summary>Aims as the keys would: <paramref name="angle"/> degrees across the lane and <paramref name="power"/> from 0 to 1.</summary>
+    public void AimWithKeys(float angle, float power)
+    {
+        keyAngle = Mathf.Clamp(angle, -keyMaxAngle, keyMaxAngle);
+        keyPower = Mathf.Clamp01(power);
+        keyboardAiming = true;
+        AimByKeys();
     }
 
     /// <summary>Sets the direction and power from the keyboard aim (screen up is the lane's −x).</summary>
