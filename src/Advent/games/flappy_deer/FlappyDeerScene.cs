@@ -228,6 +228,7 @@ public sealed class FlappyDeerScene : SceneBuilder
             reach = MathF.Max(reach, p.x + 2.5f);
         }
         go.AddComponent<FlappyDeer_LeaveBehind>(l => l.extent = reach);
+        go.AddComponent<FlappyDeer_Formation>(f => f.parts = parts);
     });
 
     static void Chimney(GameObject go, float top)

@@ -42,56 +42,10 @@ public class FlappyDeerTests
             for (int f = 0; f < maxFrames; f++)
             {
                 if (until()) return true;
-                Bounds(out float low, out _);
-                // Look a couple of frames ahead: a fast fall covers half a unit per frame.
-                if (Y + Body.velocity.Y * 2.5f / 60f < low + 0.1f && Body.velocity.Y <= 0f) h.PressKey(Key.Space);
+                if (FlappyDeer_AutoPilot.ShouldLeap(Y, Body.velocity.Y, deer.transform.position.X)) h.PressKey(Key.Space);
                 else h.Step();
             }
             return until();
-        }
-
-        /// <summary>The deer's lowest and highest safe heights past the pieces just ahead of it.</summary>
-        public void Bounds(out float low, out float high)
-        {
-            const float below = FlappyDeerScene.DeerRadius - 0.12f, above = FlappyDeerScene.DeerRadius + 0.12f;
-            low = FlappyDeerScene.GroundY + below + 0.3f;
-            high = FlappyDeerScene.SkyY - above - 0.3f;
-            float x = deer.transform.position.X;
-            foreach (var piece in PiecesNear(x))
-            {
-                var (kind, y) = piece;
-                if (kind == FlappyDeerScene.Piece.Chimney) low = MathF.Max(low, y + below + 0.25f);
-                else if (kind == FlappyDeerScene.Piece.Icicle) high = MathF.Min(high, y - above - 0.25f);
-            }
-            foreach (var piece in PiecesNear(x))
-            {
-                var (kind, y) = piece;
-                if (kind != FlappyDeerScene.Piece.Cloud) continue;
-                float top = y + 1.0f + below + 0.25f, bottom = y - 0.9f - above - 0.25f;
-                if (high - top > bottom - low) low = MathF.Max(low, top); else high = MathF.Min(high, bottom);
-            }
-        }
-
-        IEnumerable<(FlappyDeerScene.Piece, float)> PiecesNear(float x)
-        {
-            foreach (var f in h.FindAll<FlappyDeer_LeaveBehind>())
-            {
-                if (f.GetComponent<TriggerToKillAndScore>() != null) continue;
-                for (int i = 0; i < f.transform.childCount; i++)
-                {
-                    var c = f.transform.GetChild(i);
-                    float px = c.position.X;
-                    if (px < x - 2.2f || px > x + 6.5f) continue;
-                    var kind = Enum.Parse<FlappyDeerScene.Piece>(c.gameObject.name);
-                    float y = kind switch
-                    {
-                        FlappyDeerScene.Piece.Cloud => c.position.Y,
-                        FlappyDeerScene.Piece.Chimney => c.GetComponent<BoxCollider2D>()!.offset.Y + c.GetComponent<BoxCollider2D>()!.size.Y / 2,
-                        _ => c.GetComponent<PolygonCollider2D>()!.points[2].Y,
-                    };
-                    yield return (kind, y);
-                }
-            }
         }
     }
 
@@ -262,7 +216,7 @@ public class FlappyDeerTests
     public void A_careful_pilot_passes_formations_with_the_keyboard_then_stops_and_the_run_ends_on_the_panel()
     {
         using var g = new Game(seed: 7);
-        g.Pilot(() => g.Score >= 6 || g.Ended, 60 * 60);
+        g.Pilot(() => g.Score >= 15 || g.Ended, 60 * 90);
         Assert.False(g.Ended, $"crashed at {g.deer.transform.position} into {g.crashedInto?.name} after {g.Score}");
         Assert.Contains(Set.Hard, g.spawner.placed);
         // Let go: the deer drops into the snow.
