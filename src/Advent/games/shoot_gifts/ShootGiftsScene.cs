@@ -77,7 +77,7 @@ public sealed class ShootGiftsScene : SceneBuilder
     static void BuildBackdrop()
     {
         var sky = new GameObject("Sky");
-        sky.AddComponent<NightSky>(n => { n.moonPosition = new Vector2(640, 600); n.moonRadius = 38f; n.starCount = 120; });
+        sky.AddComponent<NightSky>(n => { n.moonPosition = new Vector2(250, 540); n.moonRadius = 30f; n.starCount = 120; });
         sky.AddComponent<SnowHills>(h => { h.baseHeight = 150; h.far = Color.Hex("#6f86c2"); h.mid = Color.Hex("#8ea6d9"); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.wind = 14f; s.sortingOrder = 1500; });
 
