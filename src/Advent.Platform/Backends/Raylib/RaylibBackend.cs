@@ -25,11 +25,19 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public RaylibBackend(string title, bool hidden = false)
     {
+        // Without a display the window library fails and later calls would crash the process.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new NoDisplayException("no display was found (DISPLAY and WAYLAND_DISPLAY are not set)");
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(1280, 720, title);
+        if (!RL.IsWindowReady())
+            throw new NoDisplayException($"no display could be opened (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")})");
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
@@ -145,6 +153,9 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened because there is no display to open it on.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);
 
 static class KeyMap
 {
