@@ -20,11 +20,11 @@ public sealed class SnowballCannonScene : SceneBuilder
     // Layout (camera size 10: the view is 20 units high, about 35.6 wide).
     public const float GroundTop = -7.4f;
     public static readonly Vector3 CannonPivot = new(-14f, -5.7f, 0);
-    public static readonly Vector2 AreaMin = new(-5f, -4f), AreaMax = new(15.5f, 2.5f);
+    public static readonly Vector2 AreaMin = new(-6.5f, -4f), AreaMax = new(15.5f, 2.5f);
 
-    // Designer values: the first targets come every 2.2 s, the delay shrinks by 5 % every 3 s
-    // down to 0.8 s (reached near the end of the minute).
-    public const float StartDelay = 2.2f, DelayFactor = 1.05f, ShortestDelay = 0.8f;
+    // Designer values: the first targets come every 2.2 s, the delay shrinks by 4 % every 3 s
+    // down to 1 s (reached near the end of the minute).
+    public const float StartDelay = 2.2f, DelayFactor = 1.04f, ShortestDelay = 1f;
     public const float SnowballMass = 4f, SnowballRadius = 0.45f;
     public static readonly float[] ColorChances = { 30, 28, 20, 14, 8 };
     public static readonly float[] ColorValues = { 10, 10, 15, 25, 50 };
