@@ -188,6 +188,8 @@ public static class AppHost
             Engine.LoadSceneNow(scene);
             var monkey = o.MonkeySeed.HasValue ? new Monkey(o.MonkeySeed.Value) : null;
             int frames = o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
+            var cycle = Environment.GetEnvironmentVariable(SceneCycleVariable);
+            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames);
             shotOk = RunLoop(backend, monkey, frames, o.Screenshot);
         }
         return shotOk ? 0 : 1;
@@ -209,6 +211,12 @@ public static class AppHost
             return false;
         }
     }
+
+    /// <summary>
+    /// Set by the memory test: "SceneA,SceneB,...;F" loads the scenes in turn, F frames each, for
+    /// the run's --frames, and prints the process's resident memory after every round.
+    /// </summary>
+    public const string SceneCycleVariable = "ADVENT_TEST_SCENE_CYCLE";
 
     /// <summary>Set by the crash-safety test: the process keeps rewriting this setting until it is killed.</summary>
     public const string SettingsSoakVariable = "ADVENT_TEST_SETTINGS_SOAK";
@@ -268,6 +276,35 @@ public static class AppHost
             if (n == 0) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
         }
         return ok;
+    }
+
+    /// <summary>Loads the named scenes in turn and prints the resident memory after each round (the memory test).</summary>
+    static int SceneCycle(IBackend backend, string spec, int frames)
+    {
+        var parts = spec.Split(';');
+        var scenes = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int each = parts.Length > 1 && int.TryParse(parts[1], out var f) && f > 0 ? f : 10;
+        foreach (var sc in scenes) if (!SceneRegistry.Exists(sc)) { Console.Error.WriteLine($"error: no scene named '{sc}'"); return 2; }
+        if (frames < 0) frames = scenes.Length * each * 10;
+        int round = 0;
+        for (int n = 0; n < frames; n++)
+        {
+            if (n % each == 0)
+            {
+                int i = n / each % scenes.Length;
+                if (i == 0 && n > 0)
+                {
+                    round++;
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    using var me = Process.GetCurrentProcess();
+                    Console.WriteLine($"round {round} rss-mb {me.WorkingSet64 / (1024.0 * 1024.0):0.0}");
+                }
+                Engine.LoadSceneNow(scenes[i]);
+            }
+            Step(backend);
+        }
+        return 0;
     }
 
     /// <summary>Keeps rewriting one stored setting with a growing number until killed.</summary>

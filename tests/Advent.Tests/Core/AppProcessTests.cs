@@ -3,27 +3,13 @@ using System.Diagnostics;
 using System.IO.Compression;
 using Advent.Platform;
 using Advent.Platform.Tests;
+using static Advent.Tests.GameProcess;
 
 namespace Advent.Tests;
 
 /// <summary>Runs the real game program as a separate process.</summary>
 public class AppProcessTests
 {
-    static string GameDll => Path.Combine(AppContext.BaseDirectory, "Advent.dll");
-    static string ShowcaseDll => Path.Combine(AppContext.BaseDirectory, "Advent.Showcase.dll");
-
-    static Process Start(string args, bool underXvfb = false, string? dll = null, IDictionary<string, string>? env = null)
-    {
-        dll ??= GameDll;
-        var psi = underXvfb
-            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {args}")
-            : new ProcessStartInfo("dotnet", $"\"{dll}\" {args}");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
-        return Process.Start(psi)!;
-    }
-
     /// <summary>Kills a process that keeps writing settings at random moments; the file must always be whole.</summary>
     [Fact]
     public void Settings_survive_a_kill_in_the_middle_of_a_write()

@@ -16,6 +16,9 @@ public sealed unsafe class RaylibBackend : IBackend
     readonly int ss;
     bool focused = true;
     bool drawn;
+    readonly QuickClicks quickClicks = new();
+    readonly bool[] quick = new bool[3], windowSaw = new bool[3];
+    static readonly bool debugClicks = Environment.GetEnvironmentVariable("ADVENT_DEBUG_CLICKS") == "1";
     public static readonly List<IBackendService> Services = new();
 
     public bool IsWindow => true;
@@ -66,8 +69,18 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         for (int b = 0; b < 3; b++)
         {
-            f.mouseHeld[b] = RL.IsMouseButtonDown((MouseButton)b);
-            f.mousePressed[b] = RL.IsMouseButtonPressed((MouseButton)b);
+            var mb = (MouseButton)b;
+            f.mouseHeld[b] = RL.IsMouseButtonDown(mb);
+            f.mousePressed[b] = RL.IsMouseButtonPressed(mb);
+            windowSaw[b] = f.mouseHeld[b] || f.mousePressed[b] || RL.IsMouseButtonReleased(mb);
+        }
+        // A whole click between two frames leaves no trace in the window library's button
+        // state: it comes as a press that ended within the frame (only over this window).
+        quickClicks.Poll(windowSaw, quick);
+        for (int b = 0; b < 3; b++)
+        {
+            if (quick[b] && debugClicks) Log.Info($"quick click {b}: focused {nowFocused}, over the window {RL.IsCursorOnScreen()}");
+            if (quick[b] && nowFocused && RL.IsCursorOnScreen()) f.mousePressed[b] = true;
         }
         var (ox, oy, scale) = Letterbox();
         var mp = RL.GetMousePosition();
@@ -149,6 +162,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Dispose()
     {
         graphics.Dispose();
+        quickClicks.Dispose();
         RL.UnloadRenderTexture(target);
         RL.CloseWindow();
     }
