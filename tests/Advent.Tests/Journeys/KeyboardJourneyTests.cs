@@ -78,6 +78,22 @@ public class KeyboardJourneyTests
     }
 
     [Fact]
+    public void The_first_arrow_shows_the_focus_on_todays_door_and_a_mouse_press_hides_it()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        p.H.Seconds(1.5f);
+        var kb = p.H.Find<CalendarKeyboard>();
+        Assert.False(kb.ringVisible);
+        p.H.PressKey(Key.Down);
+        Assert.True(kb.ringVisible);
+        Assert.Same(DoorButton(p, 5), kb.focused);
+        p.H.PressKey(Key.Right);
+        Assert.Same(DoorButton(p, 6), kb.focused);
+        p.H.Tap(new Vector2(640, 20));
+        Assert.False(kb.ringVisible);
+    }
+
+    [Fact]
     public void The_game_over_panel_sound_switch_is_reached_with_the_arrows()
     {
         using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
