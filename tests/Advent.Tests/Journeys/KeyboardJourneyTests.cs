@@ -168,3 +168,25 @@ public class KeyboardJourneyTests
         Assert.Equal(LoadLevelWintrova.LevelUnlockedState.locked, p.State(7));
     }
 }
+
+public class BackKeyWordsTests
+{
+    [Fact]
+    public void On_the_coming_soon_screen_the_back_key_panel_offers_the_way_back_only()
+    {
+        using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
+        // A door whose game is still being made (while there is one).
+        int day = 0;
+        for (int d = 1; d <= 24 && day == 0; d++) if (!LevelManager.IsBuilt(LevelManager.Instance!.GetLevel(d - 1)!)) day = d;
+        if (day == 0) return;
+        p.EnterDoor(day, SeasonCatalogue.ComingSoonScene);
+        p.H.PressKey(Key.Escape);
+        var panel = Assert.Single(p.H.FindAll<BackKeyPanel>());
+        Assert.Equal(BackKeyPanel.Moment.NoGame, panel.moment);
+        Assert.Equal("This game is still being made.", panel.line);
+        Assert.NotEqual("Keep playing", panel.stayLabel);
+        Assert.Equal(BackKeyPanel.CalendarButton, panel.focus);
+        p.H.PressKey(Key.Enter);
+        p.WaitForScene(SeasonCatalogue.CalendarScene);
+    }
+}
