@@ -64,6 +64,12 @@ public sealed class LocalGamesService : IGamesService
     public bool RequireSignIn = true;
     /// <summary>False keeps everything in memory only (demonstrations, benchmarks).</summary>
     public bool Persist = true;
+    /// <summary>
+    /// Tells, for a leaderboard identifier, whether a lower score is the better one on that board
+    /// (a game won in fewer rounds). Boards it does not name, or all when it is unset, keep the
+    /// higher score. The app sets it from the same table its games score by.
+    /// </summary>
+    public static Func<string, bool>? LowerIsBetter;
 
     readonly List<LeaderboardScore> scores = new();
     readonly List<EarnedAchievement> achievements = new();
@@ -163,7 +169,8 @@ public sealed class LocalGamesService : IGamesService
         for (int i = 0; i < scores.Count; i++)
         {
             if (scores[i].leaderboardId != id) continue;
-            if (score <= scores[i].score) return true;
+            bool lower = LowerIsBetter != null && LowerIsBetter(id);
+            if (lower ? score >= scores[i].score : score <= scores[i].score) return true;
             scores[i] = new LeaderboardScore(id, score, Clock.Now);
             return Save();
         }
