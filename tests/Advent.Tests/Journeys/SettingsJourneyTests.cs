@@ -148,6 +148,10 @@ public class SettingsJourneyTests
         using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
         p.EnterDoor(24, "WinterInvasion");
         p.H.Seconds(1f);
+        // The first visit's how-to-play card is read and closed first.
+        Assert.True(WinterInvasion_HowToPlay.IsOpen);
+        p.H.PressKey(Key.Enter);
+        Assert.False(WinterInvasion_HowToPlay.IsOpen);
         var knight = WinterInvasion_Field.allFields!.First(f => f.myFieldType == FieldType.Winter && f.myState == FieldState.Knight);
         var s = Camera.main!.WorldToScreenPoint(knight.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop, 0));
         p.H.Tap(new Vector2(s.X, s.Y));
