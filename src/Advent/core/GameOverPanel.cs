@@ -113,9 +113,9 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         openPanels += open ? 1 : -1;
     }
 
-    protected override void OnDisable() => Count(false);
-    protected override void OnEnable() => Count(isOpen);
-    protected override void OnDestroy() => Count(false);
+    protected override void OnDisable() { base.OnDisable(); Count(false); }
+    protected override void OnEnable() { base.OnEnable(); Count(isOpen); }
+    protected override void OnDestroy() { base.OnDestroy(); Count(false); }
 
     void ReadSession()
     {

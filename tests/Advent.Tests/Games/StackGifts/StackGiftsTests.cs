@@ -5,6 +5,7 @@ using Advent.Platform.Tests;
 
 namespace Advent.Tests.Games.StackGifts;
 
+[TestWeight(6)]
 public partial class StackGiftsTests
 {
     /// <summary>The scene, started by a first tap, with the first box hanging.</summary>
