@@ -77,7 +77,7 @@ public sealed class WinterInvasion_KeyboardCursor : Behaviour
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = cursorField!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.02f, 0);
-        float s = 0.96f + 0.04f * MathF.Sin(Time.unscaledTime * 5f);
+        float s = 0.96f + 0.04f * MathF.Sin(Time.time * 5f);
         ring.transform.localScale = new Vector3(s, 1, s);
     }
 
@@ -166,7 +166,7 @@ public sealed class WinterInvasion_AIStepMarker : Behaviour
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = f!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.015f, 0);
-        float s = 1f + 0.06f * MathF.Sin(Time.unscaledTime * 8f);
+        float s = 1f + 0.06f * MathF.Sin(Time.time * 8f);
         ring.transform.localScale = new Vector3(s, 1, s);
     }
 }
