@@ -73,7 +73,8 @@ public sealed class WinterInvasion_KeyboardCursor : Behaviour
     protected override void LateUpdate()
     {
         if (ring == null) return;
-        bool show = shown && cursorField != null && !WinterInvasion_Session.Ended && !WinterInvasion_HowToPlay.IsOpen;
+        // Only while the player may act on it: not during the computer's turn nor after the end.
+        bool show = shown && cursorField != null && !WinterInvasion_Pointer.BoardLocked;
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = cursorField!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.02f, 0);
