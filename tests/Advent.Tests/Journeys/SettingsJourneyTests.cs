@@ -150,6 +150,10 @@ public class SettingsJourneyTests
         PlayerPrefs.SetInt(WinterInvasion_HowToPlay.SeenKey, 1);
         p.EnterDoor(24, "WinterInvasion");
         p.H.Seconds(1f);
+        // The first visit's how-to-play card is read and closed first.
+        Assert.True(WinterInvasion_HowToPlay.IsOpen);
+        p.H.PressKey(Key.Enter);
+        Assert.False(WinterInvasion_HowToPlay.IsOpen);
         var knight = WinterInvasion_Field.allFields!.First(f => f.myFieldType == FieldType.Winter && f.myState == FieldState.Knight);
         var s = Camera.main!.WorldToScreenPoint(knight.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop, 0));
         p.H.Tap(new Vector2(s.X, s.Y));
