@@ -16,7 +16,8 @@ public sealed class SantaRun_CameraFollow : Behaviour
         if (target == null) return;
         var t = target.position;
         var want = new Vector3(t.X + offset.X, MathF.Max(2.5f, t.Y * 0.6f + offset.Y), offset.Z);
-        float dt = GamePause.realDeltaTime;
+        // Scaled time: the view stands still with the game (before the first touch, behind the pause panel).
+        float dt = Time.deltaTime;
         var p = transform.position;
         // x follows closely (Santa runs at a steady speed), height follows softly
         p.X = want.X;
@@ -94,7 +95,7 @@ public sealed class SantaRun_Pose : Behaviour
     protected override void Update()
     {
         if (look == null) return;
-        t += state == "Death" ? GamePause.realDeltaTime : Time.deltaTime;
+        t += Time.deltaTime;
         switch (state)
         {
             case "Jump":
