@@ -26,9 +26,9 @@ public sealed class QuemaScene : SceneBuilder
     public const float BorderRadius = 16f;
 
     // Designer values (see the closing notes for why).
-    public const float PlayerRadius = 0.3f;
+    public const float PlayerRadius = 0.34f;
     public const float StarRadius = 0.42f, PresentRadius = 0.42f, ImpRadius = 0.3f, SpecialRadius = 0.42f;
-    public const int StarValue = 1, PresentValue = 2, SpecialValue = 3, ImpValue = 2;
+    public const int StarValue = 5, PresentValue = 10, SpecialValue = 15, ImpValue = 10;
     public const int StartRingCount = 12;
     public const float StartRingRadius = 4f;
 
@@ -55,7 +55,8 @@ public sealed class QuemaScene : SceneBuilder
             c.clearFlags = CameraClear.Gradient;
             c.backgroundColor = Color.Hex("#0a0718"); c.backgroundBottom = Color.Hex("#2a0f24");
         });
-        var cam = camGo.AddComponent<Quema_Camera>(c => c.minMaxCameraSize = new Vector2(6.5f, 20f));
+        // A shorter look-ahead than the default keeps the flame and the fire in view at this zoom.
+        var cam = camGo.AddComponent<Quema_Camera>(c => { c.minMaxCameraSize = new Vector2(8f, 20f); c.directionMultiplier = 24f; });
 
         new GameObject("Arena").AddComponent<Quema_Arena>(a => { a.sortingOrder = -5000; a.borderRadius = BorderRadius; });
         BuildBorder();
@@ -272,6 +273,7 @@ public sealed class QuemaScene : SceneBuilder
 
         new GameObject("Glow", go.transform).AddComponent<WarmGlow>(w => { w.radius = 1.1f; w.color = Quema_Art.Flame; w.sortingOrder = 29; });
         var look = new GameObject("Look", go.transform);
+        look.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
         look.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 30; Quema_Art.PlayerFlame(r.shapes); });
         look.AddComponent<Quema_Flicker>();
         var shield = new GameObject("Shield", go.transform);
@@ -363,7 +365,11 @@ public sealed class QuemaScene : SceneBuilder
                 b.largerScale = 1.3f;
                 b.visual = look.transform;
             });
-            if (drift != null) go.AddComponent<Quema_SinMovement>(drift);
+            if (drift != null)
+            {
+                go.AddComponent<Rigidbody2D>(b => { b.bodyType = RigidbodyType2D.Kinematic; });
+                go.AddComponent<Quema_SinMovement>(drift);
+            }
             else go.AddComponent<Quema_RotateAwayFromCenter>();
         });
     }
@@ -452,7 +458,7 @@ public sealed class QuemaScene : SceneBuilder
         {
             m.moveTowardsCenter = false; m.minSpeed = 1f; m.maxSpeed = 1.5f; m.minBrakingFactor = 0.07f; m.maxBrakingFactor = 0.13f;
         }, starBurst);
-        Ring("StarRings", starRing, 14, 0.3f, 5.5f);
+        Ring("StarRings", starRing, 12, 0.3f, 5.5f);
 
         // Presents (worth 2) scattered about.
         Fill("Presents", SinTemplate("Present", SinLook.Present, 28f, null, giftBurst), 8, 2.5f, 9f, 0.8f, 3f);

@@ -16,8 +16,8 @@ public static class Quema_Art
     public static readonly Color FlameCore = Color.Hex("#fff1b8");
     public static readonly Color DevilRed = Color.Hex("#c8202f");
     public static readonly Color DevilDark = Color.Hex("#7a0f1d");
-    public static readonly Color ImpViolet = Color.Hex("#5a2d91");
-    public static readonly Color ImpDark = Color.Hex("#2a1248");
+    public static readonly Color ImpViolet = Color.Hex("#8a3fd6");
+    public static readonly Color ImpDark = Color.Hex("#c04bd8");
     public static readonly Color Soot = Color.Hex("#1b1020");
     public static readonly Color GateGold = Color.Hex("#ffd75e");
 
@@ -128,7 +128,8 @@ public static class Quema_Art
     {
         var body = burning ? Color.Hex("#3a0c14") : ImpViolet;
         var spikes = burning ? Ember : ImpDark;
-        s.Add(Shape.Circle(Vector2.Zero, 0.56f, (burning ? Ember : Palette.Purple).WithAlpha(0.2f)));
+        s.Add(Shape.Circle(Vector2.Zero, 0.62f, (burning ? Ember : Palette.Pink).WithAlpha(0.16f)));
+        s.Add(Shape.Circle(Vector2.Zero, 0.5f, (burning ? Ember : Color.Hex("#d86bff")).WithAlpha(0.22f)));
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.PI * 2f / 10f;

@@ -82,14 +82,19 @@ public sealed class Quema_Flicker : Behaviour
     public float amount = 0.08f;
     public float speed = 11f;
     float phase;
+    Vector3 baseScale;
 
-    protected override void Start() => phase = Rand.Range(0f, 6f);
+    protected override void Start()
+    {
+        phase = Rand.Range(0f, 6f);
+        baseScale = transform.localScale;
+    }
 
     protected override void Update()
     {
         float t = Time.time * speed + phase;
         float s = MathF.Sin(t) * 0.6f + MathF.Sin(t * 1.9f) * 0.4f;
-        transform.localScale = new Vector3(1f - s * amount * 0.5f, 1f + s * amount, 1f);
+        transform.localScale = new Vector3(baseScale.X * (1f - s * amount * 0.5f), baseScale.Y * (1f + s * amount), baseScale.Z);
     }
 }
 
@@ -151,11 +156,17 @@ public sealed class Quema_Hint : Behaviour
         baseAlpha = new float[parts.Length];
         for (int i = 0; i < parts.Length; i++) baseAlpha[i] = parts[i].color.a;
         Quema_PlayerKillScript.GiftTouched += OnGift;
+        GameManager.onGameEnded += OnEnd;
     }
 
-    protected override void OnDestroy() => Quema_PlayerKillScript.GiftTouched -= OnGift;
+    protected override void OnDestroy()
+    {
+        Quema_PlayerKillScript.GiftTouched -= OnGift;
+        GameManager.onGameEnded -= OnEnd;
+    }
 
     void OnGift(Quema_SinAndEnemyScript sin, int points) => bounces++;
+    void OnEnd() => bounces = int.MaxValue;
 
     protected override void Update()
     {

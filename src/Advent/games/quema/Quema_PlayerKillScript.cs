@@ -18,6 +18,8 @@ public sealed class Quema_PlayerKillScript : Behaviour
     /// <summary>Radius of the flame for its contacts, and the layers it meets (sins, bells and gates).</summary>
     public float contactRadius = 0.3f;
     public int contactMask = Physics2D.DefaultRaycastLayers;
+    /// <summary>The demo's practice mode: enemies do nothing.</summary>
+    public bool ignoreEnemies;
 
     /// <summary>Raised with the sin and the points when a gift is touched (for sounds and bursts).</summary>
     public static event Action<Quema_SinAndEnemyScript, int>? GiftTouched;
@@ -103,6 +105,7 @@ public sealed class Quema_PlayerKillScript : Behaviour
             }
             return;
         }
+        if (ignoreEnemies) return;
         if (PlayerImmune() && !sin.alwaysDeadly)
         {
             PassedThrough?.Invoke(sin);

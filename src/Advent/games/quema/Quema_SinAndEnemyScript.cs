@@ -32,6 +32,12 @@ public sealed class Quema_SinAndEnemyScript : Behaviour
 
     static readonly List<Collider2D> nearby = new(16);
 
+    /// <summary>The sins in the scene now.</summary>
+    public static readonly List<Quema_SinAndEnemyScript> Live = new(256);
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
+
     protected override void Start() => objectToKill ??= gameObject;
 
     public bool IsGift => myType == SinType.Gift;

@@ -20,11 +20,15 @@ public sealed class Quema_SinMovement : Behaviour
 
     Vector3 unitDir;
     bool subscribed;
+    // With a body the drift is the body's velocity (moved by the physics steps); without one the
+    // object itself is moved.
+    Rigidbody2D? body;
 
     protected override void Start()
     {
         GameManager.onGameEnded += StopMovement;
         subscribed = true;
+        body = GetComponent<Rigidbody2D>();
         var targetGo = GameObject.FindWithTag("Target");
         var target = targetGo != null ? targetGo.transform.position : Vector3.Zero;
         var p = transform.position;
@@ -53,10 +57,15 @@ public sealed class Quema_SinMovement : Behaviour
         if (movementDuration > 0f && mySpeed > 0f)
         {
             mySpeed -= actualBrakingFactor * dt;
-            transform.position += unitDir * (mySpeed * dt);
+            if (body != null) body.velocity = new Vector2(unitDir.X, unitDir.Y) * MathF.Max(0f, mySpeed);
+            else transform.position += unitDir * (mySpeed * dt);
         }
-        else enabled = false;
+        else StopMovement();
     }
 
-    public void StopMovement() => enabled = false;
+    public void StopMovement()
+    {
+        enabled = false;
+        if (body != null) body.velocity = Vector2.Zero;
+    }
 }

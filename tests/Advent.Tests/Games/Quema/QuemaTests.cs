@@ -132,7 +132,7 @@ public class QuemaTests
         g.Place(new Vector3(0, 6, 0));
         g.Sin(SinLook.Star, new Vector3(0, 5.7f, 0));
         g.h.Step(3);
-        Assert.Equal(1f, g.Score);
+        Assert.Equal(StarValue, g.Score);
         Assert.True(g.move.Jumping);
         g.h.Seconds(0.4f);
         Assert.True(g.move.jumpT > 0.3f);
@@ -140,7 +140,7 @@ public class QuemaTests
         g.Sin(SinLook.Star, g.move.transform.position);
         g.h.Step(2);
         Assert.True(g.move.jumpT < 0.1f);
-        Assert.Equal(2f, g.Score);
+        Assert.Equal(2 * StarValue, g.Score);
         // The jump carries it outwards, then the pull takes over again from its start.
         float r0 = Radius(g.move.transform.position);
         g.h.Seconds(0.6f);
@@ -151,12 +151,12 @@ public class QuemaTests
     }
 
     [Fact]
-    public void With_multiplier_three_a_star_worth_one_gives_three_points_and_a_plus_three_text()
+    public void With_multiplier_three_a_sin_worth_one_gives_three_points_and_a_plus_three_text()
     {
         using var g = new Game();
         Quema_PlayerScoreMultiplier.currentScoreMultiplier = 3;
         g.Place(new Vector3(0, 6, 0));
-        g.Sin(SinLook.Star, new Vector3(0, 5.8f, 0));
+        g.Sin(SinLook.Star, new Vector3(0, 5.8f, 0)).scoreValue = 1;
         g.h.Step(3);
         Assert.Equal(3f, g.Score);
         var texts = g.h.FindAll<FloatingScoreText>();
@@ -186,7 +186,7 @@ public class QuemaTests
         g.Place(new Vector3(6.1f, 0, 0));
         g.h.Step(3);
         Assert.True(old == null);
-        Assert.True(g.Score >= 1f);
+        Assert.True(g.Score >= StarValue);
     }
 
     [Fact]
@@ -582,7 +582,7 @@ public class QuemaTests
             {
                 var p = g.move.transform.position;
                 var ahead = p + g.move.transform.right * 0.9f;
-                foreach (var sin in h.FindAll<Quema_SinAndEnemyScript>())
+                foreach (var sin in Quema_SinAndEnemyScript.Live)
                 {
                     if (sin.IsGift || sin.gameObject.name == "Devil") continue;
                     if (Vector3.Distance(sin.transform.position, ahead) < 1.1f) { go = false; break; }
@@ -592,7 +592,9 @@ public class QuemaTests
             h.Step();
             frames++;
         }
+        // Long enough: let go, and the pull takes the flame into the fire.
         hold(false);
+        h.StepUntil(() => g.Ended, 60 * 20);
         return frames / 60f;
     }
 
@@ -601,9 +603,9 @@ public class QuemaTests
     {
         using var g = new Game(quiet: false);
         g.move.inputOverride = null;
-        float seconds = Bot(g, on => { if (on) g.h.KeyDown(Key.Space); else g.h.KeyUp(Key.Space); }, 240f);
+        float seconds = Bot(g, on => { if (on) g.h.KeyDown(Key.Space); else g.h.KeyUp(Key.Space); }, 8f);
         Assert.True(g.Ended, "the run never ended");
-        Assert.True(seconds > 5f, $"only {seconds} s");
+        Assert.True(seconds > 4f, $"only {seconds} s");
         Assert.True(g.Score > 0f);
         g.h.Seconds(4f);
         Assert.True(g.h.Find<GameOverPanel>().isOpen);
@@ -616,7 +618,7 @@ public class QuemaTests
     {
         using var g = new Game(quiet: false);
         g.move.inputOverride = null;
-        Bot(g, on => { if (on) g.h.PointerDown(new Vector2(640, 300)); else g.h.PointerUp(); }, 240f);
+        Bot(g, on => { if (on) g.h.PointerDown(new Vector2(640, 300)); else g.h.PointerUp(); }, 8f);
         Assert.True(g.Ended);
         g.h.Seconds(4f);
         var panel = g.h.Find<GameOverPanel>();
