@@ -64,6 +64,12 @@ public sealed class LocalGamesService : IGamesService
     public bool RequireSignIn = true;
     /// <summary>False keeps everything in memory only (demonstrations, benchmarks).</summary>
     public bool Persist = true;
+    /// <summary>
+    /// Tells, for a leaderboard identifier, whether a lower score is the better one on that board
+    /// (a game won in fewer rounds). Boards it does not name, or all when it is unset, keep the
+    /// higher score. The app sets it from the same table its games score by.
+    /// </summary>
+    public static Func<string, bool>? LowerIsBetter;
 
     readonly List<LeaderboardScore> scores = new();
     readonly List<EarnedAchievement> achievements = new();
@@ -74,7 +80,8 @@ public sealed class LocalGamesService : IGamesService
 
     public bool IsSignedIn => signedIn;
     public bool DebugLog { get; private set; }
-    public string LocalPlayerName => Environment.UserName is { Length: > 0 } u ? u : "Player";
+    /// <summary>The name the player chose (<see cref="PlayerName"/>, "You" until then), never the computer's account name.</summary>
+    public string LocalPlayerName => PlayerName.Current;
     public string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
     public IReadOnlyList<LeaderboardScore> BestScores { get { EnsureLoaded(); return scores; } }
@@ -162,13 +169,24 @@ public sealed class LocalGamesService : IGamesService
         for (int i = 0; i < scores.Count; i++)
         {
             if (scores[i].leaderboardId != id) continue;
-            if (score <= scores[i].score) return true;
+            bool lower = LowerIsBetter != null && LowerIsBetter(id);
+            if (lower ? score >= scores[i].score : score <= scores[i].score) return true;
             scores[i] = new LeaderboardScore(id, score, Clock.Now);
             return Save();
         }
         scores.Add(new LeaderboardScore(id, score, Clock.Now));
         return Save();
     }
+
+    /// <summary>The notice shown when the file is there but cannot be read.</summary>
+    public const string UnreadableNotice = "Your leaderboards could not be read.\nNew scores will not be saved until they can be.";
+    /// <summary>True while the file is there but cannot be read: nothing is written over it.</summary>
+    public bool SavingSuspended { get { EnsureLoaded(); return unreadable; } }
+    bool unreadable;
+    // Entries this version cannot read and other top-level members, kept verbatim for the next write.
+    readonly Dictionary<string, string> keptScores = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> keptAchievements = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> keptMembers = new(StringComparer.Ordinal);
 
     void EnsureLoaded()
     {
@@ -178,37 +196,89 @@ public sealed class LocalGamesService : IGamesService
         loadedFrom = path;
         scores.Clear();
         achievements.Clear();
-        if (!File.Exists(path)) return;
+        unreadable = false;
+        if (!TryLoad(path, scores, achievements, out var error))
+        {
+            unreadable = true;
+            Log.Error($"Leaderboard file {path} could not be read ({error}); it is left as it is and nothing is saved until it can be read.");
+            OnlineServices.Notice(UnreadableNotice);
+        }
+    }
+
+    /// <summary>Reads the file into the lists; false and the error when it is there but cannot be read.</summary>
+    bool TryLoad(string path, List<LeaderboardScore> intoScores, List<EarnedAchievement> intoAchievements, out string error)
+    {
+        error = "";
+        keptScores.Clear(); keptAchievements.Clear(); keptMembers.Clear();
+        if (!File.Exists(path)) return true;
+        ReadOnlyMemory<byte> bytes;
+        try { bytes = DataFolder.ReadAllBytes(path); }
+        catch (Exception e) when (DataFolder.IsUnreadable(e)) { error = e.Message; return false; }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var m in root.EnumerateObject())
+                if (m.Name != "version" && m.Name != "scores" && m.Name != "achievements") keptMembers[m.Name] = m.Value.GetRawText();
             if (root.TryGetProperty("scores", out var list) && list.ValueKind == JsonValueKind.Object)
                 foreach (var p in list.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Object
                         && p.Value.TryGetProperty("score", out var sc) && sc.ValueKind == JsonValueKind.Number && sc.TryGetInt64(out long v)
                         && TryDate(p.Value, out var when) && p.Name.Length > 0)
-                        scores.Add(new LeaderboardScore(p.Name, v, when));
-                    else Log.Warning($"Leaderboard entry '{p.Name}' is unreadable and was ignored.");
+                        intoScores.Add(new LeaderboardScore(p.Name, v, when));
+                    else
+                    {
+                        Log.Warning($"Leaderboard entry '{p.Name}' is unreadable; it is kept as it is.");
+                        keptScores[p.Name] = p.Value.GetRawText();
+                    }
                 }
             if (root.TryGetProperty("achievements", out var ach) && ach.ValueKind == JsonValueKind.Object)
                 foreach (var p in ach.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Object && TryDate(p.Value, out var when) && p.Name.Length > 0)
-                        achievements.Add(new EarnedAchievement(p.Name, when));
-                    else Log.Warning($"Achievement entry '{p.Name}' is unreadable and was ignored.");
+                        intoAchievements.Add(new EarnedAchievement(p.Name, when));
+                    else
+                    {
+                        Log.Warning($"Achievement entry '{p.Name}' is unreadable; it is kept as it is.");
+                        keptAchievements[p.Name] = p.Value.GetRawText();
+                    }
                 }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            scores.Clear();
-            achievements.Clear();
+            intoScores.Clear();
+            intoAchievements.Clear();
+            keptScores.Clear(); keptAchievements.Clear(); keptMembers.Clear();
             var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             try { File.Move(path, aside, true); } catch (Exception) { aside = "(could not be moved)"; }
             Log.Error($"Leaderboard file was damaged ({e.Message}); starting empty. The old file is {aside}.");
         }
+        return true;
+    }
+
+    /// <summary>While the file cannot be read, tries it again; when it reads, the session's scores and achievements join it.</summary>
+    bool ReadableAgain()
+    {
+        if (!unreadable) return true;
+        var path = DataFolder.FileFor(FileName, ref readPath);
+        var fileScores = new List<LeaderboardScore>();
+        var fileAchievements = new List<EarnedAchievement>();
+        if (!TryLoad(path, fileScores, fileAchievements, out _)) return false;
+        foreach (var mine in scores)
+        {
+            int i = fileScores.FindIndex(f => f.leaderboardId == mine.leaderboardId);
+            if (i < 0) fileScores.Add(mine);
+            else if (mine.score > fileScores[i].score) fileScores[i] = mine;
+        }
+        foreach (var mine in achievements)
+            if (!fileAchievements.Exists(f => f.achievementId == mine.achievementId)) fileAchievements.Add(mine);
+        scores.Clear(); scores.AddRange(fileScores);
+        achievements.Clear(); achievements.AddRange(fileAchievements);
+        unreadable = false;
+        Log.Info($"Leaderboard file {path} can be read again; saving goes on.");
+        return true;
     }
 
     static bool TryDate(JsonElement e, out DateTime when)
@@ -221,6 +291,7 @@ public sealed class LocalGamesService : IGamesService
     bool Save()
     {
         if (!Persist) return true;
+        if (!ReadableAgain()) return false;
         try
         {
             var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
@@ -228,6 +299,7 @@ public sealed class LocalGamesService : IGamesService
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", 1);
+                foreach (var kv in keptMembers) { w.WritePropertyName(kv.Key); w.WriteRawValue(kv.Value, true); }
                 w.WriteStartObject("scores");
                 foreach (var s in scores)
                 {
@@ -236,6 +308,11 @@ public sealed class LocalGamesService : IGamesService
                     w.WriteString("date", s.date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
                     w.WriteEndObject();
                 }
+                foreach (var kv in keptScores)
+                {
+                    if (scores.Exists(x => x.leaderboardId == kv.Key)) continue;
+                    w.WritePropertyName(kv.Key); w.WriteRawValue(kv.Value, true);
+                }
                 w.WriteEndObject();
                 w.WriteStartObject("achievements");
                 foreach (var a in achievements)
@@ -243,6 +320,11 @@ public sealed class LocalGamesService : IGamesService
                     w.WriteStartObject(a.achievementId);
                     w.WriteString("date", a.date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
                     w.WriteEndObject();
+                }
+                foreach (var kv in keptAchievements)
+                {
+                    if (achievements.Exists(x => x.achievementId == kv.Key)) continue;
+                    w.WritePropertyName(kv.Key); w.WriteRawValue(kv.Value, true);
                 }
                 w.WriteEndObject();
                 w.WriteEndObject();
@@ -259,4 +341,51 @@ public sealed class LocalGamesService : IGamesService
 
     /// <summary>Forgets the in-memory copy so the next read loads the file again.</summary>
     public void Reload() => loadedFrom = null;
+}
+
+/// <summary>
+/// The name the leaderboards show for the player on this computer: chosen by the player, "You"
+/// until then. Stored under "PlayerName"; at most <see cref="MaxLength"/> letters, digits,
+/// spaces, dashes, dots or underscores.
+/// </summary>
+public static class PlayerName
+{
+    public const string Key = "PlayerName";
+    public const string Default = "You";
+    public const int MaxLength = 16;
+
+    public static string Current
+    {
+        get
+        {
+            var s = Clean(PlayerPrefs.GetString(Key, Default));
+            return s.Length > 0 ? s : Default;
+        }
+    }
+
+    /// <summary>Stores a new name (cleaned); an empty one brings "You" back.</summary>
+    public static void Set(string name)
+    {
+        var s = Clean(name);
+        if (s.Length == 0) PlayerPrefs.DeleteKey(Key);
+        else PlayerPrefs.SetString(Key, s);
+    }
+
+    /// <summary>Keeps the allowed characters, folds runs of spaces and trims to the length limit.</summary>
+    public static string Clean(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var sb = new System.Text.StringBuilder(MaxLength);
+        bool space = false;
+        foreach (var ch in name.Trim())
+        {
+            if (sb.Length >= MaxLength) break;
+            if (char.IsWhiteSpace(ch)) { space = sb.Length > 0; continue; }
+            if (!(char.IsLetterOrDigit(ch) || ch == '-' || ch == '.' || ch == '_')) continue;
+            if (space && sb.Length < MaxLength - 1) sb.Append(' ');
+            space = false;
+            sb.Append(ch);
+        }
+        return sb.ToString();
+    }
 }

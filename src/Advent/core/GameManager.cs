@@ -34,6 +34,11 @@ public class GameManager : Behaviour
     public bool canShowBanner;
     /// <summary>Top 0, Bottom 1, TopLeft 2, TopRight 3, BottomLeft 4, BottomRight 5, Center 6.</summary>
     public int bannerPosition;
+    /// <summary>
+    /// False for a game that ended without a result (a lost match in a game scored only by how
+    /// fast it was won): the end then stores no best score and reports nothing to the leaderboard.
+    /// </summary>
+    public bool resultCounts = true;
 
     public const string AdsCounterKey = "AdsCounter";
     public const string GameOverSoundResource = "GameOverSound";
@@ -50,6 +55,15 @@ public class GameManager : Behaviour
             Instance = this;
             isInstance = true;
         }
+        GamePause.Install();
+    }
+
+    /// <summary>A running game that loses the window's focus pauses behind the back-key panel; the panel stays when the focus comes back.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || !isInstance || Instance != this) return;
+        if (!gameStarted || gameEnded || GamePause.isPaused) return;
+        BackKeyPanel.Open();
     }
 
     protected override void OnDestroy()
@@ -83,12 +97,20 @@ public class GameManager : Behaviour
         Analytics.CustomEvent("game_started", new Dictionary<string, object?> { ["gameName"] = gameName });
     }
 
-    /// <summary>The leaderboard identifier of the level the catalogue loaded, or null when the scene was opened directly.</summary>
+    /// <summary>
+    /// The leaderboard identifier of this scene's level, or null when the scene was opened
+    /// directly. The level the catalogue loaded counts only when its scene is the active one: a
+    /// game loaded by its scene name (a scene loader, a random-level button) is looked up by name,
+    /// so it never reports to the board of the door opened before.
+    /// </summary>
     static string? LoadedLevelLeaderboardID()
     {
         var catalogue = LevelManager.Instance;
         if (catalogue == null) return null;
-        return catalogue.loadedLevel?.leaderboardID;
+        string active = SceneManager.GetActiveScene().name;
+        var loaded = catalogue.loadedLevel;
+        if (loaded != null && loaded.sceneName == active) return loaded.leaderboardID;
+        return catalogue.FindLevelByScene(active)?.leaderboardID;
     }
 
     public bool GameHasEnded() => gameEnded;
@@ -109,11 +131,11 @@ public class GameManager : Behaviour
         RunActions(onGameEndMethods, "end");
         RaiseGameEnded();
         var sm = ScoreManager.Instance;
-        if (sm != null) sm.SaveHighscore();
+        if (sm != null && resultCounts) sm.SaveHighscore();
         gameEnded = true;
         var countdown = FindObjectOfType<CountdownToEndGame>();
         if (countdown != null) countdown.StopCountdown();
-        ReportScoreToLeaderboard();
+        if (resultCounts) ReportScoreToLeaderboard();
         TryToShowAd();
         float endScore = sm != null ? sm.score : 0f;
         Analytics.CustomEvent("game_ended", new Dictionary<string, object?> { ["gameName"] = gameName, ["endScore"] = endScore });

@@ -35,6 +35,8 @@ public class ScoreManager : Behaviour
     public bool newHighscore { get; private set; }
 
     bool isInstance;
+    /// <summary>True once the game gained points through <see cref="IncreaseScore"/> (before that there is no combo to continue).</summary>
+    public bool hasGained { get; private set; }
 
     protected override void Awake()
     {
@@ -71,6 +73,9 @@ public class ScoreManager : Behaviour
     {
         if (GameIsOver) return 0f;
         timeSinceLastCombo = 0f;
+        // The first gain of a game continues nothing, whatever the caller's rule says.
+        if (!hasGained) isCombo = false;
+        hasGained = true;
         if (isCombo) { if (currentCombo < maxCombo) currentCombo++; }
         else currentCombo = 1;
         float gained = currentCombo * value;
@@ -98,7 +103,12 @@ public class ScoreManager : Behaviour
         return -value;
     }
 
-    public float GetLastComboTime() => timeSinceLastCombo;
+    /// <summary>
+    /// Scaled seconds since the last gain. Before the first gain of the game it is as good as
+    /// forever: the field starts at 0 and stands still until the first touch, so a combo rule
+    /// ("less than 2 s since the last gain") would otherwise make the first gain a combo.
+    /// </summary>
+    public float GetLastComboTime() => hasGained ? timeSinceLastCombo : float.MaxValue;
 
     /// <summary>Plays combo sound <paramref name="index"/> if there is one.</summary>
     void PlayComboSound(int index)
@@ -121,6 +131,7 @@ public class ScoreManager : Behaviour
     {
         if (scoreTextTemplate == null) return;
         var copy = scoreTextTemplate.Instantiate(position, Quaternion.Identity);
+        FloatingScoreText.DrawAboveActors(copy);
         var text = addPlusBeforeNumber ? "+" + NumberText.General(value) : NumberText.General(value);
         TextFields.Set(TextFields.WorldTextIn(copy), text);
         TextFields.Set(TextFields.ScreenTextIn(copy), text);
