@@ -365,11 +365,7 @@ public sealed class QuemaScene : SceneBuilder
                 b.largerScale = 1.3f;
                 b.visual = look.transform;
             });
-            if (drift != null)
-            {
-                go.AddComponent<Rigidbody2D>(b => { b.bodyType = RigidbodyType2D.Kinematic; });
-                go.AddComponent<Quema_SinMovement>(drift);
-            }
+            if (drift != null) go.AddComponent<Quema_SinMovement>(drift);
             else go.AddComponent<Quema_RotateAwayFromCenter>();
         });
     }
@@ -506,13 +502,10 @@ public sealed class QuemaScene : SceneBuilder
 
     // ---------------------------------------------------------------- hint
 
+    public const string HintText = "Hold any key or the mouse button to fly round  •  bounce on stars  •  dodge the imps";
+
     static void Hint()
     {
-        var canvas = UI.Canvas("Hint", 5);
-        var plate = UI.Box(canvas, "HintPlate", Anchor.Bottom, new Vector2(0, 22), new Vector2(880, 46), new Color(0.04f, 0.02f, 0.08f, 0.72f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var text = UI.Label(canvas, "Hold any key or the mouse button to fly round  •  bounce on stars  •  dodge the imps", 22,
-            Palette.Cream, Anchor.Bottom, new Vector2(0, 22), new Vector2(860, 46), outline: true);
-        canvas.gameObject.AddComponent<Quema_Hint>(h => h.parts = new Graphic[] { plate, text });
+        new GameObject("Hint").AddComponent<Quema_Hint>(h => { h.text = HintText; h.center = new Vector2(640, 30); h.size = 22f; h.sortingOrder = 1500; });
     }
 }

@@ -142,19 +142,20 @@ public sealed class Quema_BellLook : Behaviour
     }
 }
 
-/// <summary>The hint at the bottom of the screen; it fades away once the player has bounced a few times.</summary>
-public sealed class Quema_Hint : Behaviour
+/// <summary>The hint line at the bottom of the screen; it fades away once the player has bounced a few times, and at the end.</summary>
+public sealed class Quema_Hint : Renderer
 {
-    public Graphic[] parts = Array.Empty<Graphic>();
+    public string text = "";
+    public Vector2 center = new(640, 30);
+    public float size = 22f;
     public int bouncesBeforeFading = 6;
     int bounces;
     float alpha = 1f;
-    float[] baseAlpha = Array.Empty<float>();
+
+    public override RenderPass pass => RenderPass.Screen;
 
     protected override void Start()
     {
-        baseAlpha = new float[parts.Length];
-        for (int i = 0; i < parts.Length; i++) baseAlpha[i] = parts[i].color.a;
         Quema_PlayerKillScript.GiftTouched += OnGift;
         GameManager.onGameEnded += OnEnd;
     }
@@ -171,8 +172,12 @@ public sealed class Quema_Hint : Behaviour
     protected override void Update()
     {
         if (bounces < bouncesBeforeFading || alpha <= 0f) return;
-        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 0.8f);
-        for (int i = 0; i < parts.Length; i++) parts[i].color = parts[i].color.WithAlpha(baseAlpha[i] * alpha);
+        alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 0.8f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha > 0f) HintPlate.Draw(ctx.g, text, center, size, alpha);
     }
 }
 
