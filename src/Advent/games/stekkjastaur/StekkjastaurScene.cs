@@ -36,6 +36,8 @@ public sealed class StekkjastaurScene : SceneBuilder
             music = Playlists.Lively,
         });
         kit.panel.openDelay = 1.6f;
+        // The start card sits in the sky, clear of the runner.
+        if (kit.tapToStart != null) kit.tapToStart.center = new Vector2(640, 440);
         SetUpLayers();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -258,11 +260,11 @@ public sealed class StekkjastaurScene : SceneBuilder
             near[i] = Scenery("TurfHouse" + i, 0.55f, 14f, -12, r => Stekkjastaur_Art.TurfHouse(r.shapes, 0.85f + 0.15f * (k % 2), wallColours[k]));
         }
         var far = new Template[3];
-        var tints = new[] { Color.Hex("#5d6fa8"), Color.Hex("#4f5f96"), Color.Hex("#6a7cb4") };
+        var tints = new[] { Color.Hex("#3f4f86"), Color.Hex("#37457a"), Color.Hex("#485a92") };
         for (int i = 0; i < far.Length; i++)
         {
             int k = i;
-            far[i] = Scenery("Mountain" + i, 0.15f, 60f, -16, r => Stekkjastaur_Art.Mountain(r.shapes, 5f + 1.5f * k, 11f + 2f * k, tints[k]));
+            far[i] = Scenery("Mountain" + i, 0.12f, 70f, -16, r => Stekkjastaur_Art.Mountain(r.shapes, 3.2f + 1.1f * k, 9f + 2f * k, tints[k]));
         }
         var spawnNear = new GameObject("SpawnPos", cam);
         spawnNear.transform.localPosition = new Vector3(CameraSize * 16f / 9f + 3f, GroundTop - 0.1f, 10);
@@ -291,7 +293,7 @@ public sealed class StekkjastaurScene : SceneBuilder
     /// <summary>Centres of the on-screen buttons in screen pixels.</summary>
     public static readonly Vector2 JumpButton = new(1280 - 36 - 58, 236 + 58), DuckButton = new(1280 - 36 - 58, 96 + 58);
 
-    public const string HintText = "Press Space, W or ↑ to jump  •  S or ↓ to duck  •  or click the buttons";
+    public const string HintText = "Press Space, W or Up to jump  •  S or Down to duck  •  or click the buttons";
 
     static void Controls(Stekkjastaur_SheepAndGnome runner)
     {

@@ -9,6 +9,12 @@ public sealed class Stekkjastaur_Enemy : Behaviour
 {
     public bool throwPlayerFront = true;
 
+    /// <summary>The obstacles in the scene now.</summary>
+    public static readonly List<Stekkjastaur_Enemy> Live = new(32);
+
+    protected override void Awake() => Live.Add(this);
+    protected override void OnDestroy() => Live.Remove(this);
+
     protected override void OnCollisionEnter2D(Collision2D collision) => Hit(collision.gameObject);
 
     protected override void OnTriggerEnter2D(Collider2D other) => Hit(other.gameObject);
