@@ -162,6 +162,7 @@ void main() {
     {
         Rlgl.DisableBackfaceCulling();
         frameNo++;
+        recordingsThisFrame = 0;
         if ((frameNo & 63) == 0) ReleaseIdlePictures();
     }
 
@@ -189,6 +190,9 @@ void main() {
     int frameNo;
     /// <summary>Pixels of a picture per design pixel when the frame itself has one: pictures are drawn at twice the size and filtered down, so their edges stay smooth without multisampling.</summary>
     const float PictureScale = 2f;
+    int recordingsThisFrame;
+    /// <summary>At most this many pictures are drawn into their textures in one frame.</summary>
+    const int MaxRecordingsPerFrame = 8;
     /// <summary>A picture not shown for this many frames gives its texture back.</summary>
     const int PictureIdleFrames = 600;
 
@@ -203,12 +207,18 @@ void main() {
         pic.direct = true;
         if (picturesOff || recording != null || inEffect || camera3D != null || area.width < 1 || area.height < 1) return true;
         pic.direct = false;
+        bool shownLastFrame = pic.lastShownFrame == frameNo - 1 || pic.lastShownFrame == frameNo;
         pic.lastShownFrame = frameNo;
         if (pic.handle is RenderTexture2D && pic.valid && pic.version == version && Near(pic.recordedSize.X, area.width) && Near(pic.recordedSize.Y, area.height))
         {
             pic.area = area;   // moved (or resized a hair): the picture follows
             return false;
         }
+        // A picture is drawn into its texture only once it has been asked for on two frames in a
+        // row, and only a few a frame: the first frame of a scene (or of a changed picture)
+        // draws as it always did instead of paying for every picture at once.
+        if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
+        recordingsThisFrame++;
         float scale = MathF.Max(ss, PictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
