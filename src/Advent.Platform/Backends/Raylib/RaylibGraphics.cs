@@ -219,14 +219,14 @@ void main() {
         // draws as it always did instead of paying for every picture at once.
         if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
         recordingsThisFrame++;
-        float scale = MathF.Max(ss, PictureScale);
+        float scale = MathF.Max(ss, pictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
         Rlgl.DrawRenderBatchActive();
         if (pic.handle is RenderTexture2D old && (old.Texture.Width != w || old.Texture.Height != h)) { RL.UnloadRenderTexture(old); pic.handle = null; }
         if (pic.handle is not RenderTexture2D)
         {
-            var rt = RL.LoadRenderTexture(w, h);
+            var rt = LoadColorTarget(w, h);
             if (rt.Id == 0) { pic.direct = true; return true; }
             RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             pic.handle = rt;
@@ -253,6 +253,34 @@ void main() {
         measuredText = null;
         return true;
     }
+
+    /// <summary>An off-screen picture with a colour texture only: 2D drawing needs no depth buffer (half the memory).</summary>
+    static RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!ok) { RL.UnloadRenderTexture(rt); return default; }
+        return rt;
+    }
+
+    /// <summary>Pixels of a picture per design pixel: twice the design size where edges are smoothed, else as drawn.</summary>
+    public void SetPictureScale(float scale)
+    {
+        if (scale == pictureScale) return;
+        pictureScale = scale;
+        foreach (var p in pictures) p.valid = false;
+    }
+    float pictureScale = PictureScale;
 
     /// <summary>Sizes within 2 % (or half a pixel) show the same picture, stretched.</summary>
     static bool Near(float recorded, float wanted) => MathF.Abs(recorded - wanted) <= MathF.Max(0.5f, recorded * 0.02f);
