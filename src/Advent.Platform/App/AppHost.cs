@@ -145,10 +145,10 @@ public static class AppHost
             return 2;
         }
         // One running copy per data folder: a second one would overwrite what the first saves.
-        if (!DataFolder.TryLock(out var lockProblem))
+        if (!DataFolder.TryLock(out var lockProblem, out bool running))
         {
             Console.Error.WriteLine($"error: {lockProblem}");
-            return 3;
+            return running ? AlreadyRunningExitCode : 2;
         }
         try { return RunLocked(o, game, scene); }
         finally
@@ -157,6 +157,9 @@ public static class AppHost
             DataFolder.Unlock();
         }
     }
+
+    /// <summary>The exit code when another copy of the game runs on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>The exit code when the window could not be opened.</summary>
     public const int NoWindowExitCode = 4;
@@ -194,7 +197,7 @@ public static class AppHost
             var monkey = o.MonkeySeed.HasValue ? new Monkey(o.MonkeySeed.Value) : null;
             int frames = o.StartupProbe ? 1 : o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
             var cycle = Environment.GetEnvironmentVariable(SceneCycleVariable);
-            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames);
+            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames, o.Screenshot);
             shotOk = RunLoop(backend, monkey, frames, o.Screenshot, o.StartupProbe);
         }
         return shotOk ? 0 : 1;
@@ -290,7 +293,7 @@ public static class AppHost
     }
 
     /// <summary>Loads the named scenes in turn and prints the resident memory after each round (the memory test).</summary>
-    static int SceneCycle(IBackend backend, string spec, int frames)
+    static int SceneCycle(IBackend backend, string spec, int frames, string? screenshot)
     {
         var parts = spec.Split(';');
         var scenes = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -313,7 +316,7 @@ public static class AppHost
                 }
                 Engine.LoadSceneNow(scenes[i]);
             }
-            Step(backend);
+            if (!StepAndShoot(backend, null, n == frames - 1 ? screenshot : null)) return 1;
         }
         return 0;
     }

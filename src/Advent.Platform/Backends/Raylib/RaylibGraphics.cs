@@ -739,11 +739,11 @@ void main() {
             rm.Indices[i + 2] = (ushort)Math.Min(mesh.triangles[i + 1], vc - 1);
         }
         RL.UploadMesh(ref rm, false);
-        // The card has its copy: the memory of the one built here goes back at once.
+        // The card has its copy: the memory of the one built here goes back at once. The indices
+        // stay, since raylib draws a mesh as indexed only while it has them.
         RL.MemFree(rm.Vertices); rm.Vertices = null;
         RL.MemFree(rm.Normals); rm.Normals = null;
         RL.MemFree(rm.Colors); rm.Colors = null;
-        RL.MemFree(rm.Indices); rm.Indices = null;
         var g = new GpuMesh { rm = rm, owner = mesh, lastDrawn = frameNumber };
         mesh.gpuHandle = g;
         mesh.gpuVersion = mesh.version;

@@ -12,7 +12,9 @@ public sealed class MiniCurling_Manager : IceStockSport_Manager
 {
     public Template? dragFingerTemplate;
 
-    public MiniCurling_Manager() { maxDistanceToCenter = 4f; }
+    public MiniCurling_Manager() { maxDistanceToCenter = 4f; pieceWord = "stone"; piecesWord = "stones"; }
+
+    protected override string AreaWord => "house";
 
     protected override bool StartInputThisFrame() => Input.anyKeyDown || Input.touchCount > 0;
 
