@@ -17,7 +17,8 @@ public class PauseTests
     {
         var names = new List<string>();
         List<string> all;
-        using (Harness()) all = SceneRegistry.Names.OrderBy(x => x, StringComparer.Ordinal).ToList();
+        // The game's own scenes: the showcase's demos (also registered in tests) play by themselves.
+        using (Harness()) all = SceneRegistry.NamesIn(typeof(GameSceneKit).Assembly).OrderBy(x => x, StringComparer.Ordinal).ToList();
         foreach (var n in all)
         {
             if (n == SeasonCatalogue.CalendarScene || n == SeasonCatalogue.ComingSoonScene) continue;

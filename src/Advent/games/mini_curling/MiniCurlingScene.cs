@@ -49,16 +49,3 @@ public sealed class MiniCurling_DragHint : Behaviour
         if (t > 2.6f || Input.touchCount > 0) EngineObject.Destroy(gameObject);
     }
 }
-
-/// <summary>Mini Curling playing the player's side by itself (to watch a whole end and its result).</summary>
-public sealed class MiniCurlingDemoScene : SceneBuilder
-{
-    public override string Name => "MiniCurlingDemo";
-
-    public override void Build()
-    {
-        new MiniCurlingScene().Build();
-        IceStockSport_AutoPlayer.KeepScoresApart("Mini Curling Demo");
-        new GameObject("AutoPlayer").AddComponent<IceStockSport_AutoPlayer>();
-    }
-}
