@@ -91,18 +91,3 @@ public sealed class FlappyDeer_AutoPilot : Behaviour
         return vy <= 0f && y + vy * (2.5f / 60f) < low + 0.1f;
     }
 }
-
-/// <summary>The game flying by itself (for showing it off and for looking at it in motion).</summary>
-public sealed class FlappyDeerDemoScene : SceneBuilder
-{
-    public override string Name => "FlappyDeerDemo";
-
-    public override void Build()
-    {
-        new FlappyDeerScene().Build();
-        // Its scores are kept apart from the player's.
-        var gm = EngineObject.FindObjectOfType<GameManager>();
-        if (gm != null) { gm.gameName = "Flappy Deer Demo"; gm.leaderboardID = ""; }
-        new GameObject("AutoPilot").AddComponent<FlappyDeer_AutoPilot>();
-    }
-}
