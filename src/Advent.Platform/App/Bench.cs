@@ -15,7 +15,7 @@ public static class Bench
 
     public static int Run(AppOptions o, Assembly game)
     {
-        var scenes = o.Scene != null ? new List<string> { o.Scene } : SceneRegistry.Names.ToList();
+        var scenes = o.Scene != null ? new List<string> { o.Scene } : SceneRegistry.NamesIn(game);
         Log.ToStandardError = false;
         Console.WriteLine("scene                          logic-median-ms  logic-p99-ms  alloc-bytes/frame  objects");
         foreach (var s in scenes) Measure(new HeadlessBackend(), s, o.MonkeySeed ?? 1, false);

@@ -18,6 +18,7 @@ public abstract class SceneBuilder
 public static class SceneRegistry
 {
     static readonly SortedDictionary<string, Func<SceneBuilder>> builders = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Assembly> origin = new(StringComparer.Ordinal);
 
     public static void Discover(Assembly assembly)
     {
@@ -30,11 +31,25 @@ public static class SceneRegistry
             var probe = (SceneBuilder)Activator.CreateInstance(t)!;
             var type = t;
             builders[probe.Name] = () => (SceneBuilder)Activator.CreateInstance(type)!;
+            origin[probe.Name] = assembly;
         }
     }
 
+    /// <summary>The names of the scenes found in one assembly, in order.</summary>
+    public static List<string> NamesIn(Assembly assembly)
+    {
+        var l = new List<string>();
+        foreach (var n in builders.Keys)
+            if (origin.TryGetValue(n, out var a) && a == assembly) l.Add(n);
+        return l;
+    }
+
     /// <summary>Registers a scene built by a delegate (tests and small demos).</summary>
-    public static void Register(string name, Action build) => builders[name] = () => new DelegateScene(name, build);
+    public static void Register(string name, Action build)
+    {
+        builders[name] = () => new DelegateScene(name, build);
+        origin.Remove(name);
+    }
 
     public static SceneBuilder? Get(string name) => builders.TryGetValue(name, out var f) ? f() : null;
     public static bool Exists(string name) => builders.ContainsKey(name);

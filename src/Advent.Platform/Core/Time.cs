@@ -10,9 +10,23 @@ public static class Time
 
     public static float timeScale
     {
-        get => timeScale_;
+        get => paused_ ? 0f : timeScale_;
         set => timeScale_ = float.IsFinite(value) && value > 0f ? MathF.Min(value, 100f) : 0f;
     }
+
+    static bool paused_;
+    /// <summary>
+    /// Holds scaled time (and with it physics and scaled routines) still without losing the time
+    /// scale: while set, <see cref="timeScale"/> reads 0 and the scale set before (or while
+    /// paused) comes back when it is cleared.
+    /// </summary>
+    public static bool paused
+    {
+        get => paused_;
+        set => paused_ = value;
+    }
+    /// <summary>The time scale that applies once the pause ends (the same as <see cref="timeScale"/> when not paused).</summary>
+    public static float timeScaleBehindPause => timeScale_;
     /// <summary>Scaled seconds of this frame; inside a physics step, the step length.</summary>
     public static float deltaTime => inFixed ? FixedStep : frameDelta;
     public static float unscaledDeltaTime => inFixed ? FixedStep : unscaledDelta;
@@ -29,6 +43,6 @@ public static class Time
 
     internal static void Reset()
     {
-        timeScale_ = 1f; frameDelta = unscaledDelta = 0; time = unscaledTime = fixedTime = 0; frameCount = 0; levelLoadTime = 0; inFixed = false;
+        timeScale_ = 1f; paused_ = false; frameDelta = unscaledDelta = 0; time = unscaledTime = fixedTime = 0; frameCount = 0; levelLoadTime = 0; inFixed = false;
     }
 }

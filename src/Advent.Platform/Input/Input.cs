@@ -62,43 +62,121 @@ public static class Input
     static Vector2 mousePos, prevMousePos;
     static readonly bool[] padHeld = new bool[16];
 
-    public static Vector3 mousePosition => new(mousePos.X, mousePos.Y, 0);
-    public static Vector2 mousePosition2D => mousePos;
-    public static Vector2 mouseDelta => mousePos - prevMousePos;
-    public static Vector2 mouseScrollDelta { get; private set; }
+    public static Vector3 mousePosition => new(mousePosition2D.X, mousePosition2D.Y, 0);
+    public static Vector2 mousePosition2D => captured_ ? frozenMouse : mousePos;
+    public static Vector2 mouseDelta => captured_ ? Vector2.Zero : mousePos - prevMousePos;
+    static bool anyKey_, anyKeyDown_;
+    public static Vector2 mouseScrollDelta => captured_ ? Vector2.Zero : wheel_;
+    static Vector2 wheel_;
     public static Vector2 gamepadLeftStick { get; private set; }
     public static bool mousePresent => true;
     /// <summary>Set false to ignore the mouse's touch 0 (a device with a real touch screen).</summary>
     public static bool simulateTouchWithMouse = true;
 
-    public static bool GetKey(Key k) => held[(int)k];
-    public static bool GetKeyDown(Key k) => down[(int)k];
-    public static bool GetKeyUp(Key k) => up[(int)k];
-    public static bool anyKey { get; private set; }
-    public static bool anyKeyDown { get; private set; }
-    public static bool GetMouseButton(int b) => (uint)b < 3 && mHeld[b];
-    public static bool GetMouseButtonDown(int b) => (uint)b < 3 && mDown[b];
-    public static bool GetMouseButtonUp(int b) => (uint)b < 3 && mUp[b];
-    public static bool GetGamepadButton(int b) => (uint)b < 16 && padHeld[b];
-    public static int touchCount => touchCount_;
+    public static bool GetKey(Key k) => held[(int)k] && !Hidden(k);
+    public static bool GetKeyDown(Key k) => down[(int)k] && !Hidden(k);
+    public static bool GetKeyUp(Key k) => up[(int)k] && !Hidden(k);
+    public static bool anyKey => captured ? false : anyHidden ? AnyVisible(held, mHeld) : anyKey_;
+    public static bool anyKeyDown => captured ? false : anyHidden ? AnyVisible(down, mDown) : anyKeyDown_;
+    public static bool GetMouseButton(int b) => (uint)b < 3 && mHeld[b] && !MouseHidden(b);
+    public static bool GetMouseButtonDown(int b) => (uint)b < 3 && mDown[b] && !MouseHidden(b);
+    public static bool GetMouseButtonUp(int b) => (uint)b < 3 && mUp[b] && !MouseHidden(b);
+    public static bool GetGamepadButton(int b) => (uint)b < 16 && padHeld[b] && !captured;
+    public static int touchCount => TouchesHidden ? 0 : touchCount_;
     public static Touch GetTouch(int i) => touchArr[i];
-    public static ReadOnlySpan<Touch> touches => touchArr.AsSpan(0, touchCount_);
-    public static bool backKeyDown => down[(int)Key.Escape];
+    public static ReadOnlySpan<Touch> touches => touchArr.AsSpan(0, touchCount);
+    public static bool backKeyDown => GetKeyDown(Key.Escape);
+
+    // ---------------- capture by a panel ----------------
+    static bool captured_;
+    static readonly bool[] hideKey = new bool[(int)Key.Count], hideMouse = new bool[3];
+    static bool anyHidden;
+    static Vector2 frozenMouse;
+
+    /// <summary>
+    /// While set, a panel over the scene owns the pointer and the keys: the ordinary queries report
+    /// nothing (no keys, buttons or touches, and the pointer stands where it was), and a key or
+    /// button pressed meanwhile stays hidden until it is released, so its release never reaches
+    /// the scene either. The panel itself reads <see cref="RawInput"/>. Set it every frame
+    /// before the components run.
+    /// </summary>
+    public static bool captured
+    {
+        get => captured_;
+        set
+        {
+            if (value && !captured_) frozenMouse = mousePos;
+            captured_ = value;
+            if (value) HideHeld();
+        }
+    }
+
+    static bool Hidden(Key k) => captured_ || hideKey[(int)k];
+    static bool MouseHidden(int b) => captured_ || hideMouse[b];
+    static bool TouchesHidden => captured_ || hideMouse[0];
+
+    static void HideHeld()
+    {
+        for (int i = 0; i < held.Length; i++)
+            if (held[i] || down[i] || up[i]) { hideKey[i] = true; anyHidden = true; }
+        for (int b = 0; b < 3; b++)
+            if (mHeld[b] || mDown[b] || mUp[b]) { hideMouse[b] = true; anyHidden = true; }
+    }
+
+    /// <summary>Keys and buttons hidden by a capture show again once they were released (after their release frame).</summary>
+    static void ReleaseHidden()
+    {
+        if (!anyHidden) return;
+        bool any = false;
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (hideKey[i] && !held[i] && !up[i]) hideKey[i] = false;
+            any |= hideKey[i];
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            if (hideMouse[b] && !mHeld[b] && !mUp[b]) hideMouse[b] = false;
+            any |= hideMouse[b];
+        }
+        anyHidden = any;
+    }
+
+    static bool AnyVisible(bool[] keys, bool[] buttons)
+    {
+        for (int i = 0; i < keys.Length; i++) if (keys[i] && !hideKey[i]) return true;
+        for (int b = 0; b < 3; b++) if (buttons[b] && !hideMouse[b]) return true;
+        return false;
+    }
+
+    /// <summary>The input as it is, also while a panel has captured it (for the panels themselves).</summary>
+    public static class Raw
+    {
+        public static bool GetKey(Key k) => held[(int)k];
+        public static bool GetKeyDown(Key k) => down[(int)k];
+        public static bool GetKeyUp(Key k) => up[(int)k];
+        public static bool GetMouseButton(int b) => (uint)b < 3 && mHeld[b];
+        public static bool GetMouseButtonDown(int b) => (uint)b < 3 && mDown[b];
+        public static bool GetMouseButtonUp(int b) => (uint)b < 3 && mUp[b];
+        public static Vector2 mousePosition2D => mousePos;
+        public static bool anyKeyDown => anyKeyDown_;
+        public static Vector2 mouseScrollDelta => wheel_;
+    }
 
     /// <summary>-1, 0 or 1 from A/D and the arrows ("Horizontal") or W/S and the arrows ("Vertical"), plus the gamepad stick.</summary>
     public static float GetAxisRaw(string axis)
     {
         float v = 0;
+        if (captured_) return 0;
         if (axis == "Horizontal")
         {
-            if (held[(int)Key.A] || held[(int)Key.Left]) v -= 1;
-            if (held[(int)Key.D] || held[(int)Key.Right]) v += 1;
+            if (GetKey(Key.A) || GetKey(Key.Left)) v -= 1;
+            if (GetKey(Key.D) || GetKey(Key.Right)) v += 1;
             if (v == 0 && MathF.Abs(gamepadLeftStick.X) > 0.2f) v = gamepadLeftStick.X;
         }
         else if (axis == "Vertical")
         {
-            if (held[(int)Key.S] || held[(int)Key.Down]) v -= 1;
-            if (held[(int)Key.W] || held[(int)Key.Up]) v += 1;
+            if (GetKey(Key.S) || GetKey(Key.Down)) v -= 1;
+            if (GetKey(Key.W) || GetKey(Key.Up)) v += 1;
             if (v == 0 && MathF.Abs(gamepadLeftStick.Y) > 0.2f) v = gamepadLeftStick.Y;
         }
         return Mathf.Clamp(v, -1, 1);
@@ -130,11 +208,12 @@ public static class Input
             any |= now; anyDown |= pressed;
         }
         for (int b = 0; b < 16; b++) padHeld[b] = f.gamepadButtons[b];
-        anyKey = any; anyKeyDown = anyDown;
+        anyKey_ = any; anyKeyDown_ = anyDown;
         prevMousePos = mousePos;
         mousePos = f.mousePosition;
-        mouseScrollDelta = f.wheel;
+        wheel_ = f.wheel;
         gamepadLeftStick = f.gamepadLeft;
+        ReleaseHidden();
 
         // touches
         Array.Copy(touchArr, prevTouches, touchCount_);
@@ -185,7 +264,8 @@ public static class Input
     {
         Array.Clear(held); Array.Clear(prevHeld); Array.Clear(down); Array.Clear(up);
         Array.Clear(mHeld); Array.Clear(mPrev); Array.Clear(mDown); Array.Clear(mUp);
-        touchCount_ = prevTouchCount = 0; mousePos = prevMousePos = Vector2.Zero; anyKey = anyKeyDown = false;
-        mouseScrollDelta = Vector2.Zero;
+        touchCount_ = prevTouchCount = 0; mousePos = prevMousePos = frozenMouse = Vector2.Zero; anyKey_ = anyKeyDown_ = false;
+        captured_ = false; anyHidden = false; Array.Clear(hideKey); Array.Clear(hideMouse);
+        wheel_ = Vector2.Zero;
     }
 }

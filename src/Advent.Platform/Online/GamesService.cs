@@ -170,6 +170,16 @@ public sealed class LocalGamesService : IGamesService
         return Save();
     }
 
+    /// <summary>The notice shown when the file is there but cannot be read.</summary>
+    public const string UnreadableNotice = "Your leaderboards could not be read.\nNew scores will not be saved until they can be.";
+    /// <summary>True while the file is there but cannot be read: nothing is written over it.</summary>
+    public bool SavingSuspended { get { EnsureLoaded(); return unreadable; } }
+    bool unreadable;
+    // Entries this version cannot read and other top-level members, kept verbatim for the next write.
+    readonly Dictionary<string, string> keptScores = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> keptAchievements = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> keptMembers = new(StringComparer.Ordinal);
+
     void EnsureLoaded()
     {
         if (!Persist) { loadedFrom ??= ""; return; }
@@ -178,37 +188,89 @@ public sealed class LocalGamesService : IGamesService
         loadedFrom = path;
         scores.Clear();
         achievements.Clear();
-        if (!File.Exists(path)) return;
+        unreadable = false;
+        if (!TryLoad(path, scores, achievements, out var error))
+        {
+            unreadable = true;
+            Log.Error($"Leaderboard file {path} could not be read ({error}); it is left as it is and nothing is saved until it can be read.");
+            OnlineServices.Notice(UnreadableNotice);
+        }
+    }
+
+    /// <summary>Reads the file into the lists; false and the error when it is there but cannot be read.</summary>
+    bool TryLoad(string path, List<LeaderboardScore> intoScores, List<EarnedAchievement> intoAchievements, out string error)
+    {
+        error = "";
+        keptScores.Clear(); keptAchievements.Clear(); keptMembers.Clear();
+        if (!File.Exists(path)) return true;
+        ReadOnlyMemory<byte> bytes;
+        try { bytes = DataFolder.ReadAllBytes(path); }
+        catch (Exception e) when (DataFolder.IsUnreadable(e)) { error = e.Message; return false; }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var m in root.EnumerateObject())
+                if (m.Name != "version" && m.Name != "scores" && m.Name != "achievements") keptMembers[m.Name] = m.Value.GetRawText();
             if (root.TryGetProperty("scores", out var list) && list.ValueKind == JsonValueKind.Object)
                 foreach (var p in list.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Object
                         && p.Value.TryGetProperty("score", out var sc) && sc.ValueKind == JsonValueKind.Number && sc.TryGetInt64(out long v)
                         && TryDate(p.Value, out var when) && p.Name.Length > 0)
-                        scores.Add(new LeaderboardScore(p.Name, v, when));
-                    else Log.Warning($"Leaderboard entry '{p.Name}' is unreadable and was ignored.");
+                        intoScores.Add(new LeaderboardScore(p.Name, v, when));
+                    else
+                    {
+                        Log.Warning($"Leaderboard entry '{p.Name}' is unreadable; it is kept as it is.");
+                        keptScores[p.Name] = p.Value.GetRawText();
+                    }
                 }
             if (root.TryGetProperty("achievements", out var ach) && ach.ValueKind == JsonValueKind.Object)
                 foreach (var p in ach.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.Object && TryDate(p.Value, out var when) && p.Name.Length > 0)
-                        achievements.Add(new EarnedAchievement(p.Name, when));
-                    else Log.Warning($"Achievement entry '{p.Name}' is unreadable and was ignored.");
+                        intoAchievements.Add(new EarnedAchievement(p.Name, when));
+                    else
+                    {
+                        Log.Warning($"Achievement entry '{p.Name}' is unreadable; it is kept as it is.");
+                        keptAchievements[p.Name] = p.Value.GetRawText();
+                    }
                 }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            scores.Clear();
-            achievements.Clear();
+            intoScores.Clear();
+            intoAchievements.Clear();
+            keptScores.Clear(); keptAchievements.Clear(); keptMembers.Clear();
             var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             try { File.Move(path, aside, true); } catch (Exception) { aside = "(could not be moved)"; }
             Log.Error($"Leaderboard file was damaged ({e.Message}); starting empty. The old file is {aside}.");
         }
+        return true;
+    }
+
+    /// <summary>While the file cannot be read, tries it again; when it reads, the session's scores and achievements join it.</summary>
+    bool ReadableAgain()
+    {
+        if (!unreadable) return true;
+        var path = DataFolder.FileFor(FileName, ref readPath);
+        var fileScores = new List<LeaderboardScore>();
+        var fileAchievements = new List<EarnedAchievement>();
+        if (!TryLoad(path, fileScores, fileAchievements, out _)) return false;
+        foreach (var mine in scores)
+        {
+            int i = fileScores.FindIndex(f => f.leaderboardId == mine.leaderboardId);
+            if (i < 0) fileScores.Add(mine);
+            else if (mine.score > fileScores[i].score) fileScores[i] = mine;
+        }
+        foreach (var mine in achievements)
+            if (!fileAchievements.Exists(f => f.achievementId == mine.achievementId)) fileAchievements.Add(mine);
+        scores.Clear(); scores.AddRange(fileScores);
+        achievements.Clear(); achievements.AddRange(fileAchievements);
+        unreadable = false;
+        Log.Info($"Leaderboard file {path} can be read again; saving goes on.");
+        return true;
     }
 
     static bool TryDate(JsonElement e, out DateTime when)
@@ -221,6 +283,7 @@ public sealed class LocalGamesService : IGamesService
     bool Save()
     {
         if (!Persist) return true;
+        if (!ReadableAgain()) return false;
         try
         {
             var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
@@ -228,6 +291,7 @@ public sealed class LocalGamesService : IGamesService
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", 1);
+                foreach (var kv in keptMembers) { w.WritePropertyName(kv.Key); w.WriteRawValue(kv.Value, true); }
                 w.WriteStartObject("scores");
                 foreach (var s in scores)
                 {
@@ -236,6 +300,11 @@ public sealed class LocalGamesService : IGamesService
                     w.WriteString("date", s.date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
                     w.WriteEndObject();
                 }
+                foreach (var kv in keptScores)
+                {
+                    if (scores.Exists(x => x.leaderboardId == kv.Key)) continue;
+                    w.WritePropertyName(kv.Key); w.WriteRawValue(kv.Value, true);
+                }
                 w.WriteEndObject();
                 w.WriteStartObject("achievements");
                 foreach (var a in achievements)
@@ -243,6 +312,11 @@ public sealed class LocalGamesService : IGamesService
                     w.WriteStartObject(a.achievementId);
                     w.WriteString("date", a.date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture));
                     w.WriteEndObject();
+                }
+                foreach (var kv in keptAchievements)
+                {
+                    if (achievements.Exists(x => x.achievementId == kv.Key)) continue;
+                    w.WritePropertyName(kv.Key); w.WriteRawValue(kv.Value, true);
                 }
                 w.WriteEndObject();
                 w.WriteEndObject();

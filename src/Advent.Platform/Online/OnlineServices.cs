@@ -28,7 +28,19 @@ public static class OnlineServices
     /// <summary>Draws the house adverts (set by the game). Without it adverts are only logged.</summary>
     public static IHouseAdPresenter? AdPresenter { get; set; }
     /// <summary>Shows short notices such as where a shared picture went (set by the game).</summary>
-    public static IToastPresenter? Toasts { get; set; }
+    public static IToastPresenter? Toasts
+    {
+        get => toasts;
+        set
+        {
+            toasts = value;
+            if (value == null || waitingNotices.Count == 0) return;
+            value.Show(string.Join("\n", waitingNotices));
+            waitingNotices.Clear();
+        }
+    }
+    static IToastPresenter? toasts;
+    static readonly List<string> waitingNotices = new();
 
     /// <summary>Identifiers and keys of the outside services.</summary>
     public static OnlineSettings Settings { get; set; } = OnlineSettings.Load();
@@ -40,11 +52,26 @@ public static class OnlineServices
         Toasts?.Show(text);
     }
 
+    /// <summary>
+    /// A notice that must reach the player (a saved file that cannot be read): shown now, or
+    /// kept until the game's toast view exists.
+    /// </summary>
+    public static void Notice(string text)
+    {
+        Log.Info("Notice: " + text.Replace('\n', ' '));
+        if (Toasts != null) Toasts.Show(text);
+        else if (!waitingNotices.Contains(text)) waitingNotices.Add(text);
+    }
+
+    /// <summary>Notices still waiting for a toast view.</summary>
+    public static IReadOnlyList<string> WaitingNotices => waitingNotices;
+
     /// <summary>Forgets every service and view so the next use makes fresh local ones.</summary>
     public static void Reset()
     {
         games = null; adsA = null; adsB = null; share = null; urls = null; clipboard = null;
         Screens = null; AdPresenter = null; Toasts = null;
+        waitingNotices.Clear();
         Settings = new OnlineSettings();
     }
 }
@@ -90,6 +117,8 @@ public sealed class OnlineSettings
     /// <summary>The app's identifier in the iOS store.</summary>
     public string appStoreID { get; set; } = "0000000000";
 
+    public const string UnreadableNotice = "The online settings could not be read.\nDefaults are used for now.";
+
     /// <summary>Reads the first "online.json" found (program folder, then data folder); a bad file gives the defaults and a log line.</summary>
     public static OnlineSettings Load()
     {
@@ -100,10 +129,16 @@ public sealed class OnlineSettings
             if (!File.Exists(path)) continue;
             try
             {
-                var s = JsonSerializer.Deserialize<OnlineSettings>(File.ReadAllBytes(path), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                var s = JsonSerializer.Deserialize<OnlineSettings>(DataFolder.ReadAllBytes(path).Span, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 if (s != null) { s.FillBlanks(); return s; }
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (DataFolder.IsUnreadable(e))
+            {
+                // Only read, never written: the file is left as it is; the player is told once a view exists.
+                Log.Error($"Online settings in {path} could not be read ({e.Message}); using the defaults for now. The file is left as it is.");
+                OnlineServices.Notice(UnreadableNotice);
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException)
             {
                 Log.Warning($"Online settings in {path} could not be read ({e.Message}); using the defaults.");
             }

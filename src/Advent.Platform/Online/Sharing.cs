@@ -6,6 +6,8 @@ namespace Advent.Platform;
 public interface IShareSheet
 {
     void Share(string filePath, string subject, string text);
+    /// <summary>Whether the last share kept the picture somewhere (a sheet that cannot tell says yes).</summary>
+    bool PictureSaved => true;
 }
 
 /// <summary>Puts text on the system clipboard.</summary>
@@ -37,6 +39,8 @@ public sealed class LocalShareSheet : IShareSheet
     public ShareResult? LastResult { get; private set; }
     public string? LastSubject { get; private set; }
     public string? LastText { get; private set; }
+    /// <summary>True when the last share saved the picture in the pictures folder.</summary>
+    public bool PictureSaved => LastResult?.picturePath != null;
 
     public void Share(string filePath, string subject, string text)
     {

@@ -32,18 +32,25 @@ public static class PngEncoder
         return ms.ToArray();
     }
 
-    public static bool TryWrite(string path, ReadOnlySpan<byte> rgba, int width, int height)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> rgba, int width, int height) => TryWrite(path, rgba, width, height, out _);
+
+    /// <summary>Writes the picture; false and the cause (as the system gave it) when it could not be written.</summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> rgba, int width, int height, out string error)
     {
+        error = "";
         try
         {
             var bytes = Encode(rgba, width, height);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException($"'{path}' is a folder");
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, bytes);
+            File.WriteAllBytes(full, bytes);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            error = e.Message;
             Log.Error($"Picture could not be written to {path}: {e.Message}");
             return false;
         }

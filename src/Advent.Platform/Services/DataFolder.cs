@@ -64,17 +64,145 @@ public static class DataFolder
         return System.IO.Path.Combine(baseDir, "WintrovaAdvent");
     }
 
-    /// <summary>Writes a file so that a crash leaves either the old or the new contents: temporary file, flush to disk, atomic rename.</summary>
+    static int tempCounter;
+
+    /// <summary>
+    /// Writes a file so that a crash leaves either the old or the new contents: temporary file, flush
+    /// to disk, atomic rename. The temporary file's name is unique to this process and write, so two
+    /// writers never share one, and a leftover of the same name (even a folder) is never in the way.
+    /// </summary>
     public static void WriteAtomic(string file, ReadOnlySpan<byte> contents)
     {
         var dir = System.IO.Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = file + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        string tmp;
+        do tmp = $"{file}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}{TempSuffix}";
+        while (System.IO.Path.Exists(tmp));
+        try
         {
-            fs.Write(contents);
-            fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(contents);
+                fs.Flush(true);
+            }
+            File.Move(tmp, file, true);
         }
-        File.Move(tmp, file, true);
+        catch
+        {
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Reads a whole file; a UTF-8 byte-order mark at its start (as some editors write) is skipped.
+    /// Throws as <see cref="File.ReadAllBytes"/> does when the file cannot be read.
+    /// </summary>
+    public static ReadOnlyMemory<byte> ReadAllBytes(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        return bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsMemory(3) : bytes;
+    }
+
+    /// <summary>
+    /// True when an error reading a file means the file is there but cannot be read now (no
+    /// permission, an input/output error) rather than that its contents are damaged: such a file is
+    /// left alone and nothing is saved over it.
+    /// </summary>
+    public static bool IsUnreadable(Exception e) => e is IOException or UnauthorizedAccessException && e is not EndOfStreamException;
+
+    /// <summary>
+    /// Picks the data folder (<paramref name="folder"/>, else ADVENT_DATA_DIR, else the user's data
+    /// folder), makes it if needed and checks that files can be written in it. False and a one-line
+    /// reason when it cannot be used (a file, under a file, not writable).
+    /// </summary>
+    public static bool TryUse(string? folder, out string problem)
+    {
+        problem = "";
+        string from = folder != null ? "--data-dir" : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable)) ? EnvironmentVariable : "the data folder";
+        string p;
+        try { p = System.IO.Path.GetFullPath(folder ?? Current); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            problem = $"{from} '{folder ?? Current}' is not a usable path ({e.Message})";
+            return false;
+        }
+        if (File.Exists(p)) { problem = $"{from} '{p}' is a file, not a folder"; return false; }
+        for (var up = System.IO.Path.GetDirectoryName(p); !string.IsNullOrEmpty(up); up = System.IO.Path.GetDirectoryName(up))
+            if (File.Exists(up)) { problem = $"{from} '{p}' lies under '{up}', which is a file"; return false; }
+        try
+        {
+            Directory.CreateDirectory(p);
+            var probe = System.IO.Path.Combine(p, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            if (File.Exists(probe)) File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = $"{from} '{p}' cannot be written to: {OneLine(e.Message)}";
+            return false;
+        }
+        path = p;
+        return true;
+    }
+
+    static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim();
+
+    public const string LockFileName = "advent.lock";
+    static FileStream? lockFile;
+
+    /// <summary>
+    /// Takes the folder's lock: one running copy of the game per data folder. The lock is an
+    /// exclusive hold on <see cref="LockFileName"/>, which the system lets go of when the process
+    /// ends in any way. False and the reason when another copy holds it (nothing is written then).
+    /// </summary>
+    public static bool TryLock(out string problem)
+    {
+        problem = "";
+        if (lockFile != null) return true;
+        var dir = Current;
+        var file = System.IO.Path.Combine(dir, LockFileName);
+        try
+        {
+            lockFile = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            problem = $"the game is already running with the data folder '{dir}' (close it first, or give another --data-dir)";
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = $"the data folder '{dir}' cannot be locked: {OneLine(e.Message)}";
+            return false;
+        }
+        RemoveLeftoverTemporaryFiles(dir);
+        return true;
+    }
+
+    /// <summary>True while this process holds the folder's lock.</summary>
+    public static bool Locked => lockFile != null;
+
+    public static void Unlock()
+    {
+        lockFile?.Dispose();
+        lockFile = null;
+    }
+
+    /// <summary>Temporary files of writes that a kill interrupted (only the lock holder may remove them).</summary>
+    static void RemoveLeftoverTemporaryFiles(string dir)
+    {
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, "*" + TempSuffix))
+            {
+                var name = System.IO.Path.GetFileName(f);
+                if (!name.Contains(".json.", StringComparison.Ordinal)) continue;
+                try { File.Delete(f); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

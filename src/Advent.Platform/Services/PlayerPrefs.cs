@@ -5,8 +5,11 @@ namespace Advent.Platform;
 /// <summary>
 /// The stored settings: 32-bit integers, floats and strings by key. Every write is on disk
 /// when the call returns (temporary file, flush, atomic rename), so a crash leaves the old or
-/// the new file, never a broken one. A file that cannot be read is moved aside and the store
-/// starts empty.
+/// the new file, never a broken one. A file whose contents are damaged is moved aside and the
+/// store starts empty. A file that is there but cannot be read (no permission, an input/output
+/// error) is left alone: the game runs on its defaults and saves nothing until the file can be
+/// read again, then the session's changes are written on top of it. Entries of a type this
+/// version does not know are kept as they are when the file is written again.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -14,11 +17,24 @@ public static class PlayerPrefs
     readonly record struct Entry(Kind kind, int i, float f, string? s);
 
     public const string FileName = "settings.json";
+    /// <summary>The notice shown when the file is there but cannot be read.</summary>
+    public const string UnreadableNotice = "Your saved settings could not be read.\nNothing will be saved until they can be.";
     static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    /// <summary>Entries this version cannot read, kept verbatim (raw JSON) so that a rewrite does not drop them.</summary>
+    static readonly Dictionary<string, string> keptEntries = new(StringComparer.Ordinal);
+    /// <summary>Top-level members other than "version" and "entries", kept verbatim too.</summary>
+    static readonly Dictionary<string, string> keptMembers = new(StringComparer.Ordinal);
     static string? loadedFrom;
     static bool batching, batchDirty;
+    /// <summary>True while the file is there but cannot be read: nothing is written.</summary>
+    static bool unreadable;
+    /// <summary>Changes made while the file could not be read, in order (a null key is "delete all"; a null entry deletes).</summary>
+    static readonly List<(string? key, Entry? entry)> pending = new();
 
     public static string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    /// <summary>True while the settings file is there but cannot be read (the session saves nothing).</summary>
+    public static bool SavingSuspended { get { EnsureLoaded(); return unreadable; } }
 
     static (string dir, string file) readPath;
 
@@ -27,38 +43,66 @@ public static class PlayerPrefs
         var path = DataFolder.FileFor(FileName, ref readPath);
         if (loadedFrom == path) return;
         loadedFrom = path;
+        unreadable = false;
+        pending.Clear();
+        if (!TryLoad(path, out var error) && error != null)
+        {
+            unreadable = true;
+            Log.Error($"Stored settings file {path} could not be read ({error}); it is left as it is and nothing is saved until it can be read.");
+            OnlineServices.Notice(UnreadableNotice);
+        }
+    }
+
+    /// <summary>Loads the file into the store. False with an error when it is there but cannot be read (the store is then empty).</summary>
+    static bool TryLoad(string path, out string? unreadableError)
+    {
+        unreadableError = null;
         entries.Clear();
-        if (!File.Exists(path)) return;
+        keptEntries.Clear();
+        keptMembers.Clear();
+        if (!File.Exists(path)) return true;
+        ReadOnlyMemory<byte> bytes;
+        try { bytes = DataFolder.ReadAllBytes(path); }
+        catch (Exception ex) when (DataFolder.IsUnreadable(ex))
+        {
+            unreadableError = ex.Message;
+            return false;
+        }
         try
         {
-            var bytes = File.ReadAllBytes(path);
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
                 throw new JsonException("no entries object");
+            foreach (var m in doc.RootElement.EnumerateObject())
+                if (m.Name != "entries" && m.Name != "version") keptMembers[m.Name] = m.Value.GetRawText();
             foreach (var p in list.EnumerateObject())
             {
                 if (!TryReadEntry(p.Value, out var e))
                 {
-                    Log.Warning($"Stored setting '{p.Name}' has an unreadable value and was ignored.");
+                    Log.Warning($"Stored setting '{p.Name}' has a value of a type this version does not read; it is kept as it is.");
+                    keptEntries[p.Name] = p.Value.GetRawText();
                     continue;
                 }
                 entries[p.Name] = e;
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
             entries.Clear();
+            keptEntries.Clear();
+            keptMembers.Clear();
             var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss");
             try { File.Move(path, aside, true); } catch (Exception) { aside = "(could not be moved)"; }
             Log.Error($"Stored settings file was damaged ({ex.Message}); starting with defaults. The old file is {aside}.");
         }
+        return true;
     }
 
     static bool TryReadEntry(JsonElement v, out Entry e)
     {
         e = default;
         if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("type", out var t) || !v.TryGetProperty("value", out var val)) return false;
-        switch (t.GetString())
+        switch (t.ValueKind == JsonValueKind.String ? t.GetString() : null)
         {
             case "int":
                 if (val.ValueKind == JsonValueKind.Number && val.TryGetInt32(out int i)) { e = new Entry(Kind.Int, i, 0, null); return true; }
@@ -74,9 +118,35 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>While the file cannot be read, tries it again; when it reads, puts the session's changes on top of it.</summary>
+    static bool ReadableAgain()
+    {
+        if (!unreadable) return true;
+        var path = DataFolder.FileFor(FileName, ref readPath);
+        // Keep the session's view in case the file still cannot be read.
+        var mine = new Dictionary<string, Entry>(entries, StringComparer.Ordinal);
+        if (!TryLoad(path, out _))
+        {
+            entries.Clear();
+            foreach (var kv in mine) entries[kv.Key] = kv.Value;
+            return false;
+        }
+        foreach (var (key, entry) in pending)
+        {
+            if (key == null) { entries.Clear(); keptEntries.Clear(); }
+            else if (entry is Entry e) { entries[key] = e; keptEntries.Remove(key); }
+            else { entries.Remove(key); keptEntries.Remove(key); }
+        }
+        pending.Clear();
+        unreadable = false;
+        Log.Info($"Stored settings file {path} can be read again; saving goes on.");
+        return true;
+    }
+
     static void Save()
     {
         if (batching) { batchDirty = true; return; }
+        if (!ReadableAgain()) return;
         try
         {
             var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
@@ -84,6 +154,11 @@ public static class PlayerPrefs
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", 1);
+                foreach (var kv in keptMembers)
+                {
+                    w.WritePropertyName(kv.Key);
+                    w.WriteRawValue(kv.Value, true);
+                }
                 w.WriteStartObject("entries");
                 foreach (var kv in entries)
                 {
@@ -99,6 +174,12 @@ public static class PlayerPrefs
                         default: w.WriteString("type", "string"); w.WriteString("value", kv.Value.s); break;
                     }
                     w.WriteEndObject();
+                }
+                foreach (var kv in keptEntries)
+                {
+                    if (entries.ContainsKey(kv.Key)) continue;
+                    w.WritePropertyName(kv.Key);
+                    w.WriteRawValue(kv.Value, true);
                 }
                 w.WriteEndObject();
                 w.WriteEndObject();
@@ -137,11 +218,27 @@ public static class PlayerPrefs
         EnsureLoaded();
         if (entries.TryGetValue(key, out var old) && old == e) return;
         entries[key] = e;
+        keptEntries.Remove(key);
+        if (unreadable) pending.Add((key, e));
         Save();
     }
 
-    public static void DeleteKey(string key) { EnsureLoaded(); if (entries.Remove(key)) Save(); }
-    public static void DeleteAll() { EnsureLoaded(); entries.Clear(); Save(); }
+    public static void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        bool had = entries.Remove(key) | keptEntries.Remove(key);
+        if (unreadable) pending.Add((key, null));
+        if (had || unreadable) Save();
+    }
+
+    public static void DeleteAll()
+    {
+        EnsureLoaded();
+        entries.Clear();
+        keptEntries.Clear();
+        if (unreadable) pending.Add((null, null));
+        Save();
+    }
     /// <summary>Writes are already durable; kept for callers that expect it.</summary>
     public static void Save(bool _ = true) { }
 
@@ -163,5 +260,5 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets the in-memory copy so the next read loads the file again (tests, data-folder change).</summary>
-    public static void Reload() { loadedFrom = null; entries.Clear(); }
+    public static void Reload() { loadedFrom = null; entries.Clear(); keptEntries.Clear(); keptMembers.Clear(); pending.Clear(); unreadable = false; }
 }

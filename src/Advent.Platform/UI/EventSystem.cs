@@ -4,6 +4,8 @@ namespace Advent.Platform;
 
 /// <summary>
 /// Sends pointer events to user-interface elements, once per frame before any component runs.
+/// It reads the input as it is (<see cref="Input.Raw"/>): panels of the interface work also
+/// while one has captured the input from the scene beneath.
 /// A ray cast lists every element under the pointer, topmost first (screen canvases above world
 /// canvases, then higher sorting order, then later in child order). The pressed element
 /// captures the press: it gets the release and the drags even when the pointer has left it,
@@ -46,7 +48,7 @@ public sealed class EventSystem : IEngineSystem
 
     void Process()
     {
-        var pos = Input.mousePosition2D;
+        var pos = Input.Raw.mousePosition2D;
         pointer.delta = hadPosition ? pos - pointer.position : Vector2.Zero;
         pointer.position = pos;
         hadPosition = true;
@@ -57,7 +59,7 @@ public sealed class EventSystem : IEngineSystem
         pointer.pointerCurrentRaycast = top;
 
         UpdateHover(top.gameObject);
-        bool down = Input.GetMouseButtonDown(0), up = Input.GetMouseButtonUp(0);
+        bool down = Input.Raw.GetMouseButtonDown(0), up = Input.Raw.GetMouseButtonUp(0);
         if (down) Press(top);
         if (pointer.pointerPress != null || pointer.pointerDrag != null) Drag();
         if (up) Release(top);
@@ -90,7 +92,7 @@ public sealed class EventSystem : IEngineSystem
     void Drag()
     {
         var dragGo = pointer.pointerDrag;
-        if (dragGo == null || !Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0)) return;
+        if (dragGo == null || !Input.Raw.GetMouseButton(0) && !Input.Raw.GetMouseButtonUp(0)) return;
         if (!pointer.dragging && (pointer.position - pointer.pressPosition).Length() >= dragThreshold)
         {
             Execute(dragGo, Kind.BeginDrag);

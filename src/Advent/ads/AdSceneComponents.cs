@@ -112,13 +112,14 @@ public sealed class ShowAdAfterGame : Behaviour
 
     public void IncreaseScore(int value) => currentScore += value;
 
-    /// <summary>Shows an interstitial when enough was collected; the points start again only when one was shown.</summary>
+    /// <summary>Asks for an interstitial when enough was collected; the points start again with the asking, shown or not.</summary>
     public void TryToShowAdd()
     {
         if (currentScore < requiredScore) return;
         Log.Info("Show Ad");
+        currentScore = 0;
         var ads = AdsManager.Instance;
-        if (ads != null && ads.ShowInterstitial()) currentScore = 0;
+        if (ads != null) ads.ShowInterstitial();
     }
 }
 

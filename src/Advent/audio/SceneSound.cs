@@ -46,8 +46,10 @@ public static class SceneSound
     public static void AddPanelSwitch(GameOverPanel panel)
     {
         var go = new GameObject("PanelSoundSwitch");
-        go.AddComponent<SoundOnOffMixer>();
-        go.AddComponent<PanelSoundButton>(b => { b.panel = panel; b.sortingOrder = panel.sortingOrder + 1; });
+        var mixerSwitch = go.AddComponent<SoundOnOffMixer>();
+        var button = go.AddComponent<PanelSoundButton>(b => { b.panel = panel; b.sortingOrder = panel.sortingOrder + 1; });
+        // Reachable with the arrows from the panel's buttons too.
+        panel.AddFocusTarget(() => Rect.FromCenter(button.center, new Vector2(button.radius * 2f, button.radius * 2f)), mixerSwitch.SwitchSound);
     }
 }
 
@@ -73,26 +75,26 @@ public sealed class PanelSoundButton : Renderer
 
     protected override void Update()
     {
-        bool open = panel != null && panel.isOpen;
+        bool open = panel != null && panel.isOpen && panel.buttonsShown;
         _shown = Mathf.MoveTowards(_shown, open ? 1f : 0f, Time.unscaledDeltaTime * 3f);
         if (!open || _shown < 0.95f || _switch == null) { _pressed = false; return; }
-        var m = Input.mousePosition2D;
-        if (Input.GetMouseButtonDown(0)) _pressed = Inside(m);
-        if (Input.GetMouseButtonUp(0))
+        var m = Input.Raw.mousePosition2D;
+        if (Input.Raw.GetMouseButtonDown(0)) _pressed = Inside(m);
+        if (Input.Raw.GetMouseButtonUp(0))
         {
             if (_pressed && Inside(m)) _switch.SwitchSound();
             _pressed = false;
         }
-        if (Input.GetKeyDown(Key.M)) _switch.SwitchSound();
+        if (Input.Raw.GetKeyDown(Key.M)) _switch.SwitchSound();
     }
 
     public override void Render(RenderContext ctx)
     {
-        if (_shown <= 0.001f || _switch == null) return;
+        if (_shown <= 0.001f || _switch == null || (panel != null && !panel.buttonsShown)) return;
         var g = ctx.g;
         float a = Mathf.Clamp01(_shown * 1.5f);
         float r = radius * (0.6f + 0.4f * _shown) * (_pressed ? 0.94f : 1f);
-        bool hover = Inside(Input.mousePosition2D);
+        bool hover = Inside(Input.Raw.mousePosition2D);
         var face = Palette.PanelDarkBottom.Lighter(hover ? 0.25f : 0.12f);
         g.FillCircle(center + new Vector2(2, -4), r, new Color(0, 0, 0, 0.35f * a));
         g.FillCircle(center, r + 2.5f, Palette.Gold.WithAlpha(a));

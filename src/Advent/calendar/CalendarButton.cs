@@ -16,6 +16,11 @@ public sealed class CalendarButton : Behaviour
     public int layer;
     /// <summary>Runs on each click of an interactable button.</summary>
     public event Action? onClick;
+    /// <summary>Runs on a click of the button while it is not interactable (feedback: a locked door shakes).</summary>
+    public event Action? onDisabledClick;
+    /// <summary>A click on the button while it is not interactable still answers (so the keyboard may focus it).</summary>
+    public bool answersWhileDisabled => onDisabledClick != null;
+    bool pressedDisabled;
 
     /// <summary>The pointer is over the box (and the button may react).</summary>
     public bool hovered { get; private set; }
@@ -38,12 +43,14 @@ public sealed class CalendarButton : Behaviour
     public bool blocked => layer < CalendarModal.TopLayer || EventSystem.IsPointerOverUI;
 
     public void AddListener(Action a) => onClick += a;
+    public void AddDisabledListener(Action a) => onDisabledClick += a;
+    public void RemoveDisabledListener(Action a) => onDisabledClick -= a;
     public void RemoveListener(Action a) => onClick -= a;
 
     /// <summary>Runs the click listeners as a tap would (interactable buttons only).</summary>
     public void Click()
     {
-        if (!interactable) return;
+        if (!interactable) { onDisabledClick?.Invoke(); return; }
         onClick?.Invoke();
     }
 
@@ -55,12 +62,14 @@ public sealed class CalendarButton : Behaviour
         bool inside = !blocked && screenRect.Contains(m);
         hovered = inside && interactable;
         hover = Mathf.MoveTowards(hover, hovered ? 1f : 0f, Time.unscaledDeltaTime * 8f);
-        if (Input.GetMouseButtonDown(0)) pressed = inside && interactable;
+        if (Input.GetMouseButtonDown(0)) { pressed = inside && interactable; pressedDisabled = inside && !interactable; }
         if (Input.GetMouseButtonUp(0))
         {
             bool click = pressed && inside && interactable;
-            pressed = false;
+            bool disabledClick = pressedDisabled && inside && !interactable;
+            pressed = false; pressedDisabled = false;
             if (click) onClick?.Invoke();
+            else if (disabledClick) onDisabledClick?.Invoke();
         }
     }
 }
@@ -80,6 +89,17 @@ public sealed class CalendarModal : Behaviour
         {
             int top = int.MinValue;
             for (int i = 0; i < open.Count; i++) if (open[i].layer > top) top = open[i].layer;
+            return top;
+        }
+    }
+
+    /// <summary>The open panel on the highest layer (the one Escape closes), or null.</summary>
+    public static CalendarModal? Top
+    {
+        get
+        {
+            CalendarModal? top = null;
+            for (int i = 0; i < open.Count; i++) if (top == null || open[i].layer > top.layer) top = open[i];
             return top;
         }
     }

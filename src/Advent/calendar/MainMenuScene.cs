@@ -73,6 +73,9 @@ public sealed class MainMenuScene : SceneBuilder
         UI.IconButton(toolbar, CalendarIcons.Info, Anchor.Center, Vector2.Zero, CalendarHooks.ToolbarButtonSize, ButtonLook.Night, info.OpenPanel).gameObject.name = "InfoButton";
         var overlayCanvas = UI.Canvas("CalendarOverlayCanvas", 4000);
 
+        // Keyboard focus over everything above (drawn over the doors and panels, under the online cards).
+        new GameObject("CalendarKeyboard").AddComponent<CalendarKeyboard>(k => k.sortingOrder = 3500);
+
         new GameObject("SnowFront").AddComponent<Snowfall>(s => { s.sortingOrder = 2000; s.count = 24; s.seed = 9; s.speed = 1.1f; });
 
         CalendarHooks.Raise(new CalendarHooks.Places { toolbar = toolbar, overlay = overlayCanvas });
@@ -98,6 +101,8 @@ public sealed class MainMenuScene : SceneBuilder
         today.AddComponent<DisableBeforeDate>(d => { d.day = 1; d.month = 12; d.year = SeasonCatalogue.Year; });
         today.AddComponent<SideCard>(c => { c.rect = new Rect(SideX - 170, 296, 340, 138); c.heading = "Advent " + Num.ToText(SeasonCatalogue.Year); c.sortingOrder = 5; });
         today.AddComponent<TodayView>(v => { v.center = new Vector2(SideX, 345); v.sortingOrder = 6; });
+        // Midnight on 1 December while the calendar is open: the day card takes the countdown's place at once.
+        new GameObject("SideColumn").AddComponent<ShowFromDate>(w => { w.target = today; w.day = 1; w.month = 12; w.year = SeasonCatalogue.Year; });
 
         // Door order.
         SortButton("SortedButton", new Vector3(SideX - 83, 250, 0), true, "By day");

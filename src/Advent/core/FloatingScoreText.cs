@@ -5,10 +5,15 @@ namespace Advent;
 
 /// <summary>
 /// A "+n" text that rises, swells a little and fades out, then removes itself. Runs in real
-/// time so that it also finishes after the game ended with the time scale at 0.
+/// time so that it also finishes after the game ended with the time scale at 0, but stands
+/// still while the game is paused behind the back-key panel. It draws above the game's actors
+/// (<see cref="SortingOrder"/>).
 /// </summary>
 public class FloatingScoreText : Behaviour
 {
+    /// <summary>The drawing order of floating score texts: above every actor of a game, below the screen's panels.</summary>
+    public const int SortingOrder = 5000;
+
     public float lifetime = 0.9f;
     /// <summary>World units per second upwards.</summary>
     public float riseSpeed = 1.6f;
@@ -27,7 +32,7 @@ public class FloatingScoreText : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = GamePause.isPaused ? 0f : Time.unscaledDeltaTime;
         age += dt;
         float k = Mathf.Clamp01(age / lifetime);
         transform.position += new Vector3(0, riseSpeed * dt * (1f - k * 0.6f), 0);
@@ -35,6 +40,14 @@ public class FloatingScoreText : Behaviour
         transform.localScale = baseScale * pop;
         if (text != null) text.color = baseColor.WithAlpha(baseColor.a * (k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f));
         if (age >= lifetime) Destroy(gameObject);
+    }
+
+    /// <summary>Lifts every text of a floating score copy to at least <see cref="SortingOrder"/> (also a game's own template).</summary>
+    public static void DrawAboveActors(GameObject copy)
+    {
+        var texts = copy.GetComponentsInChildren<TextMesh>();
+        for (int i = 0; i < texts.Length; i++)
+            if (texts[i].sortingOrder < SortingOrder) texts[i].sortingOrder = SortingOrder;
     }
 
     /// <summary>The kit's floating score text: bold gold letters with a dark rim.</summary>
@@ -49,8 +62,10 @@ public class FloatingScoreText : Behaviour
                 t.color = c;
                 t.outlineColor = new Color(0.35f, 0.08f, 0.05f, 0.9f);
                 t.outlineWidth = 3f;
+                t.sortingOrder = SortingOrder;
             });
             go.AddComponent<FloatingScoreText>();
         });
     }
 }
+

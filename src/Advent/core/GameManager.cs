@@ -50,6 +50,15 @@ public class GameManager : Behaviour
             Instance = this;
             isInstance = true;
         }
+        GamePause.Install();
+    }
+
+    /// <summary>A running game that loses the window's focus pauses behind the back-key panel; the panel stays when the focus comes back.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || !isInstance || Instance != this) return;
+        if (!gameStarted || gameEnded || GamePause.isPaused) return;
+        BackKeyPanel.Open();
     }
 
     protected override void OnDestroy()
@@ -83,12 +92,20 @@ public class GameManager : Behaviour
         Analytics.CustomEvent("game_started", new Dictionary<string, object?> { ["gameName"] = gameName });
     }
 
-    /// <summary>The leaderboard identifier of the level the catalogue loaded, or null when the scene was opened directly.</summary>
+    /// <summary>
+    /// The leaderboard identifier of this scene's level, or null when the scene was opened
+    /// directly. The level the catalogue loaded counts only when its scene is the active one: a
+    /// game loaded by its scene name (a scene loader, a random-level button) is looked up by name,
+    /// so it never reports to the board of the door opened before.
+    /// </summary>
     static string? LoadedLevelLeaderboardID()
     {
         var catalogue = LevelManager.Instance;
         if (catalogue == null) return null;
-        return catalogue.loadedLevel?.leaderboardID;
+        string active = SceneManager.GetActiveScene().name;
+        var loaded = catalogue.loadedLevel;
+        if (loaded != null && loaded.sceneName == active) return loaded.leaderboardID;
+        return catalogue.FindLevelByScene(active)?.leaderboardID;
     }
 
     public bool GameHasEnded() => gameEnded;

@@ -10,6 +10,10 @@ namespace Advent;
 /// Leaderboard. It is driven by the <see cref="AnimationManager"/> on its object ("isOpen"):
 /// it pops open with an overshoot and reads the session's numbers when it opens, so points
 /// awarded by end actions and the stored best are already counted.
+/// The buttons can be reached with the arrow keys (a gold ring shows the focus, Play again first)
+/// and pressed with Enter or Space. Keys count only once the card has been up for
+/// <see cref="keyDelay"/> real seconds, and only a press that begins after that: a key that was
+/// a game action just before the end does not restart the game by accident.
 /// </summary>
 public class GameOverPanel : Renderer, IIsOpenTarget
 {
@@ -17,6 +21,34 @@ public class GameOverPanel : Renderer, IIsOpenTarget
     /// <summary>Real seconds between the end of the game and the panel opening.</summary>
     public float openDelay = 0.7f;
     public Action? onRestart, onCalendar, onShare, onLeaderboard;
+    /// <summary>Real seconds after opening during which keys are ignored.</summary>
+    public float keyDelay = 0.6f;
+
+    /// <summary>How many game-over panels are open now (a panel over a game owns the input).</summary>
+    public static int openPanels { get; private set; }
+    bool counted;
+
+    /// <summary>The focused button: 0 to 3 the card's own, 4 and up the ones added with <see cref="AddFocusTarget"/>.</summary>
+    public int focus { get; private set; } = Restart;
+    readonly List<(Func<Rect> rect, Action press)> extraTargets = new();
+    readonly List<Vector2> focusCenters = new(8);
+    readonly List<bool> focusUsable = new(8);
+
+    /// <summary>Adds a button drawn by someone else (the sound switch) to the keyboard focus; the card draws its ring.</summary>
+    public void AddFocusTarget(Func<Rect> rect, Action press) => extraTargets.Add((rect, press));
+
+    /// <summary>
+    /// The switch of the card's buttons: while it is disabled the card draws its score without its
+    /// buttons, focus ring and sound switch (a shared screenshot hides it, as it hides every
+    /// renderer of the Share button's object). Null draws them always.
+    /// </summary>
+    public PanelButtonsView? buttonsView;
+
+    /// <summary>True while the card's buttons are drawn.</summary>
+    public bool buttonsShown => buttonsView == null || buttonsView.isActiveAndEnabled;
+
+    /// <summary>True when the keys are taken (the card is up and the short delay has passed).</summary>
+    public bool keysReady => isOpen && Time.unscaledTime - openedAt >= keyDelay;
 
     public bool isOpen { get; private set; }
     public string scoreText { get; private set; } = "0";
@@ -64,11 +96,22 @@ public class GameOverPanel : Renderer, IIsOpenTarget
 
     public void SetIsOpen(bool value)
     {
-        if (value && !isOpen) ReadSession();
+        if (value && !isOpen) { ReadSession(); openedAt = Time.unscaledTime; focus = Restart; }
         isOpen = value;
-        if (value) openedAt = Time.unscaledTime;
+        Count(value && isActiveAndEnabled);
         pressed = -1;
     }
+
+    void Count(bool open)
+    {
+        if (open == counted) return;
+        counted = open;
+        openPanels += open ? 1 : -1;
+    }
+
+    protected override void OnDisable() => Count(false);
+    protected override void OnEnable() => Count(isOpen);
+    protected override void OnDestroy() => Count(false);
 
     void ReadSession()
     {
@@ -95,21 +138,62 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         float target = isOpen ? 1f : 0f;
         openness = Mathf.MoveTowards(openness, target, Time.unscaledDeltaTime * (isOpen ? 2.6f : 5f));
         if (!isOpen || openness < 0.95f) return;
-        // A modal card over the panel (a leaderboard, an advert) takes the pointer.
+        // A modal card over the panel (a leaderboard, an advert, the back-key panel) takes the pointer and the keys.
         if (CalendarModal.TopLayer != int.MinValue) { pressed = -1; return; }
-        var m = Input.mousePosition2D;
-        if (Input.GetMouseButtonDown(0))
+        // The panel owns the input while it shows (the game beneath sees none of it).
+        var m = Input.Raw.mousePosition2D;
+        if (Input.Raw.GetMouseButtonDown(0))
         {
             pressed = -1;
             for (int i = 0; i < 4; i++) if (ButtonRect(i).Contains(m) && ActionOf(i) != null) pressed = i;
         }
-        if (Input.GetMouseButtonUp(0))
+        if (Input.Raw.GetMouseButtonUp(0))
         {
             int p = pressed;
             pressed = -1;
-            if (p >= 0 && ButtonRect(p).Contains(m)) Press(p);
+            if (p >= 0 && ButtonRect(p).Contains(m)) { focus = p; Press(p); }
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.R)) Press(Restart);
+        if (!keysReady) return;
+        var dir = KeyFocus.ArrowDownRaw();
+        if (dir != Vector2.Zero) MoveFocus(dir);
+        if (Input.Raw.GetKeyDown(Key.Tab)) MoveFocusInOrder();
+        if (KeyFocus.ConfirmDownRaw()) PressFocused();
+        else if (Input.Raw.GetKeyDown(Key.R)) Press(Restart);
+    }
+
+    int FocusCount => 4 + extraTargets.Count;
+
+    bool Usable(int i) => i < 4 ? ActionOf(i) != null : i - 4 < extraTargets.Count;
+
+    /// <summary>The box of focus target <paramref name="i"/> in design pixels.</summary>
+    public Rect FocusRect(int i) => i < 4 ? ButtonRect(i) : extraTargets[i - 4].rect();
+
+    /// <summary>Moves the focus to the nearest usable button in a direction (arrow keys).</summary>
+    public void MoveFocus(Vector2 dir)
+    {
+        focusCenters.Clear(); focusUsable.Clear();
+        for (int i = 0; i < FocusCount; i++) { focusCenters.Add(FocusRect(i).center); focusUsable.Add(Usable(i)); }
+        int next = KeyFocus.Step(FocusRect(focus).center, dir, focusCenters, focusUsable, focus);
+        if (next >= 0) focus = next;
+    }
+
+    void MoveFocusInOrder()
+    {
+        for (int k = 1; k <= FocusCount; k++)
+        {
+            int i = (focus + k) % FocusCount;
+            if (Usable(i)) { focus = i; return; }
+        }
+    }
+
+    /// <summary>Presses the focused button (Enter or Space).</summary>
+    public void PressFocused()
+    {
+        if (focus < 4) { Press(focus); return; }
+        int e = focus - 4;
+        if (e >= extraTargets.Count) return;
+        try { extraTargets[e].press(); }
+        catch (Exception ex) { Log.Error($"A game-over panel button failed: {ex.Message}"); }
     }
 
     public override void Render(RenderContext ctx)
@@ -174,8 +258,17 @@ public class GameOverPanel : Renderer, IIsOpenTarget
             }
         }
 
+        if (!buttonsShown) return;
+
+        // the keyboard focus
+        if (openness >= 0.95f && CalendarModal.TopLayer == int.MinValue)
+        {
+            var fr = FocusRect(focus);
+            CalendarDraw.Focus(g, fr, a * (keysReady ? 1f : 0.5f), focus < 4 ? fr.height * 0.5f : fr.height * 0.5f);
+        }
+
         // buttons
-        var m = Input.mousePosition2D;
+        var m = Input.Raw.mousePosition2D;
         for (int i = 0; i < 4; i++)
         {
             var action = ActionOf(i);
@@ -204,4 +297,15 @@ public class GameOverPanel : Renderer, IIsOpenTarget
     }
 
     static Vector2 P(Vector2 design, float s) => cardCenter + (design - cardCenter) * s;
+}
+
+/// <summary>
+/// Stands for the game-over card's buttons, which the card draws itself: a renderer that draws
+/// nothing, so that whoever hides the renderers of a button's object for a picture (the shared
+/// screenshot) hides the real buttons with it.
+/// </summary>
+public sealed class PanelButtonsView : Renderer
+{
+    public override RenderPass pass => RenderPass.Screen;
+    public override void Render(RenderContext ctx) { }
 }

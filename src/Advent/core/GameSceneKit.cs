@@ -102,6 +102,8 @@ public static class GameSceneKit
         session.AddComponent<BackKeyToCalendar>(b => b.calendarScene = CalendarScene);
         if (o.music != null) GameAudio.AddToScene(o.music);
 
+        // A game that starts at once runs at normal speed, whatever the scene before left.
+        if (!o.waitForFirstTouch) Time.timeScale = 1f;
         if (o.waitForFirstTouch)
         {
             h.timeManager = new GameObject("TimeManager").AddComponent<TimeManager>(t => t.startTimeScale = o.startTimeScale);
@@ -176,10 +178,13 @@ public static class GameSceneKit
         var loader = go.AddComponent<LoadLevel>();
         var shareButton = new GameObject("ShareButton", go.transform);
         var boardButton = new GameObject("LeaderboardButton", go.transform);
+        // The card draws its buttons itself; this stands for them in the Share button's object.
+        var buttonsView = shareButton.AddComponent<PanelButtonsView>();
         h.panel = go.AddComponent<GameOverPanel>(p =>
         {
             p.sortingOrder = 4000;
             p.title = o.gameOverTitle;
+            p.buttonsView = buttonsView;
             p.onRestart = restart.RestartNow;
             p.onCalendar = () => loader.LoadLevelNow(CalendarScene);
             p.onShare = Attach(GameServices.AttachShare, shareButton);

@@ -35,6 +35,8 @@ public class ScoreManager : Behaviour
     public bool newHighscore { get; private set; }
 
     bool isInstance;
+    /// <summary>True once the game gained points through <see cref="IncreaseScore"/> (before that there is no combo to continue).</summary>
+    public bool hasGained { get; private set; }
 
     protected override void Awake()
     {
@@ -71,6 +73,10 @@ public class ScoreManager : Behaviour
     {
         if (GameIsOver) return 0f;
         timeSinceLastCombo = 0f;
+        // The first gain of a game continues nothing: the clock since the last gain only starts
+        // with it (before the first touch scaled time stands still, so it would read 0).
+        if (!hasGained) isCombo = false;
+        hasGained = true;
         if (isCombo) { if (currentCombo < maxCombo) currentCombo++; }
         else currentCombo = 1;
         float gained = currentCombo * value;
@@ -98,7 +104,8 @@ public class ScoreManager : Behaviour
         return -value;
     }
 
-    public float GetLastComboTime() => timeSinceLastCombo;
+    /// <summary>Scaled seconds since the last gain; before the first gain of the game, as good as forever.</summary>
+    public float GetLastComboTime() => hasGained ? timeSinceLastCombo : float.MaxValue;
 
     /// <summary>Plays combo sound <paramref name="index"/> if there is one.</summary>
     void PlayComboSound(int index)
@@ -121,6 +128,7 @@ public class ScoreManager : Behaviour
     {
         if (scoreTextTemplate == null) return;
         var copy = scoreTextTemplate.Instantiate(position, Quaternion.Identity);
+        FloatingScoreText.DrawAboveActors(copy);
         var text = addPlusBeforeNumber ? "+" + NumberText.General(value) : NumberText.General(value);
         TextFields.Set(TextFields.WorldTextIn(copy), text);
         TextFields.Set(TextFields.ScreenTextIn(copy), text);

@@ -61,9 +61,17 @@ public static class TextFields
 /// <summary>Number texts in the invariant culture.</summary>
 public static class NumberText
 {
-    /// <summary>The general form: shortest, no thousands separator, no trailing zeros, at most 7 significant digits.</summary>
+    /// <summary>
+    /// The general form: shortest, no thousands separator, no trailing zeros, at most 7 significant
+    /// digits; whole numbers of any size are shown exactly (12345678 as 12345678, as the
+    /// leaderboard gets it).
+    /// </summary>
     public static string General(float v)
-        => MathF.Abs(v) < 1e7f ? v.ToString("G7", Num.Culture) : v.ToString("0", Num.Culture);
+    {
+        if (MathF.Abs(v) < 1e7f || !float.IsFinite(v)) return v.ToString("G7", Num.Culture);
+        if (MathF.Abs(v) < 9e18f && v == MathF.Floor(v)) return ((long)v).ToString(Num.Culture);
+        return v.ToString("0", Num.Culture);
+    }
 
     /// <summary>Rounded to a whole number.</summary>
     public static string Whole(float v) => v.ToString("F0", Num.Culture);

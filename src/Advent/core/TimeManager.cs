@@ -25,16 +25,29 @@ public class TimeManager : Behaviour
 
     protected override void Update()
     {
-        if (!normalTimeScaleOnInput || hasMadeInput || !InputPresent()) return;
+        if (!normalTimeScaleOnInput || hasMadeInput || GamePause.isPaused || !InputPresent()) return;
         hasMadeInput = true;
         GoToNormalScale();
         var gm = GameManager.Instance;
         if (gm != null) gm.StartGame();
     }
 
-    /// <summary>Any key or mouse button held, or a finger on the screen.</summary>
+    /// <summary>
+    /// Any key or mouse button held, or a finger on the screen. The back key and the fullscreen
+    /// key are not the first input: Escape opens the back-key panel without starting the game.
+    /// </summary>
     static bool InputPresent()
-        => Input.anyKey || Input.GetMouseButton(0) || Input.GetMouseButton(1) || Input.GetMouseButton(2) || Input.touchCount > 0;
+    {
+        if (Input.GetMouseButton(0) || Input.GetMouseButton(1) || Input.GetMouseButton(2) || Input.touchCount > 0) return true;
+        if (!Input.anyKey) return false;
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            var key = (Key)k;
+            if (key == Key.Escape || key == Key.F11) continue;
+            if (Input.GetKey(key)) return true;
+        }
+        return false;
+    }
 
     public void GoToNormalScale()
     {
@@ -47,8 +60,10 @@ public class TimeManager : Behaviour
 
     IEnumerator Ramp()
     {
-        while (Time.timeScale < normalTimeScale)
+        while (GamePause.isPaused || Time.timeScale < normalTimeScale)
         {
+            // Behind the back-key panel the ramp waits; it goes on from where it stood.
+            if (GamePause.isPaused) { yield return WaitForEndOfFrame.Instance; continue; }
             Time.timeScale = MathF.Min(normalTimeScale, Time.timeScale + Time.unscaledDeltaTime * scaleChangeSpeed);
             yield return WaitForEndOfFrame.Instance;
         }

@@ -79,8 +79,8 @@ public sealed class LeaderboardOverlay : OverlayPanel
     protected override void Tick(float dt)
     {
         int max = Math.Max(0, rows.Count - VisibleRows);
-        if (Input.mouseScrollDelta.Y < 0 || Input.GetKeyDown(Key.Down)) scroll = Math.Min(max, scroll + 1);
-        if (Input.mouseScrollDelta.Y > 0 || Input.GetKeyDown(Key.Up)) scroll = Math.Max(0, scroll - 1);
+        if (Input.Raw.mouseScrollDelta.Y < 0 || Input.Raw.GetKeyDown(Key.Down)) scroll = Math.Min(max, scroll + 1);
+        if (Input.Raw.mouseScrollDelta.Y > 0 || Input.Raw.GetKeyDown(Key.Up)) scroll = Math.Max(0, scroll - 1);
     }
 
     protected override void DrawCard(RenderContext ctx, Rect r, float a, float s)

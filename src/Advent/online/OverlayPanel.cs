@@ -160,9 +160,9 @@ public abstract class OverlayPanel : Renderer
         }
         if (closing) return;
         Tick(dt);
-        if (Input.GetKeyDown(Key.Escape)) { OnBack(); return; }
-        var m = Input.mousePosition2D;
-        bool down = Input.GetMouseButtonDown(0), up = Input.GetMouseButtonUp(0);
+        if (Input.Raw.GetKeyDown(Key.Escape)) { OnBack(); return; }
+        var m = Input.Raw.mousePosition2D;
+        bool down = Input.Raw.GetMouseButtonDown(0), up = Input.Raw.GetMouseButtonUp(0);
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];

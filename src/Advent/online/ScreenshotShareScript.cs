@@ -76,12 +76,14 @@ public sealed class ScreenshotShareScript : Behaviour
             Fail("the screen could not be captured");
             return false;
         }
-        var path = System.IO.Path.Combine(Application.temporaryCachePath, screenshotName);
+        string path;
         try
         {
+            // Making the cache folder can fail too (a file in its place, no permission).
+            path = System.IO.Path.Combine(Application.temporaryCachePath, screenshotName);
             DataFolder.WriteAtomic(path, PngEncoder.Encode(pixels, w, h));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // A failed write must not share the picture of an earlier game that is still there.
             Fail("the picture could not be written (" + e.Message + ")");
@@ -89,8 +91,10 @@ public sealed class ScreenshotShareScript : Behaviour
         }
         // The picture is on disk: show the hidden objects again before the share sheet takes over.
         ActivateRenderers();
-        OnlineServices.ShareSheet.Share(path, subject, shareMessage);
-        AchievementManager.Unlock(Achievements.Shared);
+        var sheet = OnlineServices.ShareSheet;
+        sheet.Share(path, subject, shareMessage);
+        // The achievement is for a picture that was kept, not for a try.
+        if (sheet.PictureSaved) AchievementManager.Unlock(Achievements.Shared);
         return true;
     }
 

@@ -3,7 +3,11 @@ using Advent.Platform;
 
 namespace Advent;
 
-/// <summary>Short notices at the bottom of the screen: a cream pill that fades in, stays a few seconds and fades out.</summary>
+/// <summary>
+/// Short notices at the bottom of the screen: a cream pill that fades in, stays a few seconds and
+/// fades out. Notices that come while one shows wait their turn and follow one after another
+/// (picture saved, achievement unlocked, signed in), so none is lost.
+/// </summary>
 public sealed class ToastView : Renderer, IToastPresenter
 {
     public const float ShowSeconds = 3.6f;
@@ -15,11 +19,35 @@ public sealed class ToastView : Renderer, IToastPresenter
     /// <summary>The notice on screen now, or null.</summary>
     public string? Current => Time.unscaledTime - shownAt < ShowSeconds && lines.Length > 0 ? string.Join("\n", lines) : null;
 
+    /// <summary>The most notices that wait behind the one on screen (more are dropped, oldest kept).</summary>
+    public const int MaxWaiting = 16;
+    readonly Queue<string> waiting = new();
+
+    /// <summary>Notices waiting behind the one on screen.</summary>
+    public int Waiting => waiting.Count;
+
+    bool Showing => Time.unscaledTime - shownAt < ShowSeconds && lines.Length > 0;
+
     public void Show(string text)
+    {
+        if (Showing || waiting.Count > 0)
+        {
+            if (waiting.Count < MaxWaiting) waiting.Enqueue(text);
+            return;
+        }
+        Begin(text);
+    }
+
+    void Begin(string text)
     {
         lines = text.Split('\n');
         shownAt = Time.unscaledTime;
         width = 0;
+    }
+
+    protected override void Update()
+    {
+        if (waiting.Count > 0 && !Showing) Begin(waiting.Dequeue());
     }
 
     public override void Render(RenderContext ctx)

@@ -45,9 +45,42 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Long runs are fast-forwarded: when several frames are stepped at once, only every
+    /// <see cref="DrawEvery"/>th frame and the last one are drawn (logic, physics and input run
+    /// on every frame as always). Drawing is most of a headless frame's cost. Set to 1 to draw
+    /// every frame.
+    /// </summary>
+    public int DrawEvery = DefaultDrawEvery;
+    public static int DefaultDrawEvery = 8;
+    /// <summary>
+    /// For long scripted playthroughs that step one frame at a time: every frame counts towards
+    /// <see cref="DrawEvery"/>, single steps included, so only every DrawEvery-th frame is drawn.
+    /// </summary>
+    public bool FastForward;
+    int framesStepped;
+    static readonly InputFrame stepInput = new();
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) AppHost.Step(Backend);
+        for (int i = 0; i < frames; i++)
+        {
+            framesStepped++;
+            bool draw = DrawEvery <= 1
+                || (FastForward ? framesStepped % DrawEvery == 0 : i == frames - 1 || i % DrawEvery == DrawEvery - 1);
+            if (draw) AppHost.Step(Backend);
+            else StepWithoutDrawing();
+        }
+    }
+
+    /// <summary>One frame as <see cref="AppHost.Step"/> runs it, without the drawing.</summary>
+    void StepWithoutDrawing()
+    {
+        float dt = Backend.BeginFrame(stepInput);
+        Input.Commit(stepInput);
+        Engine.Update(dt);
+        Engine.EndFrame();
+        Backend.Present();
     }
 
     public void Seconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / Backend.FrameTime)));
@@ -58,7 +91,10 @@ public sealed class GameHarness : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Step();
+            // Fast-forwarded like a long Step: the frame before each check of every DrawEvery is drawn.
+            framesStepped++;
+            if (DrawEvery <= 1 || (FastForward ? framesStepped % DrawEvery == 0 : i % DrawEvery == DrawEvery - 1)) AppHost.Step(Backend);
+            else StepWithoutDrawing();
         }
         return condition();
     }
@@ -80,6 +116,15 @@ public sealed class GameHarness : IDisposable
     public void Tap(Vector2 screen, int holdFrames = 1)
     {
         PointerDown(screen); Step(holdFrames); PointerUp(); Step();
+    }
+
+    /// <summary>A click whose press and release fall within one frame (a touchpad tap on a slow machine).</summary>
+    public void QuickClick(Vector2 screen)
+    {
+        Next.mousePosition = screen; Next.mouseHeld[0] = false; Next.mousePressed[0] = true;
+        Step();
+        Next.mousePressed[0] = false;
+        Step();
     }
 
     public void TapWorld(Vector3 world, int holdFrames = 1) => Tap(WorldToScreen(world), holdFrames);

@@ -3,24 +3,13 @@ using System.Diagnostics;
 using System.IO.Compression;
 using Advent.Platform;
 using Advent.Platform.Tests;
+using static Advent.Tests.GameProcess;
 
 namespace Advent.Tests;
 
 /// <summary>Runs the real game program as a separate process.</summary>
 public class AppProcessTests
 {
-    static string GameDll => Path.Combine(AppContext.BaseDirectory, "Advent.dll");
-
-    static Process Start(string args, bool underXvfb = false)
-    {
-        var psi = underXvfb
-            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{GameDll}\" {args}")
-            : new ProcessStartInfo("dotnet", $"\"{GameDll}\" {args}");
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        return Process.Start(psi)!;
-    }
-
     /// <summary>Kills a process that keeps writing settings at random moments; the file must always be whole.</summary>
     [Fact]
     public void Settings_survive_a_kill_in_the_middle_of_a_write()
@@ -30,7 +19,7 @@ public class AppProcessTests
         int last = 0;
         for (int round = 0; round < 15; round++)
         {
-            using var p = Start($"--data-dir \"{h.DataDir}\" --settings-soak n");
+            using var p = Start($"--data-dir \"{h.DataDir}\"", env: new Dictionary<string, string> { [AppHost.SettingsSoakVariable] = "n" });
             Assert.Equal("ready", p.StandardOutput.ReadLine());
             Thread.Sleep(rng.Next(5, 80)); // lets the writer run for a random while before the kill
             p.Kill();
@@ -46,14 +35,13 @@ public class AppProcessTests
         }
     }
 
-    [Fact]
-    public void The_window_draws_the_scene()
+    [WindowFact]
+    public void The_window_draws_the_calendar()
     {
-        if (!HasXvfb()) return; // no virtual screen on this machine; CI installs one
         var dir = Path.Combine(Path.GetTempPath(), "advent-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var png = Path.Combine(dir, "shot.png");
-        using var p = Start($"--data-dir \"{dir}\" --scene Demo --frames 20 --screenshot \"{png}\"", underXvfb: true);
+        using var p = Start($"--data-dir \"{dir}\" --scene MainMenu --frames 20 --screenshot \"{png}\"", underXvfb: true);
         Assert.True(p.WaitForExit(60000), "the window run did not finish");
         Assert.True(p.ExitCode == 0, p.StandardError.ReadToEnd());
         var (w, hgt, px) = ReadPng(png);
@@ -68,16 +56,15 @@ public class AppProcessTests
     public void Headless_monkey_run_and_scene_list_exit_cleanly()
     {
         var dir = Path.Combine(Path.GetTempPath(), "advent-headless-" + Guid.NewGuid().ToString("N"));
-        using (var p = Start($"--data-dir \"{dir}\" --headless --scene Demo --frames 300 --monkey 1"))
+        using (var p = Start($"--data-dir \"{dir}\" --headless --scene MainMenu --frames 300 --monkey 1"))
         {
             Assert.True(p.WaitForExit(60000));
             Assert.Equal(0, p.ExitCode);
         }
-        using (var p = Start("--list-scenes"))
+        using (var p = Start($"--data-dir \"{dir}\" --headless --scene Demo --frames 300 --monkey 1", dll: ShowcaseDll))
         {
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            Assert.Contains("Demo", output.Split('\n').Select(l => l.Trim()));
+            Assert.True(p.WaitForExit(60000));
+            Assert.Equal(0, p.ExitCode);
         }
         using (var p = Start("--no-such-option"))
         {
@@ -87,11 +74,31 @@ public class AppProcessTests
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    static bool HasXvfb()
+    /// <summary>The game lists what a player can reach; the developer scenes are the showcase's.</summary>
+    [Fact]
+    public void The_game_lists_only_player_scenes_and_the_showcase_its_own()
     {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (File.Exists(Path.Combine(d, "xvfb-run"))) return true;
-        return false;
+        static List<string> List(string? dll)
+        {
+            using var p = Start("--list-scenes", dll: dll);
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        }
+        var game = List(null);
+        Assert.Contains("MainMenu", game);
+        Assert.Contains("ComingSoon", game);
+        Assert.Contains("CookieSnake", game);
+        foreach (var dev in new[] { "Demo", "KitShowcase", "KitTestGame", "PhysicsBench2D", "BenchEmpty", "OnlineDemo.Share", "CalendarDoorStates", "SoundCheck", "StackGiftsDemo" })
+            Assert.DoesNotContain(dev, game);
+        // Every scene the game ships is the calendar, the coming-soon page or a game with a door.
+        foreach (var n in game)
+            Assert.True(n == "MainMenu" || n == "ComingSoon" || Advent.SeasonCatalogue.AllSceneNames().Contains(n), $"{n} is not a scene a player can reach (developer scenes go to src/Advent.Showcase)");
+        var showcase = List(ShowcaseDll);
+        Assert.Contains("Demo", showcase);
+        Assert.Contains("PhysicsBench3D", showcase);
+        Assert.DoesNotContain("MainMenu", showcase);
     }
 
     /// <summary>Reads the 8-bit RGBA, unfiltered PNGs the game writes.</summary>

@@ -126,13 +126,16 @@ public class GameSceneKitTests
     }
 
     [Fact]
-    public void Escape_without_a_catalogue_returns_to_the_calendar()
+    public void Escape_without_a_catalogue_opens_the_back_key_panel_whose_Calendar_button_returns_to_the_calendar()
     {
         using var h = Harness();
         h.Load("KitTestGame");
         h.Step();
         Assert.Null(LevelManager.Instance);
         h.PressKey(Key.Escape);
+        h.Step();
+        Assert.Single(h.FindAll<BackKeyPanel>());
+        h.Tap(new Vector2(520, 305));
         h.Step();
         Assert.Equal(GameSceneKit.CalendarScene, SceneManager.GetActiveScene().name);
     }

@@ -200,7 +200,7 @@ public class AdsTests
         => Assert.Equal(firstDays, ShowAdAfterGame.UsesFirstDaysThreshold(firstDay, today));
 
     [Fact]
-    public void Collected_points_start_again_only_when_an_advert_was_shown()
+    public void Collected_points_start_again_when_an_advert_is_asked_for_shown_or_not()
     {
         using var o = new Online(new DateTime(2026, 12, 29, 10, 0, 0));
         o.AdsA.InterstitialFill = AdFill.NotReady;
@@ -211,8 +211,13 @@ public class AdsTests
         Assert.Equal(20, after.requiredScore);      // the very first launch
         after.IncreaseScore(25);
         after.TryToShowAdd();
-        Assert.Equal(25, after.currentScore);       // nothing shown: the points stay
+        Assert.Equal(0, after.currentScore);        // asked for (none could be shown): the points start again
+        Assert.Equal(0, o.AdsB.Shown);
+        after.IncreaseScore(10);
+        after.TryToShowAdd();                       // below the threshold: nothing asked
+        Assert.Equal(10, after.currentScore);
         o.AdsB.Fill = AdFill.Ready;
+        after.IncreaseScore(15);
         after.TryToShowAdd();
         Assert.Equal(0, after.currentScore);
         Assert.Equal(1, o.AdsB.Shown);

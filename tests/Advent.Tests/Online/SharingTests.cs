@@ -137,6 +137,44 @@ public class SharingTests
         Assert.True(art.enabled);
         Assert.Single(o.Share.Calls.Calls);
     }
+    /// <summary>The cache folder cannot be made (a file stands in its place): nothing is shared and nothing earned.</summary>
+    [Fact]
+    public void Sharing_when_the_cache_folder_cannot_be_made_says_so_and_earns_nothing()
+    {
+        using var o = new Online();
+        o.Games.Authenticate(_ => { });
+        var r = Scene(o);
+        File.WriteAllText(Path.Combine(o.H.DataDir, "cache"), "not a folder");
+        Log.Recent.Clear();
+        r.Share.ShareScreenshot();
+        o.H.Step();
+        Assert.Empty(o.Share.Calls.Calls);
+        Assert.True(Log.Contains("Toast: The screenshot could not be taken"));
+        Assert.False(r.Share.IsSharing);
+        Assert.True(r.Button.enabled);
+        Assert.False(Achievements.IsEarned(Achievements.Shared, o.Games));
+    }
+
+    /// <summary>The picture could not be kept in the pictures folder: the sharing achievement waits for one that is.</summary>
+    [Fact]
+    public void The_sharing_achievement_comes_only_with_a_saved_picture()
+    {
+        using var o = new Online();
+        o.Games.Authenticate(_ => { });
+        var r = Scene(o);
+        File.WriteAllText(o.Pictures, "a file where the pictures folder would be");
+        r.Share.ShareScreenshot();
+        o.H.Step();
+        Assert.Single(o.Share.Calls.Calls);
+        Assert.False(o.Share.PictureSaved);
+        Assert.False(Achievements.IsEarned(Achievements.Shared, o.Games));
+
+        File.Delete(o.Pictures);
+        r.Share.ShareScreenshot();
+        o.H.Step();
+        Assert.True(o.Share.PictureSaved);
+        Assert.True(Achievements.IsEarned(Achievements.Shared, o.Games));
+    }
 }
 
 public class FreezeFrameTests

@@ -16,6 +16,9 @@ public sealed unsafe class RaylibBackend : IBackend
     readonly int ss;
     bool focused = true;
     bool drawn;
+    readonly QuickClicks quickClicks = new();
+    readonly bool[] quick = new bool[3], windowSaw = new bool[3];
+    static readonly bool debugClicks = Environment.GetEnvironmentVariable("ADVENT_DEBUG_CLICKS") == "1";
     public static readonly List<IBackendService> Services = new();
 
     public bool IsWindow => true;
@@ -25,11 +28,19 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public RaylibBackend(string title, bool hidden = false)
     {
+        // Without a display the window library fails and later calls would crash the process.
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new NoDisplayException("no display was found (DISPLAY and WAYLAND_DISPLAY are not set)");
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(1280, 720, title);
+        if (!RL.IsWindowReady())
+            throw new NoDisplayException($"no display could be opened (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")})");
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
@@ -58,8 +69,18 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         for (int b = 0; b < 3; b++)
         {
-            f.mouseHeld[b] = RL.IsMouseButtonDown((MouseButton)b);
-            f.mousePressed[b] = RL.IsMouseButtonPressed((MouseButton)b);
+            var mb = (MouseButton)b;
+            f.mouseHeld[b] = RL.IsMouseButtonDown(mb);
+            f.mousePressed[b] = RL.IsMouseButtonPressed(mb);
+            windowSaw[b] = f.mouseHeld[b] || f.mousePressed[b] || RL.IsMouseButtonReleased(mb);
+        }
+        // A whole click between two frames leaves no trace in the window library's button
+        // state: it comes as a press that ended within the frame (only over this window).
+        quickClicks.Poll(windowSaw, quick);
+        for (int b = 0; b < 3; b++)
+        {
+            if (quick[b] && debugClicks) Log.Info($"quick click {b}: focused {nowFocused}, over the window {RL.IsCursorOnScreen()}");
+            if (quick[b] && nowFocused && RL.IsCursorOnScreen()) f.mousePressed[b] = true;
         }
         var (ox, oy, scale) = Letterbox();
         var mp = RL.GetMousePosition();
@@ -141,10 +162,14 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Dispose()
     {
         graphics.Dispose();
+        quickClicks.Dispose();
         RL.UnloadRenderTexture(target);
         RL.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened because there is no display to open it on.</summary>
+public sealed class NoDisplayException(string message) : Exception(message);
 
 static class KeyMap
 {

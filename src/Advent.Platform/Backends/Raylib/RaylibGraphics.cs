@@ -165,7 +165,7 @@ void main() {
 }";
 
     public void BeginFrame() { Rlgl.DisableBackfaceCulling(); }
-    public void EndFrame() { EndEffect(); while (clips.Count > 0) PopClip(); }
+    public void EndFrame() { EndEffect(); while (clips.Count > 0) PopClip(); ReleaseUnusedMeshes(); }
 
     Vector2 drawOffset;
     Vector2 P(Vector2 p) => new((p.X + drawOffset.X) * ss, (Screen.height - p.Y - drawOffset.Y) * ss);
@@ -368,12 +368,66 @@ void main() {
         camera3D = null;
     }
 
-    readonly List<RMesh> uploaded = new();
+    /// <summary>A mesh on the graphics card, with the frame it was last drawn in.</summary>
+    sealed class GpuMesh
+    {
+        public RMesh rm;
+        public Mesh owner = null!;
+        public int lastDrawn;
+    }
+
+    readonly List<GpuMesh> uploaded = new();
+    int frameNumber;
+    string? sweptScene;
+    int sweepAtFrame = -1;
+    /// <summary>A mesh not drawn for this many frames is released (it is uploaded again if it is drawn later).</summary>
+    public const int ReleaseAfterFrames = 600;
+    /// <summary>Meshes on the graphics card now (for tests and the bench).</summary>
+    public int UploadedMeshCount => uploaded.Count;
+
+    /// <summary>
+    /// Meshes a scene made are released once it is gone: a couple of frames after a scene change
+    /// every mesh the new scene has not drawn is let go, and any mesh left undrawn for
+    /// <see cref="ReleaseAfterFrames"/> frames is let go too (a restarted scene's old meshes).
+    /// </summary>
+    void ReleaseUnusedMeshes()
+    {
+        // Meshes drawn in this frame carry its number; the next frame has the next one.
+        int now = frameNumber++;
+        var scene = Engine.ActiveSceneName;
+        if (!ReferenceEquals(scene, sweptScene))
+        {
+            // A new scene drew its first frame: what was not drawn while the last one ran goes now
+            // (even if scenes change every frame), the last one's own a couple of frames later.
+            sweptScene = scene;
+            Release(lastChangeFrame);
+            lastChangeFrame = now;
+            sweepAtFrame = now + 2;
+        }
+        else if (now == sweepAtFrame) Release(lastChangeFrame);
+        else if (now % 120 == 0) Release(now - ReleaseAfterFrames);
+    }
+
+    int lastChangeFrame;
+
+    /// <summary>Lets go of every mesh last drawn before frame <paramref name="olderThan"/>.</summary>
+    void Release(int olderThan)
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = uploaded[i];
+            if (g.lastDrawn >= olderThan) continue;
+            RL.UnloadMesh(g.rm);
+            if (ReferenceEquals(g.owner.gpuHandle, g)) { g.owner.gpuHandle = null; g.owner.gpuVersion = -1; }
+            uploaded[i] = uploaded[^1];
+            uploaded.RemoveAt(uploaded.Count - 1);
+        }
+    }
 
     RMesh Upload(Mesh mesh)
     {
-        if (mesh.gpuHandle is RMesh existing && mesh.gpuVersion == mesh.version) return existing;
-        if (mesh.gpuHandle is RMesh old) { RL.UnloadMesh(old); uploaded.Remove(old); }
+        if (mesh.gpuHandle is GpuMesh existing && mesh.gpuVersion == mesh.version) { existing.lastDrawn = frameNumber; return existing.rm; }
+        if (mesh.gpuHandle is GpuMesh old) { RL.UnloadMesh(old.rm); uploaded.Remove(old); }
         int vc = Math.Min(mesh.vertices.Length, 65535);
         var rm = new RMesh { VertexCount = vc, TriangleCount = mesh.triangles.Length / 3 };
         rm.Vertices = (float*)RL.MemAlloc((uint)(vc * 3 * sizeof(float)));
@@ -398,15 +452,21 @@ void main() {
             rm.Indices[i + 2] = (ushort)Math.Min(mesh.triangles[i + 1], vc - 1);
         }
         RL.UploadMesh(ref rm, false);
-        mesh.gpuHandle = rm;
+        // The card has its copy: the memory of the one built here goes back at once.
+        RL.MemFree(rm.Vertices); rm.Vertices = null;
+        RL.MemFree(rm.Normals); rm.Normals = null;
+        RL.MemFree(rm.Colors); rm.Colors = null;
+        RL.MemFree(rm.Indices); rm.Indices = null;
+        var g = new GpuMesh { rm = rm, owner = mesh, lastDrawn = frameNumber };
+        mesh.gpuHandle = g;
         mesh.gpuVersion = mesh.version;
-        uploaded.Add(rm);
+        uploaded.Add(g);
         return rm;
     }
 
     public void Dispose()
     {
-        foreach (var m in uploaded) RL.UnloadMesh(m);
+        foreach (var m in uploaded) RL.UnloadMesh(m.rm);
         uploaded.Clear();
         RL.UnloadShader(lit);
         RL.UnloadShader(effect);

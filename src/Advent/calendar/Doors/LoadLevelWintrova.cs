@@ -77,13 +77,13 @@ public sealed class LoadLevelWintrova : Behaviour
         if (gameModeImage != null && LevelManager.Instance != null)
             gameModeImage.emblem = LevelManager.Instance.GetLevelSprite(dayOfDecember - 1);
         myButton ??= GetComponent<CalendarButton>();
-        if (myButton != null && !listening) { myButton.AddListener(HandleInput); listening = true; }
+        if (myButton != null && !listening) { myButton.AddListener(HandleInput); myButton.AddDisabledListener(ShowStillLocked); listening = true; }
         StartCoroutine(KeepCheckingDay());
     }
 
     protected override void OnDestroy()
     {
-        if (listening && myButton != null) myButton.RemoveListener(HandleInput);
+        if (listening && myButton != null) { myButton.RemoveListener(HandleInput); myButton.RemoveDisabledListener(ShowStillLocked); }
     }
 
     IEnumerator KeepCheckingDay()
@@ -175,11 +175,24 @@ public sealed class LoadLevelWintrova : Behaviour
     {
         switch (myUnlockState)
         {
+            case LevelUnlockedState.locked: ShowStillLocked(); break;
             case LevelUnlockedState.canBeUnlocked: RemoveLock(); break;
             case LevelUnlockedState.unlocked: DissolveImage(); break;
             case LevelUnlockedState.playable: LoadLevelOnManager(); break;
         }
     }
+
+    /// <summary>A tap on a door whose day has not begun: the door shakes and says when it opens.</summary>
+    public void ShowStillLocked()
+    {
+        if (isBeforeAdventDoor || myUnlockState != LevelUnlockedState.locked) return;
+        var notice = GetComponent<LockedDoorNotice>() ?? gameObject.AddComponent<LockedDoorNotice>(n => n.sortingOrder = 2500);
+        notice.Show(lockedImage, OpensOnText(dayOfDecember));
+        CalendarSounds.Click(transform.position);
+    }
+
+    /// <summary>"Opens on 7 December".</summary>
+    public static string OpensOnText(int day) => "Opens on " + Num.ToText(day) + " December";
 
     public void RemoveLock()
     {
@@ -265,4 +278,58 @@ public interface IDayLeaderboardButton
 {
     int dayOfDecember { get; }
     void UnlockButton();
+}
+
+/// <summary>
+/// The feedback of a tap on a locked door: the frosted door shakes for a moment and a small
+/// plate above it says on which day it opens.
+/// </summary>
+public sealed class LockedDoorNotice : Renderer
+{
+    public float showSeconds = 2.2f;
+    public float shakeSeconds = 0.45f;
+    public override RenderPass pass => RenderPass.Screen;
+
+    /// <summary>The plate's words ("Opens on 7 December").</summary>
+    public string text { get; private set; } = "";
+    /// <summary>True while the plate shows.</summary>
+    public bool showing => age < showSeconds;
+
+    GameObject? shaken;
+    float age = float.MaxValue;
+
+    public void Show(GameObject? shake, string words)
+    {
+        shaken = shake;
+        text = words;
+        age = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (age >= showSeconds) return;
+        age += Time.unscaledDeltaTime;
+        if (shaken != null)
+        {
+            float k = age < shakeSeconds ? 1f - age / shakeSeconds : 0f;
+            float x = MathF.Sin(age * 55f) * 7f * k;
+            shaken.transform.localPosition = new System.Numerics.Vector3(x / MathF.Max(0.01f, transform.lossyScale.X), 0, 0);
+        }
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (age >= showSeconds || text.Length == 0) return;
+        var g = ctx.g;
+        float a = age < 0.15f ? age / 0.15f : age > showSeconds - 0.4f ? (showSeconds - age) / 0.4f : 1f;
+        var p = transform.position;
+        float w = g.MeasureText(text, 22, FontStyle.Bold).X + 36f;
+        var c = new System.Numerics.Vector2(Mathf.Clamp(p.X, w * 0.5f + 8, Screen.width - w * 0.5f - 8), p.Y + 84f + (1f - a) * 6f);
+        var r = Rect.FromCenter(c, new System.Numerics.Vector2(w, 40));
+        CalendarDraw.RoundRect(g, new Rect(r.x + 3, r.y - 4, r.width, r.height), 14, new Color(0, 0, 0, 0.35f * a));
+        CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, 2), 16, CalendarDraw.Gold.MulAlpha(a));
+        CalendarDraw.RoundRect(g, r, 14, CalendarDraw.Night.MulAlpha(0.96f * a));
+        g.FillTriangle(new System.Numerics.Vector2(p.X - 9, r.y + 1), new System.Numerics.Vector2(p.X + 9, r.y + 1), new System.Numerics.Vector2(p.X, r.y - 10), CalendarDraw.Gold.MulAlpha(a));
+        g.Text(text, c + new System.Numerics.Vector2(0, 1), 22, CalendarDraw.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+    }
 }

@@ -37,6 +37,9 @@ public sealed class UpdateInfoPanel : Behaviour
     IEnumerator OpenLater()
     {
         yield return new WaitForSeconds(initialWaitingTime);
+        // One panel at a time: an invitation already showing (sign-in) is answered first, so a
+        // click meant for one never lands on the other.
+        while (CalendarModal.TopLayer != int.MinValue) yield return null;
         var panel = GetComponent<AnimationManager>();
         if (panel != null) panel.OpenPanel();
         PlayerPrefs.SetInt(storedUpdateString, 1);

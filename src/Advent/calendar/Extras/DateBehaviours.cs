@@ -60,3 +60,33 @@ public sealed class DisableAfterDate : Behaviour
         if (valid && Clock.Now >= disableOnDate) gameObject.SetActive(false);
     }
 }
+
+/// <summary>
+/// Shows an object hidden by <see cref="DisableBeforeDate"/> as soon as its date begins while the
+/// scene is open (or when the window gets the focus back), so the calendar's side column shows
+/// the day card the moment the countdown card goes at midnight on 1 December.
+/// </summary>
+public sealed class ShowFromDate : Behaviour
+{
+    public GameObject? target;
+    public int day = 1, month = 12, year = SeasonCatalogue.Year;
+    DateTime from;
+    bool valid;
+
+    protected override void Start()
+    {
+        var d = CalendarDates.Midnight(day, month, year, $"ShowFromDate on '{name}'");
+        valid = d.HasValue;
+        if (valid) from = d!.Value;
+    }
+
+    protected override void Update() => Check();
+
+    protected override void OnApplicationFocus(bool hasFocus) { if (hasFocus) Check(); }
+
+    void Check()
+    {
+        if (!valid || target == null || target.activeSelf) return;
+        if (Clock.Now >= from) target.SetActive(true);
+    }
+}

@@ -11,6 +11,7 @@ public partial class StackGiftsTests
     {
         using var g = new Game();
         var h = g.h;
+        h.FastForward = true; // a long playthrough: logic every frame, drawing now and then
         int good = 0;
         for (int frame = 0; frame < 60 * 300 && good < 40 && !g.Ended; frame++)
         {

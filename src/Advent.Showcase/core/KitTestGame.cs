@@ -116,9 +116,9 @@ public sealed class KitTestGame_PointsButton : Behaviour
 
     protected override void Update()
     {
-        squash = MathF.Max(0, squash - Time.unscaledDeltaTime * 5f);
+        squash = MathF.Max(0, squash - GamePause.realDeltaTime * 5f);
         float k = squash * squash;
-        transform.localScale = new Vector3(1 + 0.12f * k, 1 - 0.12f * k, 1) * (1f + 0.02f * MathF.Sin(Time.unscaledTime * 4f));
+        transform.localScale = new Vector3(1 + 0.12f * k, 1 - 0.12f * k, 1) * (1f + 0.02f * MathF.Sin(GamePause.realTime * 4f));
         if (!Input.GetMouseButtonDown(0)) return;
         var gm = GameManager.Instance;
         var cam = Camera.main;
@@ -140,8 +140,8 @@ public sealed class KitTestGame_Snow : Behaviour
     protected override void Update()
     {
         var p = transform.position;
-        p.Y -= speed * Time.unscaledDeltaTime;
-        p.X += MathF.Sin(Time.unscaledTime * 0.8f + speed * 9f) * 0.2f * Time.unscaledDeltaTime;
+        p.Y -= speed * GamePause.realDeltaTime;
+        p.X += MathF.Sin(GamePause.realTime * 0.8f + speed * 9f) * 0.2f * GamePause.realDeltaTime;
         if (p.Y < -5.5f) p.Y = 5.5f;
         transform.position = p;
     }
