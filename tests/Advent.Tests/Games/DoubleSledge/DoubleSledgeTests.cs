@@ -19,6 +19,7 @@ public class DoubleSledgeTests
         {
             h = new GameHarness(seed: seed, scenes: typeof(DoubleSledgeScene).Assembly);
             h.Load(DoubleSledgeScene.SceneName);
+            h.FastForward = true;    // the player steps one frame at a time
             spawner = h.Find<DoubleSledge_Spawner>();
             left = GameObject.Find("LeftSledge")!.GetComponent<DoubleSledge_Sledge>()!;
             right = GameObject.Find("RightSledge")!.GetComponent<DoubleSledge_Sledge>()!;

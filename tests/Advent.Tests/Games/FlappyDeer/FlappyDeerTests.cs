@@ -20,6 +20,7 @@ public class FlappyDeerTests
         {
             h = new GameHarness(seed: seed, scenes: typeof(FlappyDeerScene).Assembly);
             h.Load(FlappyDeerScene.SceneName);
+            h.FastForward = true;    // the pilot steps one frame at a time
             deer = h.Find<FlappyDeer_Deer>();
             spawner = h.Find<FlappyDeer_FormationSpawner>();
             deer.Crashed += o => crashedInto = o;
