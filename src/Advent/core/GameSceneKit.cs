@@ -47,7 +47,7 @@ public sealed class GameSceneOptions
     public bool canShowBanner;
     public int bannerPosition;
     public int showAdMaxCount = 5;
-    public string tapToStartText = "Tap to start";
+    public string tapToStartText = "Click or press a key to start";
     public string gameOverTitle = "Game Over";
     /// <summary>World line height of the floating "+n" texts.</summary>
     public float scoreTextSize = 0.6f;

@@ -60,6 +60,7 @@ public class KeyboardJourneyTests
         Assert.Same(gm, GameManager.Instance);
 
         p.H.Seconds(1f);
+        Assert.True(panel.isDrawn);
         Assert.True(panel.keysReady);
         Assert.Equal(GameOverPanel.Restart, panel.focus);
         p.H.PressKey(Key.Right);

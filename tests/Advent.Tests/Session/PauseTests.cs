@@ -16,19 +16,15 @@ public class PauseTests
     public static IEnumerable<object[]> GameScenes()
     {
         var names = new List<string>();
-        using (var h = Harness())
+        List<string> all;
+        using (Harness()) all = SceneRegistry.Names.OrderBy(x => x, StringComparer.Ordinal).ToList();
+        foreach (var n in all)
         {
-            foreach (var n in SceneRegistry.Names.OrderBy(x => x, StringComparer.Ordinal).ToList())
-            {
-                if (n == SeasonCatalogue.CalendarScene || n == SeasonCatalogue.ComingSoonScene) continue;
-                try
-                {
-                    h.Load(n);
-                    if (GameManager.Instance != null && h.Find<TimeManager>() is not null) names.Add(n);
-                    else if (GameManager.Instance != null) names.Add(n);
-                }
-                catch (Exception) { /* a scene that cannot be built headlessly is another test's business */ }
-            }
+            if (n == SeasonCatalogue.CalendarScene || n == SeasonCatalogue.ComingSoonScene) continue;
+            // Each scene in a fresh engine, as the game test itself will load it.
+            using var h = Harness();
+            h.Load(n);
+            if (GameManager.Instance != null) names.Add(n);
         }
         foreach (var n in names) yield return new object[] { n };
     }

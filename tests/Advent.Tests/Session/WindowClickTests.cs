@@ -34,10 +34,11 @@ public class WindowClickTests
         return (Win(door), Win(sound));
     }
 
-    [Fact]
+    [WindowFact]
     public void Zero_length_clicks_count_on_the_real_window()
     {
-        if (!OperatingSystem.IsLinux() || !OnPath("xvfb-run") || !OnPath("xdotool")) return; // needs a virtual X screen and xdotool
+        // The clicks are sent with xdotool (the CI script installs it with the virtual screen).
+        if (!OnPath("xdotool")) return;
         var (door, sound) = Places();
         var dir = Path.Combine(Path.GetTempPath(), "advent-window-clicks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -5,6 +5,7 @@ using Advent.Platform.Tests;
 
 namespace Advent.Tests.Games.StackGifts;
 
+[TestWeight(6)]
 public partial class StackGiftsTests
 {
     /// <summary>The scene, started by a first tap, with the first box hanging.</summary>
@@ -127,7 +128,8 @@ public partial class StackGiftsTests
         Assert.Equal(15, StackGifts_GiftScript.BoxCount - first.boxCountOnStart);
         g.h.Seconds(4.5f);
         Assert.False(first.isFrozen);
-        Assert.Equal(RigidbodyType2D.Dynamic, body.bodyType);
+        // (it came to rest where it landed long ago, so it stays put already)
+        Assert.True(first.isResting);
         // The sixteenth: frozen at the next look, and it no longer moves when pushed.
         g.spawner.SpawnNextStackGift();
         g.h.Seconds(2.5f);

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.CatchBalls;
+
+/// <summary>A falling bauble swings a little on its way down; its band and glints draw just above its body.</summary>
+public sealed class CatchBalls_Bauble : Behaviour
+{
+    public ShapeRenderer? body;
+    public ShapeRenderer? band, shine;
+    float phase, swing;
+
+    protected override void Start()
+    {
+        phase = Rand.Range(0f, 6.28f);
+        swing = Rand.Range(8f, 16f);
+        if (body != null)
+        {
+            if (band != null) band.sortingOrder = body.sortingOrder + 1;
+            if (shine != null) shine.sortingOrder = body.sortingOrder + 1;
+        }
+    }
+
+    protected override void Update()
+    {
+        phase += Time.deltaTime * 3.1f;
+        transform.rotation = Quat.Euler(0, 0, MathF.Sin(phase) * swing);
+    }
+}
+
+/// <summary>The basket bounces when a bauble drops in ("isOpen" = true) and leans into its movement.</summary>
+public sealed class CatchBalls_BasketLook : Behaviour, IIsOpenTarget
+{
+    public CatchBalls_Basket? basket;
+    public Transform? look;
+    public ParticleSystem? sparkle;
+    float bounce, lean;
+
+    public void SetIsOpen(bool value)
+    {
+        if (!value) return;
+        bounce = 1f;
+        if (sparkle != null) sparkle.Emit(14);
+    }
+
+    protected override void Update()
+    {
+        if (look == null) return;
+        float dt = Time.deltaTime;
+        bounce = MathF.Max(0f, bounce - dt * 3.5f);
+        float target = basket == null ? 0f : basket.isMovingLeft ? 6f : basket.isMovingRight ? -6f : 0f;
+        lean += (target - lean) * MathF.Min(1f, dt * 10f);
+        float k = MathF.Sin(bounce * MathF.PI) * bounce;
+        look.localScale = new Vector3(1f + 0.14f * k, 1f - 0.12f * k, 1f);
+        look.localRotation = Quat.Euler(0, 0, lean);
+    }
+}
+
+/// <summary>The snow below the basket: a bauble that lands there breaks with a tinkle and a spray of glass.</summary>
+public sealed class CatchBalls_Ground : Behaviour
+{
+    public Template? shatterTemplate;
+    public AudioClip? shatterSound;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var go = other.gameObject;
+        if (!go.CompareTag("Gift")) return;
+        var p = go.transform.position;
+        if (shatterTemplate != null) PickupEffects.Spawn(shatterTemplate, new Vector3(p.X, p.Y, 0), PickupEffects.OwnColor(go));
+        SessionAudio.PlayAt(shatterSound, p);
+        Destroy(go);
+    }
+}
+
+/// <summary>Baubles fall faster as the round goes on: the gravity of each new one rises with the time played.</summary>
+public sealed class CatchBalls_Pace : Behaviour
+{
+    public float startGravity = 0.35f, endGravity = 0.8f, rampSeconds = 60f;
+    public float elapsed;
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null && gm.gameStarted && !gm.gameEnded) elapsed += Time.deltaTime;
+    }
+
+    public float Gravity => startGravity + (endGravity - startGravity) * Mathf.Clamp01(elapsed / rampSeconds);
+
+    public void Apply(GameObject bauble)
+    {
+        var body = bauble.GetComponent<Rigidbody2D>();
+        if (body != null) body.gravityScale = Gravity;
+    }
+}
+
+/// <summary>The control hint on a dark plate along the bottom of the screen; it fades out when the game ends.</summary>
+public sealed class CatchBalls_Hint : Renderer
+{
+    public string text = "";
+    public float y = 28f, fontSize = 22f;
+    float shown = 1f;
+    Vector2 size;
+    public override RenderPass pass => RenderPass.Screen;
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        float target = gm != null && gm.gameEnded ? 0f : 1f;
+        shown += (target - shown) * MathF.Min(1f, Time.unscaledDeltaTime * 4f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (shown < 0.02f) return;
+        var g = ctx.g;
+        if (size == default) size = g.MeasureText(text, fontSize);
+        var r = Rect.FromCenter(new Vector2(640, y + 4), new Vector2(size.X + 44, fontSize + 18));
+        Paint.RoundedRect(g, r, r.height / 2, new Color(0.04f, 0.06f, 0.18f, 0.8f * shown));
+        Paint.RoundedOutline(g, r, r.height / 2, 2f, new Color(1f, 0.85f, 0.45f, 0.55f * shown));
+        Paint.TextOutlined(g, text, new Vector2(640, y + 4), fontSize, Palette.Snow.WithAlpha(shown), new Color(0, 0, 0, 0.6f * shown));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.GiftHunt;
+
+/// <summary>
+/// A pop-up springs up out of its hole (growing from nothing), bobs while it waits and ducks
+/// back in just before its time is up. Its other pictures draw just above its main one.
+/// </summary>
+public sealed class GiftHunt_PopUp : Behaviour
+{
+    public List<ShapeRenderer> upper = new();
+    public ShapeRenderer? main;
+    /// <summary>How far it sinks into the hole while it grows or shrinks (in its own units).</summary>
+    public float depth = 0.5f;
+    /// <summary>How far above the hole's middle it stands when fully up (in its own units).</summary>
+    public float lift = 0.3f;
+    float age, lifetime = 1.5f;
+    Vector3 home, size;
+
+    protected override void Start()
+    {
+        home = transform.position;
+        size = transform.localScale;
+        var life = GetComponent<WaitAndDestroy>();
+        if (life != null) lifetime = life.timeToWait;
+        if (main != null) for (int i = 0; i < upper.Count; i++) upper[i].sortingOrder = main.sortingOrder + 1;
+        Place();
+    }
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        Place();
+    }
+
+    void Place()
+    {
+        float up;
+        if (age < 0.2f) up = Easing.Evaluate(Ease.OutBack, age / 0.2f);
+        else if (age > lifetime - 0.2f) up = Mathf.Clamp01((lifetime - age) / 0.2f);
+        else up = 1f;
+        float bob = MathF.Sin(age * 9f) * 0.04f;
+        float k = size.Y;
+        transform.position = home + new Vector3(0, (lift - depth * (1f - up) + bob) * k, 0);
+        float grow = Mathf.Clamp(up, 0.01f, 1.2f);
+        transform.localScale = new Vector3(size.X * (0.6f + 0.4f * grow), size.Y * grow, size.Z);
+        transform.rotation = Quat.Euler(0, 0, MathF.Sin(age * 6f) * 4f);
+    }
+}
+
+/// <summary>
+/// The number keys: key 1 taps whatever the first spot shows, 2 the second, and so on. A key
+/// on an empty spot throws up a little snow.
+/// </summary>
+public sealed class GiftHunt_Keys : Behaviour
+{
+    public List<GiftHunt_Spawner> spots = new();
+    public Template? missPuff;
+
+    protected override void Update()
+    {
+        if (Time.timeScale <= 0f) return;
+        var gm = GameManager.Instance;
+        if (gm != null && (!gm.gameStarted || gm.gameEnded)) return;
+        int n = Math.Min(spots.Count, 9);
+        for (int i = 0; i < n; i++)
+            if (Input.GetKeyDown(Key.Alpha1 + i)) Press(i);
+    }
+
+    public void Press(int i)
+    {
+        if ((uint)i >= (uint)spots.Count) return;
+        var spot = spots[i];
+        var shown = spot.currentGift;
+        var click = shown != null ? shown.GetComponent<ClickableObject>() : null;
+        if (click != null) click.HandleClick();
+        else if (missPuff != null) missPuff.Instantiate(spot.transform.position, Quaternion.Identity);
+    }
+}
+
+/// <summary>The control hint on a dark plate along the bottom of the screen.</summary>
+public sealed class GiftHunt_Hint : Renderer
+{
+    public string text = "";
+    public float y = 24f, fontSize = 22f;
+    float shown = 1f;
+    Vector2 size;
+    public override RenderPass pass => RenderPass.Screen;
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        float target = gm != null && gm.gameEnded ? 0f : 1f;
+        shown += (target - shown) * MathF.Min(1f, Time.unscaledDeltaTime * 4f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (shown < 0.02f) return;
+        var g = ctx.g;
+        if (size == default) size = g.MeasureText(text, fontSize);
+        var r = Rect.FromCenter(new Vector2(640, y + 4), new Vector2(size.X + 44, fontSize + 18));
+        Paint.RoundedRect(g, r, r.height / 2, new Color(0.04f, 0.06f, 0.18f, 0.82f * shown));
+        Paint.RoundedOutline(g, r, r.height / 2, 2f, new Color(1f, 0.85f, 0.45f, 0.55f * shown));
+        Paint.TextOutlined(g, text, new Vector2(640, y + 4), fontSize, Palette.Snow.WithAlpha(shown), new Color(0, 0, 0, 0.6f * shown));
+    }
+}
+
