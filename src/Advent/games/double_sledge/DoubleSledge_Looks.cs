@@ -31,7 +31,7 @@ public sealed class DoubleSledge_Alarm : Renderer, IIsOpenTarget
     protected override void Update()
     {
         if (!shown) return;
-        age += Time.unscaledDeltaTime;
+        age += GamePause.realDeltaTime;
         float shake = age < 0.5f ? 0.12f * (1f - age / 0.5f) * MathF.Sin(age * 70f) : 0f;
         transform.position = home + new Vector3(shake, 0, 0);
     }
@@ -188,7 +188,7 @@ public sealed class DoubleSledge_Hint : Behaviour
     protected override void Update()
     {
         if (points < pointsBeforeFading || alpha <= 0f || group == null) return;
-        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 1.5f);
+        alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 1.5f);
         group.alpha = alpha;
     }
 }
