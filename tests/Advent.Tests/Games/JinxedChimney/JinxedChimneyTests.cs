@@ -241,7 +241,8 @@ public class JinxedChimneyTests
     [InlineData(true)]
     public void A_careful_player_saves_presents_down_the_shaft_then_steers_into_the_hazards_and_the_run_ends_on_the_panel(bool mouse)
     {
-        using var g = new Game(seed: 5);
+        using var g = new Game(seed: 5, start: false);
+        if (mouse) g.h.Tap(new Vector2(640, 360)); else g.h.PressKey(Key.Space);    // the first touch
         g.Play(() => g.Ended || g.cam.position.Y < -60f, 60 * 60, mouse);
         Assert.False(g.Ended, "all presents lost on the way down");
         Assert.True(g.manager.presentsLeft >= 1);
