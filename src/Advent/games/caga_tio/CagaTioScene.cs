@@ -18,7 +18,9 @@ public sealed class CagaTioScene : SceneBuilder
     public static readonly Vector3 LogPosition = new(0.2f, FloorY, 0);
     public static readonly Vector3 ElfPosition = new(3.65f, FloorY, 0);
     public const float ElfHeight = 3f;
-    public static readonly Vector3 SpawnPosition = new(0.2f, 0.9f, 0);
+    public static readonly Vector3 SpawnPosition = new(0.2f, -0.9f, 0);
+    /// <summary>Gifts land within this distance of the spawn point on each axis (the whole pile stays below the clock).</summary>
+    public const float SpawnRadius = 3.4f;
 
     public override void Build()
     {
@@ -52,7 +54,7 @@ public sealed class CagaTioScene : SceneBuilder
         spawnPoint.transform.position = SpawnPosition;
         var gifts = new GameObject("GiftSpawner").AddComponent<CagaTio_GiftSpawner>(s =>
         {
-            s.spawnPosition = spawnPoint;
+            s.spawnPosition = spawnPoint; s.spawnRadius = SpawnRadius;
             for (int i = 0; i < 2; i++) s.availableGiftTemplates.Add(GiftTemplate("Gift" + i, i, burst));
         });
         _ = gifts;
@@ -87,17 +89,6 @@ public sealed class CagaTioScene : SceneBuilder
         Actors.Create(ActorKind.Tree, new Vector3(-3.9f, FloorY + 0.35f, 0), 3.4f, null, -40);
         Actors.Create(ActorKind.Present, new Vector3(-4.6f, FloorY + 0.3f, 0), 0.7f, null, -39, Palette.Purple);
         Actors.Create(ActorKind.Present, new Vector3(-3.2f, FloorY + 0.3f, 0), 0.55f, null, -39, Palette.Teal);
-
-        // The floor and the sides keep the pile in the room.
-        var floor = new GameObject("Floor") { tag = "Ground" };
-        floor.transform.position = new Vector3(0, FloorY, 0);
-        floor.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(30f, 4f); c.offset = new Vector2(0, -2f); });
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var wall = new GameObject(side < 0 ? "WallLeft" : "WallRight");
-            wall.transform.position = new Vector3(side * 9.4f, 0, 0);
-            wall.AddComponent<BoxCollider2D>(c => c.size = new Vector2(1.2f, 30f));
-        }
     }
 
     static GameObject BuildElf()
@@ -197,18 +188,18 @@ public sealed class CagaTioScene : SceneBuilder
         return new Template(name, go =>
         {
             go.tag = "Gift";
-            go.AddComponent<Rigidbody2D>(b => { b.mass = 0.5f; b.angularDrag = 1f; });
             go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.8f));
             var gift = go.AddComponent<CagaTio_Gift>(g => { g.deathParticles = burst; g.optionalAudioClips = sounds; });
+            var pivot = new GameObject("Pivot", go.transform);
+            var pop = go.AddComponent<CagaTio_GiftPop>(p => { p.from = LogPosition + new Vector3(-0.6f, 1.4f, 0); p.pivot = pivot.transform; });
             for (int i = 0; i < looks.Length; i++)
             {
                 var shapes = looks[i];
-                var look = new GameObject("Look" + i, go.transform);
-                look.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 60; r.shapes.AddRange(shapes); });
+                var look = new GameObject("Look" + i, pivot.transform);
+                pop.looks.Add(look.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 60; r.shapes.AddRange(shapes); }));
                 gift.boxChildren.Add(look);
             }
             go.AddComponent<ClickableObject>(c => c.eventsOnClick.Add(gift.HandleTap));
-            go.AddComponent<CagaTio_GiftSettle>();
         });
     }
 
