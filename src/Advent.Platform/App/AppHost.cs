@@ -10,6 +10,8 @@ public sealed class AppOptions
 {
     public string? Scene;
     public bool ListScenes, Headless, Bench, Help;
+    /// <summary>Used by the bench: one frame, then the time from process start to it on standard output.</summary>
+    public bool StartupProbe;
     /// <summary>No longer an option: the crash-safety writer is started through <see cref="AppHost.SettingsSoakVariable"/>.</summary>
     public bool SettingsSoak;
     public int Frames = -1;
@@ -33,7 +35,7 @@ public sealed class AppOptions
   --date WHEN         pretend the clock starts at WHEN (2026-12-05 or 2026-12-05T09:30; years 2000 to 2099)
   --seed N            seed the shared random generator
   --data-dir DIR      keep settings, logs and scores in DIR (also: the ADVENT_DATA_DIR environment variable)
-  --bench             time every scene (or --scene NAME) under the monkey
+  --bench             time every scene (or --scene A,B,...) under the monkey, against a plain reference program
   -h, --help          print this and exit";
 
     /// <summary>True for an argument that is an option name, not a value ("-5" is a value).</summary>
@@ -60,6 +62,7 @@ public sealed class AppOptions
                 case "--list-scenes": o.ListScenes = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--startup-probe": o.StartupProbe = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) { error = "--frames needs a positive number"; return null; }
                     break;
@@ -122,11 +125,13 @@ public static class AppHost
             return 0;
         }
         string scene = o.Scene ?? (SceneRegistry.Exists(DefaultScene) ? DefaultScene : SceneRegistry.Names.FirstOrDefault() ?? "");
-        if (!SceneRegistry.Exists(scene))
-        {
-            Console.Error.WriteLine($"error: no scene named '{scene}' (see --list-scenes)");
-            return 2;
-        }
+        // The bench takes a list: --scene A,B,C.
+        foreach (var name in o.Bench ? scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : new[] { scene })
+            if (!SceneRegistry.Exists(name))
+            {
+                Console.Error.WriteLine($"error: no scene named '{name}' (see --list-scenes)");
+                return 2;
+            }
         if (o.Screenshot != null && !ScreenshotPathUsable(o.Screenshot, out var shotProblem))
         {
             Console.Error.WriteLine($"error: --screenshot {o.Screenshot}: {shotProblem}");
@@ -140,10 +145,10 @@ public static class AppHost
             return 2;
         }
         // One running copy per data folder: a second one would overwrite what the first saves.
-        if (!DataFolder.TryLock(out var lockProblem))
+        if (!DataFolder.TryLock(out var lockProblem, out bool running))
         {
             Console.Error.WriteLine($"error: {lockProblem}");
-            return 3;
+            return running ? AlreadyRunningExitCode : 2;
         }
         try { return RunLocked(o, game, scene); }
         finally
@@ -152,6 +157,9 @@ public static class AppHost
             DataFolder.Unlock();
         }
     }
+
+    /// <summary>The exit code when another copy of the game runs on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>The exit code when the window could not be opened.</summary>
     public const int NoWindowExitCode = 4;
@@ -187,10 +195,10 @@ public static class AppHost
             Boot(backend);
             Engine.LoadSceneNow(scene);
             var monkey = o.MonkeySeed.HasValue ? new Monkey(o.MonkeySeed.Value) : null;
-            int frames = o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
+            int frames = o.StartupProbe ? 1 : o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
             var cycle = Environment.GetEnvironmentVariable(SceneCycleVariable);
-            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames);
-            shotOk = RunLoop(backend, monkey, frames, o.Screenshot);
+            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames, o.Screenshot);
+            shotOk = RunLoop(backend, monkey, frames, o.Screenshot, o.StartupProbe);
         }
         return shotOk ? 0 : 1;
     }
@@ -266,20 +274,26 @@ public static class AppHost
     }
 
     /// <summary>Runs the frames; false when the screenshot asked for was not written.</summary>
-    static bool RunLoop(IBackend backend, Monkey? monkey, int frames, string? screenshot)
+    static bool RunLoop(IBackend backend, Monkey? monkey, int frames, string? screenshot, bool startupProbe = false)
     {
         bool ok = true;
         for (int n = 0; frames < 0 || n < frames; n++)
         {
             if (backend.CloseRequested || Engine.QuitRequested) { if (screenshot != null && n < frames) { Console.Error.WriteLine("error: the window closed before the screenshot was taken"); ok = false; } break; }
             ok &= StepAndShoot(backend, monkey, frames > 0 && n == frames - 1 ? screenshot : null);
-            if (n == 0) Log.Info($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+            if (n == 0)
+            {
+                if (startupProbe) backend.WaitForGpu();
+                double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Log.Info($"First frame shown {ms:0} ms after start.");
+                if (startupProbe) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-ms={ms:0}"));
+            }
         }
         return ok;
     }
 
     /// <summary>Loads the named scenes in turn and prints the resident memory after each round (the memory test).</summary>
-    static int SceneCycle(IBackend backend, string spec, int frames)
+    static int SceneCycle(IBackend backend, string spec, int frames, string? screenshot)
     {
         var parts = spec.Split(';');
         var scenes = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -302,7 +316,7 @@ public static class AppHost
                 }
                 Engine.LoadSceneNow(scenes[i]);
             }
-            Step(backend);
+            if (!StepAndShoot(backend, null, n == frames - 1 ? screenshot : null)) return 1;
         }
         return 0;
     }

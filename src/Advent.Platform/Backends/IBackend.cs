@@ -13,6 +13,8 @@ public interface IBackend : IDisposable
     void EndDraw();
     /// <summary>Shows the frame.</summary>
     void Present();
+    /// <summary>Waits until the frame has really been drawn (the bench counts the GPU's work too).</summary>
+    void WaitForGpu() { }
     bool CloseRequested { get; }
     bool Focused { get; }
     /// <summary>The last drawn frame as RGBA pixels (design resolution), or null when there is none.</summary>

@@ -72,6 +72,8 @@ public static class Input
     public static bool mousePresent => true;
     /// <summary>Set false to ignore the mouse's touch 0 (a device with a real touch screen).</summary>
     public static bool simulateTouchWithMouse = true;
+    /// <summary>True once a real finger touched the screen in this run (the mouse's simulated touch does not count).</summary>
+    public static bool touchScreenSeen { get; private set; }
 
     public static bool GetKey(Key k) => held[(int)k] && !Hidden(k);
     public static bool GetKeyDown(Key k) => down[(int)k] && !Hidden(k);
@@ -221,6 +223,7 @@ public static class Input
         touchCount_ = 0;
         if (f.touches.Count > 0)
         {
+            touchScreenSeen = true;
             foreach (var (id, pos) in f.touches)
             {
                 if (touchCount_ >= touchArr.Length) break;
@@ -267,5 +270,6 @@ public static class Input
         touchCount_ = prevTouchCount = 0; mousePos = prevMousePos = frozenMouse = Vector2.Zero; anyKey_ = anyKeyDown_ = false;
         captured_ = false; anyHidden = false; Array.Clear(hideKey); Array.Clear(hideMouse);
         wheel_ = Vector2.Zero;
+        touchScreenSeen = false;
     }
 }

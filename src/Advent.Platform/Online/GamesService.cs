@@ -64,6 +64,12 @@ public sealed class LocalGamesService : IGamesService
     public bool RequireSignIn = true;
     /// <summary>False keeps everything in memory only (demonstrations, benchmarks).</summary>
     public bool Persist = true;
+    /// <summary>
+    /// Tells, for a leaderboard identifier, whether a lower score is the better one on that board
+    /// (a game won in fewer rounds). Boards it does not name, or all when it is unset, keep the
+    /// higher score. The app sets it from the same table its games score by.
+    /// </summary>
+    public static Func<string, bool>? LowerIsBetter;
 
     readonly List<LeaderboardScore> scores = new();
     readonly List<EarnedAchievement> achievements = new();
@@ -74,7 +80,8 @@ public sealed class LocalGamesService : IGamesService
 
     public bool IsSignedIn => signedIn;
     public bool DebugLog { get; private set; }
-    public string LocalPlayerName => Environment.UserName is { Length: > 0 } u ? u : "Player";
+    /// <summary>The name the player chose (<see cref="PlayerName"/>, "You" until then), never the computer's account name.</summary>
+    public string LocalPlayerName => PlayerName.Current;
     public string FilePath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
     public IReadOnlyList<LeaderboardScore> BestScores { get { EnsureLoaded(); return scores; } }
@@ -162,7 +169,8 @@ public sealed class LocalGamesService : IGamesService
         for (int i = 0; i < scores.Count; i++)
         {
             if (scores[i].leaderboardId != id) continue;
-            if (score <= scores[i].score) return true;
+            bool lower = LowerIsBetter != null && LowerIsBetter(id);
+            if (lower ? score >= scores[i].score : score <= scores[i].score) return true;
             scores[i] = new LeaderboardScore(id, score, Clock.Now);
             return Save();
         }
@@ -333,4 +341,51 @@ public sealed class LocalGamesService : IGamesService
 
     /// <summary>Forgets the in-memory copy so the next read loads the file again.</summary>
     public void Reload() => loadedFrom = null;
+}
+
+/// <summary>
+/// The name the leaderboards show for the player on this computer: chosen by the player, "You"
+/// until then. Stored under "PlayerName"; at most <see cref="MaxLength"/> letters, digits,
+/// spaces, dashes, dots or underscores.
+/// </summary>
+public static class PlayerName
+{
+    public const string Key = "PlayerName";
+    public const string Default = "You";
+    public const int MaxLength = 16;
+
+    public static string Current
+    {
+        get
+        {
+            var s = Clean(PlayerPrefs.GetString(Key, Default));
+            return s.Length > 0 ? s : Default;
+        }
+    }
+
+    /// <summary>Stores a new name (cleaned); an empty one brings "You" back.</summary>
+    public static void Set(string name)
+    {
+        var s = Clean(name);
+        if (s.Length == 0) PlayerPrefs.DeleteKey(Key);
+        else PlayerPrefs.SetString(Key, s);
+    }
+
+    /// <summary>Keeps the allowed characters, folds runs of spaces and trims to the length limit.</summary>
+    public static string Clean(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var sb = new System.Text.StringBuilder(MaxLength);
+        bool space = false;
+        foreach (var ch in name.Trim())
+        {
+            if (sb.Length >= MaxLength) break;
+            if (char.IsWhiteSpace(ch)) { space = sb.Length > 0; continue; }
+            if (!(char.IsLetterOrDigit(ch) || ch == '-' || ch == '.' || ch == '_')) continue;
+            if (space && sb.Length < MaxLength - 1) sb.Append(' ');
+            space = false;
+            sb.Append(ch);
+        }
+        return sb.ToString();
+    }
 }

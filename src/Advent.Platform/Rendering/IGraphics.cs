@@ -34,6 +34,18 @@ public interface IGraphics
     void BeginEffect(in DrawEffect effect);
     void EndEffect();
 
+    /// <summary>
+    /// Starts a cached picture of <paramref name="area"/> (design pixels). True: draw the content
+    /// now (into the picture, or straight onto the screen where there are no pictures), then call
+    /// <see cref="EndPicture"/>. False: the picture already holds <paramref name="version"/> of
+    /// the content; call <see cref="EndPicture"/> alone, which shows it as one quad.
+    /// </summary>
+    bool BeginPicture(CachedPicture picture, Rect area, int version) => true;
+    /// <summary>Whether <see cref="BeginPicture"/> really keeps pictures (false: content is drawn straight away every time).</summary>
+    bool SupportsPictures => false;
+    /// <summary>Finishes a cached picture and shows it, tinted (white: as drawn).</summary>
+    void EndPicture(CachedPicture picture, Color tint) { }
+
     void Begin3D(Camera camera);
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool lit = true);
     void DrawLine3D(Vector3 a, Vector3 b, Color col);
@@ -41,6 +53,40 @@ public interface IGraphics
 }
 
 public enum FontStyle { Regular, Bold }
+
+/// <summary>
+/// An off-screen picture of content that rarely changes (a backdrop, a baked shadow, an outlined
+/// label), drawn once and then shown as one textured quad: see <see cref="IGraphics.BeginPicture"/>
+/// and <see cref="CachedRenderer"/>. Moving the area moves the picture with it; a new size or
+/// version draws it again. Dispose it (or let its component's <c>OnDestroy</c> do it)
+/// to free the texture; a picture that is not shown for a while is freed as well.
+/// </summary>
+public sealed class CachedPicture : IDisposable
+{
+    /// <summary>The version of the content the picture holds (any number; see <see cref="valid"/>).</summary>
+    public int version;
+    /// <summary>Whether the picture holds drawn content at all.</summary>
+    public bool valid;
+    public Rect area;
+    internal Vector2 recordedSize;
+    // Between a begin that drew straight onto the screen and its end.
+    internal bool direct;
+    /// <summary>The backend's texture; null while there is none.</summary>
+    internal object? handle;
+    internal Action<CachedPicture>? release;
+    internal int lastShownFrame;
+
+    /// <summary>The picture is drawn again the next time it is shown.</summary>
+    public void Invalidate() => valid = false;
+
+    public void Dispose()
+    {
+        release?.Invoke(this);
+        release = null;
+        handle = null;
+        valid = false;
+    }
+}
 
 /// <summary>A graphics target that draws nothing (headless runs and tests).</summary>
 public sealed class NullGraphics : IGraphics

@@ -23,6 +23,8 @@ public abstract partial class Renderer : Component
     public virtual RenderPass pass => RenderPass.World2D;
     public bool isVisible => isActiveAndEnabled;
 
+    /// <summary>True while the renderer is in the drawing list (a subclass that overrides the enable hooks must call the base).</summary>
+    public bool isDrawn => all.Contains(this);
     protected internal override void OnEnable() { seq = nextSeq++; all.Add(this); }
     protected internal override void OnDisable() { all.Remove(this); }
 

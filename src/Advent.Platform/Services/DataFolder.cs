@@ -115,8 +115,9 @@ public static class DataFolder
 
     /// <summary>
     /// Picks the data folder (<paramref name="folder"/>, else ADVENT_DATA_DIR, else the user's data
-    /// folder), makes it if needed and checks that files can be written in it. False and a one-line
-    /// reason when it cannot be used (a file, under a file, not writable).
+    /// folder) and makes it if needed. False and a one-line reason when it cannot be used (a file,
+    /// under a file, cannot be made). Whether files can be written in it is checked by
+    /// <see cref="TryLock(out string)"/>, so that a second copy writes nothing at all.
     /// </summary>
     public static bool TryUse(string? folder, out string problem)
     {
@@ -132,21 +133,19 @@ public static class DataFolder
         if (File.Exists(p)) { problem = $"{from} '{p}' is a file, not a folder"; return false; }
         for (var up = System.IO.Path.GetDirectoryName(p); !string.IsNullOrEmpty(up); up = System.IO.Path.GetDirectoryName(up))
             if (File.Exists(up)) { problem = $"{from} '{p}' lies under '{up}', which is a file"; return false; }
-        try
-        {
-            Directory.CreateDirectory(p);
-            var probe = System.IO.Path.Combine(p, $".write-test-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            if (File.Exists(probe)) File.Delete(probe);
-        }
+        try { Directory.CreateDirectory(p); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             problem = $"{from} '{p}' cannot be written to: {OneLine(e.Message)}";
             return false;
         }
         path = p;
+        chosenBy = from;
         return true;
     }
+
+    /// <summary>How the folder was named ("--data-dir", the environment variable), for messages.</summary>
+    static string chosenBy = "the data folder";
 
     static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim();
 
@@ -158,9 +157,13 @@ public static class DataFolder
     /// exclusive hold on <see cref="LockFileName"/>, which the system lets go of when the process
     /// ends in any way. False and the reason when another copy holds it (nothing is written then).
     /// </summary>
-    public static bool TryLock(out string problem)
+    public static bool TryLock(out string problem) => TryLock(out problem, out _);
+
+    /// <summary>As <see cref="TryLock(out string)"/>; <paramref name="heldByAnother"/> tells a running copy from a folder that cannot be written.</summary>
+    public static bool TryLock(out string problem, out bool heldByAnother)
     {
         problem = "";
+        heldByAnother = false;
         if (lockFile != null) return true;
         var dir = Current;
         var file = System.IO.Path.Combine(dir, LockFileName);
@@ -171,11 +174,25 @@ public static class DataFolder
         catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
         {
             problem = $"the game is already running with the data folder '{dir}' (close it first, or give another --data-dir)";
+            heldByAnother = true;
             return false;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException or NotSupportedException)
         {
-            problem = $"the data folder '{dir}' cannot be locked: {OneLine(e.Message)}";
+            problem = $"{chosenBy} '{dir}' cannot be written to: {OneLine(e.Message)}";
+            return false;
+        }
+        // Only the holder of the lock writes here: check that files can be made, then tidy up.
+        try
+        {
+            var probe = System.IO.Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            if (File.Exists(probe)) File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unlock();
+            problem = $"{chosenBy} '{dir}' cannot be written to: {OneLine(e.Message)}";
             return false;
         }
         RemoveLeftoverTemporaryFiles(dir);

@@ -44,7 +44,7 @@ public static class Actors
         if (sprites.TryGetValue((kind, tint), out var s)) return s;
         var shapes = new List<Shape>();
         Build(shapes, kind, tint);
-        s = new Sprite(kind.ToString(), new Rect(-0.55f, -0.02f, 1.1f, 1.1f), shapes.ToArray());
+        s = new Sprite(kind.ToString(), new Rect(-0.55f, -0.02f, 1.1f, 1.1f), shapes.ToArray()) { cacheAsPicture = true };
         sprites[(kind, tint)] = s;
         return s;
     }

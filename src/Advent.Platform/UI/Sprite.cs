@@ -18,6 +18,18 @@ public sealed class Sprite
     Vector2[]? geomVerts;
     ushort[]? geomTris;
     public Color geometryColor = Color.White;
+    /// <summary>
+    /// Drawn into a box, the sprite is baked into a picture per size and then shown as one quad
+    /// (for sprites of many shapes that do not change: emblems, actors on the user interface).
+    /// Call <see cref="Changed"/> after editing the shapes of such a sprite.
+    /// </summary>
+    public bool cacheAsPicture;
+    int version;
+    CachedPicture?[]? pictures;
+    Vector3[]? pictureKeys; // width, height, flip
+
+    /// <summary>The shapes were edited: baked pictures are drawn again.</summary>
+    public void Changed() => version++;
 
     public Sprite(string name, Rect bounds, params Shape[] shapes)
     {
@@ -49,8 +61,41 @@ public sealed class Sprite
         var m = Matrix4x4.CreateTranslation(-bounds.center.X, -bounds.center.Y, 0)
               * Matrix4x4.CreateScale(flipX ? -sx : sx, sy, 1)
               * Matrix4x4.CreateTranslation(box.center.X, box.center.Y, 0);
+        if (cacheAsPicture && geomVerts == null && ctx.g.SupportsPictures)
+        {
+            // A margin for outlines that reach past the bounds.
+            float w = bounds.width * MathF.Abs(sx), h = bounds.height * MathF.Abs(sy);
+            float margin = 0.08f * MathF.Max(w, h) + 2f;
+            var area = Rect.FromCenter(box.center, new Vector2(w + 2 * margin, h + 2 * margin));
+            var pic = PictureFor(w, h, flipX);
+            if (ctx.g.BeginPicture(pic, area, version)) DrawWith(ctx, m, true, Color.White);
+            ctx.g.EndPicture(pic, tint);
+            return;
+        }
         DrawWith(ctx, m, true, tint);
     }
+
+    CachedPicture PictureFor(float w, float h, bool flip)
+    {
+        const int Slots = 3;
+        pictures ??= new CachedPicture?[Slots];
+        pictureKeys ??= new Vector3[Slots];
+        int free = -1;
+        for (int i = 0; i < Slots; i++)
+        {
+            var k = pictureKeys[i];
+            if (pictures[i] != null && (k.Z > 0.5f) == flip && MathF.Abs(k.X - w) <= MathF.Max(0.5f, w * 0.02f) && MathF.Abs(k.Y - h) <= MathF.Max(0.5f, h * 0.02f))
+                return pictures[i]!;
+            if (free < 0 && pictures[i] == null) free = i;
+        }
+        // A new size: the next free slot, else the oldest one is drawn again.
+        if (free < 0) { free = nextSlot; nextSlot = (nextSlot + 1) % Slots; }
+        pictures[free] ??= new CachedPicture();
+        pictures[free]!.Invalidate();
+        pictureKeys[free] = new Vector3(w, h, flip ? 1 : 0);
+        return pictures[free]!;
+    }
+    int nextSlot;
 
     /// <summary>Draws with a full local-to-target matrix (screen pixels when <paramref name="screen"/>, else world).</summary>
     public void DrawWith(RenderContext ctx, in Matrix4x4 m, bool screen, Color tint)

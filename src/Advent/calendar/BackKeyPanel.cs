@@ -196,10 +196,10 @@ internal static class CalendarDraw
     /// <summary>The keyboard focus drawn over a target: a pulsing gold outline just outside its box.</summary>
     public static void FocusOutline(IGraphics g, Rect r, float radius, float a)
     {
-        float pulse = 0.8f + 0.2f * MathF.Sin(Time.unscaledTime * 5f);
-        Outline(g, Grow(r, 9), radius + 9, 6f, Gold.MulAlpha(0.25f * a * pulse));
-        Outline(g, Grow(r, 6), radius + 6, 4f, Gold.MulAlpha(0.95f * a));
-        Outline(g, Grow(r, 2), radius + 2, 1.5f, Night.MulAlpha(0.7f * a));
+        float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 5f);
+        Outline(g, Grow(r, 14), radius + 14, 7f, Gold.MulAlpha(0.28f * a * pulse));
+        Outline(g, Grow(r, 8), radius + 8, 6f, Color.Hex("#ffe08a").MulAlpha(a));
+        Outline(g, Grow(r, 2), radius + 2, 2f, Night.MulAlpha(0.8f * a));
     }
 
     /// <summary>A rounded rectangle's outline of <paramref name="width"/> pixels (inside the box).</summary>

@@ -21,6 +21,8 @@ public static class GameEmblems
             var b = new EmblemBuilder(sceneName);
             EmblemArt.Build(sceneName, b);
             cache[sceneName] = s = b.ToSprite();
+            // Many shapes that never change: baked once per size, then one quad.
+            s.cacheAsPicture = true;
         }
         return s;
     }

@@ -133,9 +133,9 @@ public sealed class MainMenuScene : SceneBuilder
             v.lines = new[]
             {
                 "Every day from 1 to 24 December a new door opens.",
-                "Tap a shining door once to unwrap it, then tap it again to play.",
+                "Click a shining door once to unwrap it, then again to play.",
+                "Arrow keys and Enter work too; Escape goes back.",
                 "Each door hides a little winter game. Beat your best score!",
-                "Opened doors stay open, so you can play them again any time.",
                 "Before Advent begins, warm up with Catch Balls.",
                 "More games wait on the shelf below the door order buttons.",
             };

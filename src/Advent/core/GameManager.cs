@@ -34,6 +34,11 @@ public class GameManager : Behaviour
     public bool canShowBanner;
     /// <summary>Top 0, Bottom 1, TopLeft 2, TopRight 3, BottomLeft 4, BottomRight 5, Center 6.</summary>
     public int bannerPosition;
+    /// <summary>
+    /// False for a game that ended without a result (a lost match in a game scored only by how
+    /// fast it was won): the end then stores no best score and reports nothing to the leaderboard.
+    /// </summary>
+    public bool resultCounts = true;
 
     public const string AdsCounterKey = "AdsCounter";
     public const string GameOverSoundResource = "GameOverSound";
@@ -126,11 +131,11 @@ public class GameManager : Behaviour
         RunActions(onGameEndMethods, "end");
         RaiseGameEnded();
         var sm = ScoreManager.Instance;
-        if (sm != null) sm.SaveHighscore();
+        if (sm != null && resultCounts) sm.SaveHighscore();
         gameEnded = true;
         var countdown = FindObjectOfType<CountdownToEndGame>();
         if (countdown != null) countdown.StopCountdown();
-        ReportScoreToLeaderboard();
+        if (resultCounts) ReportScoreToLeaderboard();
         TryToShowAd();
         float endScore = sm != null ? sm.score : 0f;
         Analytics.CustomEvent("game_ended", new Dictionary<string, object?> { ["gameName"] = gameName, ["endScore"] = endScore });

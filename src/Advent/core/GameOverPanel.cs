@@ -18,6 +18,10 @@ namespace Advent;
 public class GameOverPanel : Renderer, IIsOpenTarget
 {
     public string title = "Game Over";
+    /// <summary>A line under the title that tells how the game ended ("You win by 2 stones"); the game's name when empty.</summary>
+    public string resultLine = "";
+    /// <summary>The word over the score.</summary>
+    public string scoreCaption = "SCORE";
     /// <summary>Real seconds between the end of the game and the panel opening.</summary>
     public float openDelay = 0.7f;
     public Action? onRestart, onCalendar, onShare, onLeaderboard;
@@ -109,9 +113,9 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         openPanels += open ? 1 : -1;
     }
 
-    protected override void OnDisable() => Count(false);
-    protected override void OnEnable() => Count(isOpen);
-    protected override void OnDestroy() => Count(false);
+    protected override void OnDisable() { base.OnDisable(); Count(false); }
+    protected override void OnEnable() { base.OnEnable(); Count(isOpen); }
+    protected override void OnDestroy() { base.OnDestroy(); Count(false); }
 
     void ReadSession()
     {
@@ -223,10 +227,11 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         KitPaint.RoundRect(g, new Rect(ribbon.x + 12 * s, ribbon.center.Y, ribbon.width - 24 * s, ribbon.height * 0.36f), 10 * s, Color.White.MulAlpha(0.14f * a));
         KitPaint.Label(g, title, ribbonCenter + new Vector2(0, 2 * s), 50 * s, KitPaint.Cream, a);
 
-        if (gameName.Length > 0) g.Text(gameName, P(new Vector2(640, 552), s), 28 * s, KitPaint.Frost.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        if (resultLine.Length > 0) g.Text(resultLine, P(new Vector2(640, 552), s), 27 * s, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        else if (gameName.Length > 0) g.Text(gameName, P(new Vector2(640, 552), s), 28 * s, KitPaint.Frost.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
 
         // score
-        g.Text("SCORE", P(new Vector2(640, 506), s), 24 * s, KitPaint.Gold.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        g.Text(scoreCaption, P(new Vector2(640, 506), s), 24 * s, KitPaint.Gold.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
         KitPaint.Label(g, scoreText, P(new Vector2(640, 446), s), 96 * s, KitPaint.Cream, a);
 
         // best score line

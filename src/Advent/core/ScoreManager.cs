@@ -73,9 +73,6 @@ public class ScoreManager : Behaviour
     {
         if (GameIsOver) return 0f;
         timeSinceLastCombo = 0f;
-        // The first gain of a game continues nothing: the clock since the last gain only starts
-        // with it (before the first touch scaled time stands still, so it would read 0).
-        if (!hasGained) isCombo = false;
         hasGained = true;
         if (isCombo) { if (currentCombo < maxCombo) currentCombo++; }
         else currentCombo = 1;
@@ -104,7 +101,11 @@ public class ScoreManager : Behaviour
         return -value;
     }
 
-    /// <summary>Scaled seconds since the last gain; before the first gain of the game, as good as forever.</summary>
+    /// <summary>
+    /// Scaled seconds since the last gain. Before the first gain of the game it is as good as
+    /// forever: the field starts at 0 and stands still until the first touch, so a combo rule
+    /// ("less than 2 s since the last gain") would otherwise make the first gain a combo.
+    /// </summary>
     public float GetLastComboTime() => hasGained ? timeSinceLastCombo : float.MaxValue;
 
     /// <summary>Plays combo sound <paramref name="index"/> if there is one.</summary>

@@ -38,7 +38,7 @@ public class TriggerToKillAndScore : Behaviour
         {
             if (scoreValue >= 0f)
             {
-                bool isCombo = canCombo && sm.timeSinceLastCombo < comboMaxTimer;
+                bool isCombo = canCombo && sm.GetLastComboTime() < comboMaxTimer;
                 gained = sm.IncreaseScore(scoreValue, isCombo, false);
             }
             else gained = sm.DecreaseScore(-scoreValue);

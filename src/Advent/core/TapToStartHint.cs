@@ -4,12 +4,12 @@ using Advent.Platform;
 namespace Advent;
 
 /// <summary>
-/// "Tap to start" with a tapping finger, shown while the scene waits for the player's first
+/// "Click or press a key to start" with a tapping finger, shown while the scene waits for the player's first
 /// input; it fades away as soon as that input arrives (or the game starts some other way).
 /// </summary>
 public class TapToStartHint : Renderer
 {
-    public string message = "Tap to start";
+    public string message = "Click or press a key to start";
     public Vector2 center = new(640, 140);
 
     TimeManager? time;

@@ -44,6 +44,12 @@ public static class LeaderboardIds
 
     static readonly Dictionary<string, string> titles = new(StringComparer.Ordinal);
 
+    /// <summary>The boards on which the lower score is the better one (a game won in fewer rounds).</summary>
+    static readonly HashSet<string> lowerIsBetter = new(StringComparer.Ordinal) { leaderboard_winter_invasion };
+
+    /// <summary>True when a lower score is the better one on this board; the game's best score on this computer is kept the same way.</summary>
+    public static bool LowerIsBetter(string leaderboardId) => lowerIsBetter.Contains(leaderboardId.Trim());
+
     /// <summary>
     /// The game's name for a leaderboard: the catalogue's name of the level that reports to it,
     /// else one made from the identifier ("leaderboard_cookie_snake" → "Cookie Snake").

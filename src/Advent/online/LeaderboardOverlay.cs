@@ -22,11 +22,19 @@ public sealed class LeaderboardOverlay : OverlayPanel
     /// <summary>The board shown alone, or null for the list of all boards.</summary>
     public string? focusId { get; private set; }
     string heading = "Leaderboards", subtitle = "";
+    /// <summary>The line under the heading ("Best scores of You").</summary>
+    public string subtitleText => subtitle;
     int scroll;
     const int VisibleRows = 5;
     const float RowHeight = 66f;
     IGamesService? service;
-    readonly OverlayButton allBoards;
+    readonly OverlayButton allBoards, nameButton;
+    /// <summary>True while the player types a new name (letters, digits, space; Enter keeps it, Escape drops it).</summary>
+    public bool editingName { get; private set; }
+    readonly System.Text.StringBuilder draft = new(PlayerName.MaxLength);
+    string draftText = "";
+    protected override bool arrowsMoveFocus => !editingName && Time.frameCount != namedFrame;
+    int namedFrame = -1;
 
     public LeaderboardOverlay()
     {
@@ -34,6 +42,8 @@ public sealed class LeaderboardOverlay : OverlayPanel
         buttons.Add(new OverlayButton("Close", new Vector2(0, -228), new Vector2(220, 60), OverlayButtonStyle.Primary, Close));
         allBoards = new OverlayButton("All boards", new Vector2(-150, -228), new Vector2(240, 60), OverlayButtonStyle.Secondary, ShowAll);
         buttons.Add(allBoards);
+        nameButton = new OverlayButton("Your name", new Vector2(-150, -228), new Vector2(240, 60), OverlayButtonStyle.Secondary, StartNaming);
+        buttons.Add(nameButton);
         buttons.Add(new OverlayButton("×", new Vector2(382, 252), new Vector2(54, 54), OverlayButtonStyle.Close, Close));
     }
 
@@ -73,11 +83,70 @@ public sealed class LeaderboardOverlay : OverlayPanel
         heading = focusId != null ? LeaderboardIds.Title(focusId) : "Leaderboards";
         subtitle = focusId != null ? "Best score of " + games.LocalPlayerName : "Best scores of " + games.LocalPlayerName;
         allBoards.visible = focusId != null;
-        buttons[0].offset = new Vector2(focusId != null ? 150 : 0, -228);
+        nameButton.visible = focusId == null && !editingName;
+        buttons[0].offset = new Vector2(150, -228);
+    }
+
+    /// <summary>Starts typing a new name for the boards.</summary>
+    public void StartNaming()
+    {
+        editingName = true;
+        draft.Clear();
+        draft.Append(PlayerName.Current == PlayerName.Default && !PlayerPrefs.HasKey(PlayerName.Key) ? "" : PlayerName.Current);
+        draftText = draft.ToString();
+        nameButton.visible = false;
+    }
+
+    /// <summary>Keeps the typed name (an empty one brings back "You").</summary>
+    public void FinishNaming(bool keep)
+    {
+        if (!editingName) return;
+        editingName = false;
+        namedFrame = Time.frameCount;
+        if (keep) PlayerName.Set(draftText);
+        Build();
+    }
+
+    /// <summary>Types text into the name being edited (as the keys do).</summary>
+    public void Type(string text)
+    {
+        foreach (var ch in text) if (draft.Length < PlayerName.MaxLength) draft.Append(ch);
+        draftText = draft.ToString();
+    }
+
+    protected override void OnBack()
+    {
+        if (editingName) { FinishNaming(false); return; }
+        base.OnBack();
+    }
+
+    protected override void OnClosing() => editingName = false;
+
+    void TypeKeys()
+    {
+        bool shift = Input.Raw.GetKey(Key.LeftShift) || Input.Raw.GetKey(Key.RightShift);
+        bool changed = false;
+        for (int k = (int)Key.A; k <= (int)Key.Z; k++)
+        {
+            if (!Input.Raw.GetKeyDown((Key)k) || draft.Length >= PlayerName.MaxLength) continue;
+            char ch = (char)('a' + (k - (int)Key.A));
+            // The first letter of each word is a capital unless Shift says otherwise.
+            bool wordStart = draft.Length == 0 || draft[^1] == ' ';
+            draft.Append(shift != wordStart ? char.ToUpperInvariant(ch) : ch);
+            changed = true;
+        }
+        for (int k = (int)Key.Alpha0; k <= (int)Key.Alpha9; k++)
+            if (Input.Raw.GetKeyDown((Key)k) && draft.Length < PlayerName.MaxLength) { draft.Append((char)('0' + (k - (int)Key.Alpha0))); changed = true; }
+        if (Input.Raw.GetKeyDown(Key.Space) && draft.Length > 0 && draft[^1] != ' ' && draft.Length < PlayerName.MaxLength) { draft.Append(' '); changed = true; }
+        if (Input.Raw.GetKeyDown(Key.Minus) && draft.Length < PlayerName.MaxLength) { draft.Append('-'); changed = true; }
+        if (Input.Raw.GetKeyDown(Key.Backspace) && draft.Length > 0) { draft.Length--; changed = true; }
+        if (changed) draftText = draft.ToString();
+        if (Input.Raw.GetKeyDown(Key.Enter)) FinishNaming(true);
     }
 
     protected override void Tick(float dt)
     {
+        if (editingName) { TypeKeys(); return; }
         int max = Math.Max(0, rows.Count - VisibleRows);
         if (Input.Raw.mouseScrollDelta.Y < 0 || Input.Raw.GetKeyDown(Key.Down)) scroll = Math.Min(max, scroll + 1);
         if (Input.Raw.mouseScrollDelta.Y > 0 || Input.Raw.GetKeyDown(Key.Up)) scroll = Math.Max(0, scroll - 1);
@@ -88,6 +157,7 @@ public sealed class LeaderboardOverlay : OverlayPanel
         var g = ctx.g;
         FestiveCard(g, r, heading, a, s, Berry, BerryDark);
         var c = r.center;
+        if (editingName) { DrawNaming(g, r, a, s); return; }
         g.Text(subtitle, new Vector2(c.X, r.yMax - 58 * s), 24 * s, Cream.WithAlpha(0.9f * a), TextAlign.Center, TextVAlign.Top, 0, FontStyle.Regular);
         if (rows.Count == 0) { DrawEmpty(g, c, a, s); return; }
         if (focusId != null) { DrawFocused(ctx, rows[0], c, a, s); return; }
@@ -106,6 +176,21 @@ public sealed class LeaderboardOverlay : OverlayPanel
             if (scroll > 0) Arrow(g, new Vector2(x, top - 20 * s), true, a, s);
             if (end < rows.Count) Arrow(g, new Vector2(x, top - (VisibleRows - 1) * RowHeight * s - 38 * s), false, a, s);
         }
+    }
+
+    void DrawNaming(IGraphics g, Rect r, float a, float s)
+    {
+        var c = r.center;
+        g.Text("Your name on the leaderboards", new Vector2(c.X, c.Y + 96 * s), 30 * s, Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle);
+        var field = Rect.FromCenter(c + new Vector2(0, 20 * s), new Vector2(460 * s, 76 * s));
+        Paint.RoundedRect(g, new Rect(field.x, field.y - 4 * s, field.width, field.height), 18 * s, new Color(0, 0, 0, 0.3f * a));
+        Paint.RoundedRect(g, field, 18 * s, Cream.MulAlpha(a));
+        bool caret = (Time.unscaledTime * 2f) % 2f < 1.2f;
+        string shown = draftText.Length > 0 ? draftText : "";
+        float w = shown.Length > 0 ? g.MeasureText(shown, 40 * s, FontStyle.Bold).X : 0f;
+        g.Text(shown, new Vector2(c.X - w * 0.5f, field.center.Y), 40 * s, Color.Hex("#4a1a10").MulAlpha(a), TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Bold);
+        if (caret) g.FillRect(new Vector2(c.X + w * 0.5f + 4 * s, field.center.Y - 20 * s), new Vector2(3 * s, 40 * s), Berry.MulAlpha(a));
+        g.Text("Type a name, then press Enter. Escape keeps the old one.", new Vector2(c.X, c.Y - 64 * s), 22 * s, Cream.WithAlpha(0.85f * a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Regular);
     }
 
     static void Arrow(IGraphics g, Vector2 p, bool up, float a, float s)

@@ -23,6 +23,8 @@ public static class OnlineSetup
     public static void InstallHooks()
     {
         GameServices.Leaderboard = reporter;
+        // The games service on this computer keeps each board's best the way its game counts it.
+        LocalGamesService.LowerIsBetter = LeaderboardIds.LowerIsBetter;
         GameServices.AttachShare ??= AttachShare;
         GameServices.AttachLeaderboardButton ??= AttachLeaderboardButton;
     }

@@ -46,6 +46,12 @@ public abstract class OverlayPanel : Renderer
 
     protected float appear;
     bool closing;
+    /// <summary>The button the keyboard has focused (arrows, Tab), or -1 before the keyboard is used.</summary>
+    public int keyFocus { get; private set; } = -1;
+    /// <summary>False while the panel reads typed keys itself (a name being typed).</summary>
+    protected virtual bool arrowsMoveFocus => true;
+    readonly List<Rect> focusRects = new(8);
+    readonly List<bool> focusUsable = new(8);
     CalendarModal? modal;
     GameObject? blocker;
     /// <summary>Wait until no other panel of the calendar is open before showing (invitations, not answers).</summary>
@@ -93,6 +99,7 @@ public abstract class OverlayPanel : Renderer
 
     public void Open()
     {
+        keyFocus = -1;
         opening = true;
         closing = false;
         appear = 0;
@@ -163,6 +170,7 @@ public abstract class OverlayPanel : Renderer
         if (Input.Raw.GetKeyDown(Key.Escape)) { OnBack(); return; }
         var m = Input.Raw.mousePosition2D;
         bool down = Input.Raw.GetMouseButtonDown(0), up = Input.Raw.GetMouseButtonUp(0);
+        if (arrowsMoveFocus && KeyboardFocus()) return;
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
@@ -177,6 +185,45 @@ public abstract class OverlayPanel : Renderer
                 if (click) { b.action(); if (!IsOpen) return; }
             }
         }
+    }
+
+    /// <summary>Arrows (or Tab) move a focus over the visible buttons, Enter or Space presses it. True when a button ran.</summary>
+    bool KeyboardFocus()
+    {
+        var dir = KeyFocus.ArrowDownRaw();
+        bool tab = Input.Raw.GetKeyDown(Key.Tab);
+        if (keyFocus >= buttons.Count || (keyFocus >= 0 && !buttons[keyFocus].visible)) keyFocus = -1;
+        if (dir != System.Numerics.Vector2.Zero || tab)
+        {
+            focusRects.Clear(); focusUsable.Clear();
+            for (int i = 0; i < buttons.Count; i++) { focusRects.Add(ButtonRect(buttons[i])); focusUsable.Add(buttons[i].visible); }
+            if (keyFocus < 0) keyFocus = FirstVisible();
+            else if (tab) keyFocus = NextVisible(keyFocus);
+            else
+            {
+                int next = KeyFocus.Step(focusRects[keyFocus], dir, focusRects, focusUsable, keyFocus);
+                if (next >= 0) keyFocus = next;
+            }
+        }
+        if (keyFocus >= 0 && KeyFocus.ConfirmDownRaw())
+        {
+            buttons[keyFocus].action();
+            return true;
+        }
+        return false;
+    }
+
+    int FirstVisible()
+    {
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible && buttons[i].style == OverlayButtonStyle.Primary) return i;
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible) return i;
+        return -1;
+    }
+
+    int NextVisible(int from)
+    {
+        for (int k = 1; k <= buttons.Count; k++) { int i = (from + k) % buttons.Count; if (buttons[i].visible) return i; }
+        return from;
     }
 
     /// <summary>Per-frame work while open (timers).</summary>
@@ -195,6 +242,12 @@ public abstract class OverlayPanel : Renderer
         var r = Rect.FromCenter(c, size);
         DrawCard(ctx, r, a, scale);
         for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible) DrawButton(g, buttons[i], c, scale, a);
+        if (keyFocus >= 0 && keyFocus < buttons.Count && buttons[keyFocus].visible && arrowsMoveFocus)
+        {
+            var b = buttons[keyFocus];
+            var fr = Rect.FromCenter(c + b.offset * scale, b.size * scale);
+            CalendarDraw.FocusOutline(g, fr, fr.height * 0.5f, a);
+        }
     }
 
     static float Ease(float t) => 1f - (1f - t) * (1f - t) * (1f - t);

@@ -110,6 +110,21 @@ public class DataSafetyTests
     }
 
     [Fact]
+    public void An_unreadable_online_settings_file_gives_the_defaults_a_notice_and_stays_as_it_is()
+    {
+        using var h = new GameHarness();
+        var path = Path.Combine(h.DataDir, OnlineSettings.FileName);
+        var undo = MakeUnreadable(path, "{\"appStoreID\":\"42\"}");
+        OnlineServices.Reset();
+        var s = OnlineSettings.Load();
+        Assert.Equal(new OnlineSettings().appStoreID, s.appStoreID);
+        Assert.Contains(OnlineSettings.UnreadableNotice, OnlineServices.WaitingNotices);
+        undo();
+        Assert.Equal("42", OnlineSettings.Load().appStoreID);
+        OnlineServices.Reset();
+    }
+
+    [Fact]
     public void Files_that_start_with_a_byte_order_mark_are_read_normally()
     {
         using var h = new GameHarness();

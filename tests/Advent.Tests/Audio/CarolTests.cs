@@ -3,6 +3,7 @@ using Advent.Platform;
 
 namespace Advent.Tests.Audio;
 
+[TestWeight(8)]
 public class CarolTests
 {
     public static TheoryData<int> CarolIndices()

@@ -8,6 +8,7 @@ using static Advent.Tests.GameProcess;
 namespace Advent.Tests;
 
 /// <summary>Runs the real game program as a separate process.</summary>
+[TestWeight(8)]
 public class AppProcessTests
 {
     /// <summary>Kills a process that keeps writing settings at random moments; the file must always be whole.</summary>

@@ -6,6 +6,7 @@ using static Advent.Tests.GameProcess;
 namespace Advent.Tests;
 
 /// <summary>The command line as a player meets it: help, no display, screenshots.</summary>
+[TestWeight(3)]
 public class CommandLineProcessTests
 {
     [Fact]

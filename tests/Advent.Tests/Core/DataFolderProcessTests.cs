@@ -6,6 +6,7 @@ using static Advent.Tests.GameProcess;
 namespace Advent.Tests;
 
 /// <summary>One running copy per data folder, and data folders that cannot be used.</summary>
+[TestWeight(5)]
 public class DataFolderProcessTests
 {
     /// <summary>Two copies on one data folder: the second says so, exits and writes nothing; a killed first copy lets go.</summary>
@@ -61,19 +62,22 @@ public class DataFolderProcessTests
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "plain-file");
         File.WriteAllText(file, "x");
-        foreach (var bad in new[] { file, Path.Combine(file, "under"), "/proc/advent-cannot-write-here" })
+        // "/proc/self" and "/sys" are folders in which nobody, not even root, can make files.
+        foreach (var bad in new[] { file, Path.Combine(file, "under"), "/proc/advent-cannot-write-here", "/proc/self", "/sys" })
         {
             var (code, _, error) = RunToEnd($"--data-dir \"{bad}\" --headless --frames 5");
             Assert.Equal(2, code);
             var lines = error.Trim().Split('\n');
             Assert.Single(lines);
             Assert.StartsWith("error: --data-dir", lines[0]);
+            Assert.Contains(bad, lines[0]);
             Assert.DoesNotContain(" at ", error);      // no stack trace
 
             (code, _, error) = RunToEnd("--headless --frames 5", env: new Dictionary<string, string> { [DataFolder.EnvironmentVariable] = bad });
             Assert.Equal(2, code);
             Assert.Single(error.Trim().Split('\n'));
             Assert.StartsWith("error: " + DataFolder.EnvironmentVariable, error);
+            Assert.Contains(bad, error);
         }
         Directory.Delete(dir, true);
     }

@@ -6,6 +6,7 @@ using static Advent.Tests.GameProcess;
 namespace Advent.Tests;
 
 /// <summary>Memory in the real window over many scene visits.</summary>
+[TestWeight(20)]
 public class WindowMemoryTests
 {
     /// <summary>

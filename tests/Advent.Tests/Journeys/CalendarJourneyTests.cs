@@ -73,13 +73,16 @@ public class CalendarJourneyTests
     [Fact]
     public void A_door_whose_game_is_not_built_yet_shows_coming_soon_with_a_way_back()
     {
-        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
-        Assert.False(SceneRegistry.Exists("FlappyDeer"));
-        p.EnterDoor(4, SeasonCatalogue.ComingSoonScene);
-        Assert.Equal("Flappy Deer", LevelManager.Instance!.loadedLevel!.ToString());
+        // The last door whose game is still being made (games keep arriving during the season).
+        var days = SeasonCatalogue.CreateDays();
+        int day = days.FindLastIndex(d => !SceneRegistry.Exists(d.sceneName)) + 1;
+        if (day == 0) return;                          // every game is built: nothing shows coming soon
+        using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
+        p.EnterDoor(day, SeasonCatalogue.ComingSoonScene);
+        Assert.Equal(days[day - 1].ToString(), LevelManager.Instance!.loadedLevel!.ToString());
         p.H.Tap(new Vector2(640, 118));
         p.WaitForScene("MainMenu");
-        Assert.Equal(LoadLevelWintrova.LevelUnlockedState.playable, p.State(4));
+        Assert.Equal(LoadLevelWintrova.LevelUnlockedState.playable, p.State(day));
     }
 
     [Theory]

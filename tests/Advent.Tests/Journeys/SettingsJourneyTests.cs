@@ -146,8 +146,14 @@ public class SettingsJourneyTests
     public void A_tap_on_the_back_key_panel_does_not_reach_the_board_of_Winter_Invasion()
     {
         using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
+        // A returning player: the game's how-to-play card (shown on the first visit) is behind them.
+        PlayerPrefs.SetInt(WinterInvasion_HowToPlay.SeenKey, 1);
         p.EnterDoor(24, "WinterInvasion");
         p.H.Seconds(1f);
+        // The first visit's how-to-play card is read and closed first.
+        Assert.True(WinterInvasion_HowToPlay.IsOpen);
+        p.H.PressKey(Key.Enter);
+        Assert.False(WinterInvasion_HowToPlay.IsOpen);
         var knight = WinterInvasion_Field.allFields!.First(f => f.myFieldType == FieldType.Winter && f.myState == FieldState.Knight);
         var s = Camera.main!.WorldToScreenPoint(knight.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop, 0));
         p.H.Tap(new Vector2(s.X, s.Y));

@@ -11,34 +11,30 @@ public class SessionFaultTests
     static GameHarness Harness(DateTime? now = null) => new(now, scenes: typeof(GameSceneKit).Assembly);
 
     [Fact]
-    public void The_first_gain_of_a_game_is_never_a_combo()
+    public void The_first_gain_of_a_game_is_never_a_combo_by_the_time_since_the_last_gain()
     {
         using var h = Harness();
-        SceneRegistry.Register("ComboGame", () => GameSceneKit.Add(new GameSceneOptions { gameName = "Combo" }));
+        SceneRegistry.Register("ComboGame", () =>
+        {
+            GameSceneKit.Add(new GameSceneOptions { gameName = "Combo" });
+            new GameObject("Player") { tag = "Player" };
+            foreach (var n in new[] { "A", "B" })
+                new GameObject(n).AddComponent<TriggerToKillAndScore>(t => { t.scoreValue = 10; t.canCombo = true; });
+        });
         h.Load("ComboGame");
         h.Step(3);
         var sm = ScoreManager.Instance!;
+        // Right after the first touch scaled time has hardly run: nothing came before this gain.
         h.Tap(new Vector2(640, 400));
-        // A combo-able trigger right after the first touch: nothing came before it.
-        bool isCombo = sm.GetLastComboTime() < 2f;
-        Assert.False(isCombo);
-        Assert.Equal(10f, sm.IncreaseScore(10, true, false));
+        Assert.True(sm.GetLastComboTime() >= 2f);
+        var player = GameObject.Find("Player")!;
+        GameObject.Find("A")!.GetComponent<TriggerToKillAndScore>()!.OnTriggeredBy(player);
+        Assert.Equal(10f, sm.score);
         Assert.Equal(1, sm.currentCombo);
-        // Even a caller that asks for a combo on the first gain gets none; the next one within the window is.
+        // The next one within the combo time is a combo.
         h.Seconds(0.5f);
-        Assert.True(sm.GetLastComboTime() < 2f);
-        Assert.Equal(20f, sm.IncreaseScore(10, true, false));
-    }
-
-    [Fact]
-    public void A_game_asking_for_a_combo_with_its_very_first_gain_gets_the_plain_points()
-    {
-        using var h = Harness();
-        SceneRegistry.Register("ComboGame2", () => GameSceneKit.Add(new GameSceneOptions { gameName = "Combo2" }));
-        h.Load("ComboGame2");
-        h.Step(3);
-        Assert.Equal(10f, ScoreManager.Instance!.IncreaseScore(10, true, false));
-        Assert.Equal(10f, ScoreManager.Instance.score);
+        GameObject.Find("B")!.GetComponent<TriggerToKillAndScore>()!.OnTriggeredBy(player);
+        Assert.Equal(30f, sm.score);
     }
 
     [Fact]

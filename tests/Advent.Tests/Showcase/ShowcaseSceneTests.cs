@@ -4,6 +4,7 @@ using Advent.Platform.Tests;
 namespace Advent.Tests.Showcase;
 
 /// <summary>Every developer scene of the showcase builds and runs under random input.</summary>
+[TestWeight(3)]
 public class ShowcaseSceneTests
 {
     public static TheoryData<string> Scenes()

@@ -40,6 +40,16 @@ public sealed class PartedTestFramework : XunitTestFramework
     }
 }
 
+/// <summary>
+/// About how many seconds a test class takes, for sharing the classes out among the parts (only
+/// worth giving for classes much slower than their neighbours: processes, windows, long runs).
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class TestWeightAttribute(double seconds) : Attribute
+{
+    public double Seconds { get; } = seconds;
+}
+
 /// <summary>Which test classes this assembly's part runs.</summary>
 public static class TestParts
 {
@@ -79,11 +89,14 @@ public static class TestParts
         return mine.Contains(GroupOf(className));
     }
 
-    /// <summary>Deals the groups round the parts: the games first (they are the long ones), then the rest.</summary>
+    /// <summary>
+    /// Deals the groups to the parts so that their expected times even out: the heaviest group
+    /// first, each to the part with the least so far. A class's expected time is its
+    /// <see cref="TestWeightAttribute"/>, else about 1.5 s for a game's class and 0.3 s for others.
+    /// </summary>
     static HashSet<string> Deal()
     {
-        var gameGroups = new SortedSet<string>(StringComparer.Ordinal);
-        var otherGroups = new SortedSet<string>(StringComparer.Ordinal);
+        var weights = new Dictionary<string, double>(StringComparer.Ordinal);
         Type[] types;
         try { types = typeof(TestParts).Assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -91,14 +104,18 @@ public static class TestParts
         {
             if (t.FullName == null || !HasTests(t)) continue;
             var g = GroupOf(t.FullName);
-            (g.StartsWith("Advent.Tests.Games.", StringComparison.Ordinal) ? gameGroups : otherGroups).Add(g);
+            double w = t.GetCustomAttribute<TestWeightAttribute>()?.Seconds
+                ?? (g.StartsWith("Advent.Tests.Games.", StringComparison.Ordinal) ? 1.5 : 0.3);
+            weights[g] = weights.GetValueOrDefault(g) + w;
         }
+        var load = new double[This.count];
         var result = new HashSet<string>(StringComparer.Ordinal);
-        int i = 0;
-        foreach (var g in gameGroups.Concat(otherGroups))
+        foreach (var (g, w) in weights.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value)))
         {
-            if (i % This.count == This.part - 1) result.Add(g);
-            i++;
+            int best = 0;
+            for (int i = 1; i < load.Length; i++) if (load[i] < load[best]) best = i;
+            load[best] += w;
+            if (best == This.part - 1) result.Add(g);
         }
         return result;
     }

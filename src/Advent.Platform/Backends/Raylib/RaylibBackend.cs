@@ -6,14 +6,20 @@ using RL = Raylib_cs.Raylib;
 namespace Advent.Platform.Backends.RaylibWindow;
 
 /// <summary>
-/// The real window. Scenes draw into an off-screen picture of the design size (times a
-/// supersampling factor for smooth edges), which is letterboxed into the window.
+/// The real window. Scenes draw into an off-screen picture of the design size, which is
+/// letterboxed into the window. Edges are smoothed as <see cref="RenderSettings"/> asks: by the
+/// driver's multisampling (the picture is drawn into a multisampled buffer and resolved), or by
+/// supersampling (the picture is twice the size and scaled down); automatic picks multisampling
+/// and moves up to supersampling only when the first frames show plenty of room.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
     readonly RaylibGraphics graphics;
     RenderTexture2D target;
-    readonly int ss;
+    int ss = 1;
+    // The multisampled buffer drawn into before it is resolved into the target (0: none).
+    int msFbo, msColor, msDepth, samples;
+    readonly RenderQuality requested;
     bool focused = true;
     bool drawn;
     readonly QuickClicks quickClicks = new();
@@ -26,7 +32,10 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool CloseRequested => RL.WindowShouldClose();
     public bool Focused => focused;
 
-    public RaylibBackend(string title, bool hidden = false)
+    public RaylibBackend(string title, bool hidden = false) : this(title, hidden, true) { }
+
+    /// <summary>A window; without <paramref name="vsync"/> frames are not held back to 60 a second (the bench).</summary>
+    public RaylibBackend(string title, bool hidden, bool vsync)
     {
         // Without a display the window library fails and later calls would crash the process.
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -35,7 +44,9 @@ public sealed unsafe class RaylibBackend : IBackend
                 throw new NoDisplayException("no display was found (DISPLAY and WAYLAND_DISPLAY are not set)");
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // The glyph atlases are rasterised meanwhile on a worker.
+        RaylibGraphics.PrepareFonts();
+        var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(1280, 720, title);
@@ -43,11 +54,130 @@ public sealed unsafe class RaylibBackend : IBackend
             throw new NoDisplayException($"no display could be opened (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")})");
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
-        ss = int.TryParse(Environment.GetEnvironmentVariable("ADVENT_SUPERSAMPLE"), out var s) && s is >= 1 and <= 3 ? s : 2;
+        RL.SetTargetFPS(vsync ? 60 : 0);
+        GlNative.Load();
+        requested = RenderSettings.Requested;
+        graphics = new RaylibGraphics(1);
+        graphics.Rebind = BindTarget;
+        var start = requested switch
+        {
+            RenderQuality.Supersample => RenderQuality.Supersample,
+            RenderQuality.Plain => RenderQuality.Plain,
+            _ => RenderQuality.Multisample,
+        };
+        Setup(start);
+        probing = requested == RenderQuality.Auto && RenderSettings.Active != RenderQuality.Supersample;
+    }
+
+    /// <summary>(Re)creates the picture for a quality; multisampling falls back to plain where the driver has none.</summary>
+    void Setup(RenderQuality q)
+    {
+        ReleaseTargets();
+        ss = q == RenderQuality.Supersample ? 2 : 1;
         target = RL.LoadRenderTexture(Screen.width * ss, Screen.height * ss);
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        graphics = new RaylibGraphics(ss);
+        if (q == RenderQuality.Multisample && !CreateMultisampled()) q = RenderQuality.Plain;
+        graphics.SetScale(ss);
+        RenderSettings.Active = q;
+        QualityDescription = q switch
+        {
+            RenderQuality.Supersample => "2x supersampled picture",
+            RenderQuality.Multisample => $"{samples}x multisampled picture",
+            _ => "plain picture",
+        } + (requested == RenderQuality.Auto ? " (automatic)" : "");
+    }
+
+    bool CreateMultisampled()
+    {
+        if (!GlNative.HasMultisample) return false;
+        int max = 0;
+        if (GlNative.GetIntegerv != null) { int m; GlNative.GetIntegerv(GlNative.GL_MAX_SAMPLES, &m); max = m; }
+        samples = Math.Min(4, max);
+        if (samples < 2) return false;
+        int w = Screen.width, h = Screen.height;
+        int fb, c, d;
+        GlNative.GenFramebuffers(1, &fb);
+        GlNative.GenRenderbuffers(1, &c);
+        GlNative.GenRenderbuffers(1, &d);
+        GlNative.BindRenderbuffer(GlNative.GL_RENDERBUFFER, c);
+        GlNative.RenderbufferStorageMultisample(GlNative.GL_RENDERBUFFER, samples, GlNative.GL_RGBA8, w, h);
+        GlNative.BindRenderbuffer(GlNative.GL_RENDERBUFFER, d);
+        GlNative.RenderbufferStorageMultisample(GlNative.GL_RENDERBUFFER, samples, GlNative.GL_DEPTH_COMPONENT24, w, h);
+        GlNative.BindRenderbuffer(GlNative.GL_RENDERBUFFER, 0);
+        GlNative.BindFramebuffer(GlNative.GL_FRAMEBUFFER, fb);
+        GlNative.FramebufferRenderbuffer(GlNative.GL_FRAMEBUFFER, GlNative.GL_COLOR_ATTACHMENT0, GlNative.GL_RENDERBUFFER, c);
+        GlNative.FramebufferRenderbuffer(GlNative.GL_FRAMEBUFFER, GlNative.GL_DEPTH_ATTACHMENT, GlNative.GL_RENDERBUFFER, d);
+        bool ok = GlNative.CheckFramebufferStatus(GlNative.GL_FRAMEBUFFER) == GlNative.GL_FRAMEBUFFER_COMPLETE;
+        GlNative.BindFramebuffer(GlNative.GL_FRAMEBUFFER, 0);
+        msFbo = fb; msColor = c; msDepth = d;
+        if (!ok) { ReleaseMultisampled(); return false; }
+        return true;
+    }
+
+    void ReleaseMultisampled()
+    {
+        if (msFbo == 0) return;
+        int fb = msFbo, c = msColor, d = msDepth;
+        if (GlNative.DeleteFramebuffers != null) GlNative.DeleteFramebuffers(1, &fb);
+        if (GlNative.DeleteRenderbuffers != null) { GlNative.DeleteRenderbuffers(1, &c); GlNative.DeleteRenderbuffers(1, &d); }
+        msFbo = msColor = msDepth = 0;
+    }
+
+    void ReleaseTargets()
+    {
+        ReleaseMultisampled();
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = default;
+    }
+
+    /// <summary>Makes the frame's picture the drawing target again (after drawing into a cached picture).</summary>
+    void BindTarget()
+    {
+        if (msFbo != 0)
+        {
+            // raylib only needs the buffer's name and size to draw into it.
+            var ms = target;
+            ms.Id = (uint)msFbo;
+            RL.BeginTextureMode(ms);
+        }
+        else RL.BeginTextureMode(target);
+    }
+
+    // ---------------- the automatic probe ----------------
+    bool probing;
+    int probeFrame;
+    readonly double[] probeTimes = new double[60];
+    const int ProbeSkip = 30;
+    /// <summary>Below this median whole frame (ms) the machine has room for supersampling.</summary>
+    public const double SupersampleBelowMs = 4.0;
+    /// <summary>Above this median whole frame (ms) multisampling is dropped: stepped edges beat a slide show.</summary>
+    public const double PlainAboveMs = 20.0;
+
+    long probeStart;
+
+    /// <summary>Times the frame's own work, from reading input to the GPU having drawn it (not the wait for the next frame).</summary>
+    void ProbeFrameDrawn()
+    {
+        GlNative.WaitForGpu();
+        if (probeFrame >= ProbeSkip && probeFrame - ProbeSkip < probeTimes.Length)
+            probeTimes[probeFrame - ProbeSkip] = System.Diagnostics.Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds;
+        probeFrame++;
+    }
+
+    void Probe()
+    {
+        probeStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (probeFrame < ProbeSkip + probeTimes.Length) return;
+        probing = false;
+        Array.Sort(probeTimes);
+        double median = probeTimes[probeTimes.Length / 2];
+        var before = RenderSettings.Active;
+        if (median < SupersampleBelowMs) Setup(RenderQuality.Supersample);
+        else if (median > PlainAboveMs && before == RenderQuality.Multisample) Setup(RenderQuality.Plain);
+        QualityDescription += $", probe {median:0.0} ms a frame";
+        Log.Info(RenderSettings.Active == before
+            ? $"Renderer: frames take {median:0.0} ms; keeping the {before} picture."
+            : $"Renderer: frames take {median:0.0} ms; drawing the {RenderSettings.Active} picture from now on.");
     }
 
     public float BeginFrame(InputFrame f)
@@ -66,6 +196,15 @@ public sealed unsafe class RaylibBackend : IBackend
             if (rk == KeyboardKey.Null) continue;
             f.keysHeld[i] = RL.IsKeyDown(rk);
             f.keysPressed[i] = RL.IsKeyPressed(rk);
+        }
+        // A key pressed and released within one frame shows only in the window library's queue
+        // of pressed keys (its key state is already up again): report it as a press of the frame.
+        for (int n = 0; n < 32; n++)
+        {
+            int code = RL.GetKeyPressed();
+            if (code == 0) break;
+            var key = KeyMap.FromRaylib(code);
+            if (key != Key.None) f.keysPressed[(int)key] = true;
         }
         for (int b = 0; b < 3; b++)
         {
@@ -94,6 +233,7 @@ public sealed unsafe class RaylibBackend : IBackend
             for (int b = 0; b < 16; b++) f.gamepadButtons[b] = RL.IsGamepadButtonDown(0, (GamepadButton)b);
         }
         f.touches.Clear();
+        if (probing) Probe();
         float dt = RL.GetFrameTime();
         foreach (var s in Services) s.OnFrame(dt);
         return dt;
@@ -109,7 +249,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void BeginDraw()
     {
-        RL.BeginTextureMode(target);
+        BindTarget();
         graphics.BeginFrame();
     }
 
@@ -117,8 +257,22 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         graphics.EndFrame();
         RL.EndTextureMode();
+        if (msFbo != 0)
+        {
+            // Resolve the samples into the picture that is shown and captured.
+            int w = Screen.width, h = Screen.height;
+            GlNative.BindFramebuffer(GlNative.GL_READ_FRAMEBUFFER, msFbo);
+            GlNative.BindFramebuffer(GlNative.GL_DRAW_FRAMEBUFFER, (int)target.Id);
+            GlNative.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlNative.GL_COLOR_BUFFER_BIT, GlNative.GL_NEAREST);
+            GlNative.BindFramebuffer(GlNative.GL_FRAMEBUFFER, 0);
+        }
         drawn = true;
     }
+
+    public void WaitForGpu() => GlNative.WaitForGpu();
+
+    /// <summary>How the frames are smoothed, for the bench's report.</summary>
+    public static string QualityDescription { get; private set; } = "";
 
     public void Present()
     {
@@ -134,6 +288,7 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (probing) ProbeFrameDrawn();
         RL.EndDrawing();
     }
 
@@ -163,7 +318,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         graphics.Dispose();
         quickClicks.Dispose();
-        RL.UnloadRenderTexture(target);
+        ReleaseTargets();
         RL.CloseWindow();
     }
 }
@@ -175,6 +330,19 @@ static class KeyMap
 {
     static readonly KeyboardKey[] map = Build();
     public static KeyboardKey ToRaylib(Key k) => map[(int)k];
+    static readonly Key[] back = BuildBack();
+    /// <summary>The engine's key for a raylib key code (None for keys the engine does not know).</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)back.Length ? back[code] : Key.None;
+    static Key[] BuildBack()
+    {
+        var b = new Key[512];
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            int c = (int)map[i];
+            if (c > 0 && c < b.Length) b[c] = (Key)i;
+        }
+        return b;
+    }
     static KeyboardKey[] Build()
     {
         var m = new KeyboardKey[(int)Key.Count];

@@ -16,9 +16,14 @@ using Material = Raylib_cs.Material;
 /// </summary>
 sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
-    readonly float ss;
-    readonly Font regular, bold;
-    readonly bool hasFonts;
+    float ss;
+    // Fonts are built on first use, per style and size class: text up to SmallFontPx pixels high
+    // comes from a small atlas, larger text from a large one (most scenes never need a large regular one).
+    Font fallback;
+    readonly Font?[] fonts = new Font?[4];
+    const int SmallFontPx = 48, LargeFontPx = 96;
+    /// <summary>The atlases nearly every scene needs, rasterised while the window opens.</summary>
+    public static void PrepareFonts() => FontAtlases.Prepare((true, SmallFontPx), (false, SmallFontPx), (true, LargeFontPx));
     Shader lit;
     Material material;
     int locLightDir, locAmbient, locLit, locViewPos;
@@ -28,27 +33,16 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public int Width => Screen.width;
     public int Height => Screen.height;
 
+    /// <summary>Binds the frame's picture again as the drawing target.</summary>
+    public Action? Rebind;
+
+    /// <summary>Pixels of the picture per design pixel.</summary>
+    public void SetScale(float scale) { ss = scale; measuredText = null; }
+
     public RaylibGraphics(float supersample)
     {
         ss = supersample;
-        var cps = new int[383 - 32 + 12];
-        int n = 0;
-        for (int c = 32; c < 383; c++) cps[n++] = c;
-        foreach (var extra in new[] { 0x2022, 0x2026, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2605, 0x2764, 0x00D7, 0x2190, 0x2192 }) cps[n++] = extra;
-        var (rp, bp) = FontFinder.Find();
-        if (bp != null)
-        {
-            bold = RL.LoadFontEx(bp, 96, cps, n);
-            regular = rp != null ? RL.LoadFontEx(rp, 96, cps, n) : bold;
-            hasFonts = bold.Texture.Id != 0;
-            if (hasFonts)
-            {
-                RL.GenTextureMipmaps(ref bold.Texture);
-                RL.SetTextureFilter(bold.Texture, TextureFilter.Trilinear);
-                if (rp != null) { RL.GenTextureMipmaps(ref regular.Texture); RL.SetTextureFilter(regular.Texture, TextureFilter.Trilinear); }
-            }
-        }
-        if (!hasFonts) { bold = regular = RL.GetFontDefault(); }
+        fallback = RL.GetFontDefault();
         lit = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
         locLightDir = RL.GetShaderLocation(lit, "lightDir");
         locAmbient = RL.GetShaderLocation(lit, "ambient");
@@ -164,11 +158,135 @@ void main() {
     finalColor = vec4(col, texel.a);
 }";
 
-    public void BeginFrame() { Rlgl.DisableBackfaceCulling(); }
-    public void EndFrame() { EndEffect(); while (clips.Count > 0) PopClip(); ReleaseUnusedMeshes(); }
+    public void BeginFrame()
+    {
+        Rlgl.DisableBackfaceCulling();
+        frameNo++;
+        if ((frameNo & 63) == 0) ReleaseIdlePictures();
+    }
+
+    public void EndFrame()
+    {
+        if (recording != null) EndPicture(recording, Color.Clear);
+        EndEffect();
+        while (clips.Count > 0) PopClip();
+        ReleaseUnusedMeshes();
+    }
 
     Vector2 drawOffset;
-    Vector2 P(Vector2 p) => new((p.X + drawOffset.X) * ss, (Screen.height - p.Y - drawOffset.Y) * ss);
+    // While drawing into a cached picture: its lower left corner and height in design pixels, and its pixels per design pixel.
+    Vector2 origin;
+    float viewHeight = Screen.height;
+    float px = 1;
+    float PX => recording != null ? px : ss;
+    Vector2 P(Vector2 p) => recording == null
+        ? new((p.X + drawOffset.X) * ss, (Screen.height - p.Y - drawOffset.Y) * ss)
+        : new((p.X + drawOffset.X - origin.X) * px, (viewHeight - (p.Y + drawOffset.Y - origin.Y)) * px);
+
+    // ---------------- cached pictures ----------------
+    CachedPicture? recording;
+    readonly List<CachedPicture> pictures = new();
+    int frameNo;
+    /// <summary>Pixels of a picture per design pixel when the frame itself has one: pictures are drawn at twice the size and filtered down, so their edges stay smooth without multisampling.</summary>
+    const float PictureScale = 2f;
+    /// <summary>A picture not shown for this many frames gives its texture back.</summary>
+    const int PictureIdleFrames = 600;
+
+    /// <summary><c>ADVENT_NO_PICTURES=1</c> draws everything shape by shape, every frame (for comparing looks and costs).</summary>
+    static readonly bool picturesOff = Environment.GetEnvironmentVariable("ADVENT_NO_PICTURES") == "1";
+    public bool SupportsPictures => !picturesOff;
+    /// <summary>Pictures drawn (again) so far: a picture drawn every frame costs more than it saves.</summary>
+    public static int recordings;
+
+    public bool BeginPicture(CachedPicture pic, Rect area, int version)
+    {
+        pic.direct = true;
+        if (picturesOff || recording != null || inEffect || camera3D != null || area.width < 1 || area.height < 1) return true;
+        pic.direct = false;
+        pic.lastShownFrame = frameNo;
+        if (pic.handle is RenderTexture2D && pic.valid && pic.version == version && Near(pic.recordedSize.X, area.width) && Near(pic.recordedSize.Y, area.height))
+        {
+            pic.area = area;   // moved (or resized a hair): the picture follows
+            return false;
+        }
+        float scale = MathF.Max(ss, PictureScale);
+        int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
+        if (w > 4096 || h > 4096) { pic.direct = true; return true; }
+        Rlgl.DrawRenderBatchActive();
+        if (pic.handle is RenderTexture2D old && (old.Texture.Width != w || old.Texture.Height != h)) { RL.UnloadRenderTexture(old); pic.handle = null; }
+        if (pic.handle is not RenderTexture2D)
+        {
+            var rt = RL.LoadRenderTexture(w, h);
+            if (rt.Id == 0) { pic.direct = true; return true; }
+            RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            pic.handle = rt;
+            pic.release = Release;
+            if (!pictures.Contains(pic)) pictures.Add(pic);
+        }
+        var target = (RenderTexture2D)pic.handle!;
+        if (clips.Count > 0) RL.EndScissorMode();
+        RL.EndTextureMode();
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        recording = pic;
+        origin = new Vector2(area.x, area.y);
+        viewHeight = area.height;
+        px = w / area.width;
+        recordings++;
+        pic.area = area;
+        pic.recordedSize = area.size;
+        pic.version = version;
+        pic.valid = true;
+        measuredText = null;
+        return true;
+    }
+
+    /// <summary>Sizes within 2 % (or half a pixel) show the same picture, stretched.</summary>
+    static bool Near(float recorded, float wanted) => MathF.Abs(recorded - wanted) <= MathF.Max(0.5f, recorded * 0.02f);
+
+    public void EndPicture(CachedPicture pic, Color tint)
+    {
+        if (recording == pic)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            recording = null;
+            measuredText = null;
+            Rebind?.Invoke();
+            if (clips.Count > 0) Scissor(clips.Peek());
+        }
+        else if (pic.direct || recording != null || pic.handle is not RenderTexture2D || !pic.valid) { pic.direct = false; return; }
+        if (pic.handle is not RenderTexture2D tex || tint.a <= 0.002f) return;
+        var a = pic.area;
+        var tl = P(new Vector2(a.x, a.yMax));
+        var src = new Rectangle(0, 0, tex.Texture.Width, -tex.Texture.Height);
+        var dst = new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
+        var t = C(tint);
+        var pre = new RColor((byte)(t.R * t.A / 255), (byte)(t.G * t.A / 255), (byte)(t.B * t.A / 255), t.A);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(tex.Texture, src, dst, Vector2.Zero, 0, pre);
+        RL.EndBlendMode();
+    }
+
+    void Release(CachedPicture pic)
+    {
+        if (pic.handle is RenderTexture2D rt) RL.UnloadRenderTexture(rt);
+        pic.handle = null;
+        pictures.Remove(pic);
+    }
+
+    void ReleaseIdlePictures()
+    {
+        for (int i = pictures.Count - 1; i >= 0; i--)
+        {
+            var p = pictures[i];
+            if (frameNo - p.lastShownFrame > PictureIdleFrames) { Release(p); p.valid = false; }
+        }
+    }
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
     public void Clear(Color c) => RL.ClearBackground(C(c));
@@ -211,39 +329,68 @@ void main() {
 
     public void FillCircle(Vector2 center, float radius, Color col)
     {
-        int seg = Math.Clamp((int)(radius * ss * 0.7f) + 10, 12, 96);
-        RL.DrawCircleSector(P(center), radius * ss, 0, 360, seg, C(col));
+        float k = PX;
+        int seg = Math.Clamp((int)(radius * k * 0.7f) + 10, 12, 96);
+        RL.DrawCircleSector(P(center), radius * k, 0, 360, seg, C(col));
     }
 
     public void FillRect(Vector2 min, Vector2 size, Color col)
     {
         var tl = P(new Vector2(min.X, min.Y + size.Y));
-        RL.DrawRectangleV(tl, size * ss, C(col));
+        RL.DrawRectangleV(tl, size * PX, C(col));
     }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
         var tl = P(new Vector2(min.X, min.Y + size.Y));
-        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * ss), (int)MathF.Ceiling(size.Y * ss), C(top), C(bottom));
+        float k = PX;
+        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), C(top), C(bottom));
     }
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
     {
-        int seg = Math.Clamp((int)(outer * ss * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
+        float k = PX;
+        int seg = Math.Clamp((int)(outer * k * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
         // raylib measures angles clockwise on a y-down screen; mirror to counter-clockwise.
-        RL.DrawRing(P(center), inner * ss, outer * ss, -endDeg, -startDeg, seg, C(col));
+        RL.DrawRing(P(center), inner * k, outer * k, -endDeg, -startDeg, seg, C(col));
     }
 
-    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * ss), C(col));
+    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col));
 
-    Font F(FontStyle s) => s == FontStyle.Bold ? bold : regular;
+    Font F(FontStyle s) => F(s, LargeFontPx);
+
+    /// <summary>The font for text <paramref name="px"/> pixels high, built the first time it is needed.</summary>
+    Font F(FontStyle s, float px)
+    {
+        bool large = px > SmallFontPx * 1.05f;
+        int slot = (s == FontStyle.Bold ? 0 : 2) + (large ? 1 : 0);
+        if (fonts[slot] is Font f) return f;
+        var font = fallback;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var atlas = FontAtlases.Get(s == FontStyle.Bold, large ? LargeFontPx : SmallFontPx);
+        if (atlas != null)
+        {
+            var loaded = FontAtlases.Upload(atlas);
+            if (loaded.Texture.Id != 0)
+            {
+                // Small text shrinks the small atlas a lot: it needs mipmaps. The large atlas only
+                // ever shrinks to half, which plain filtering handles, and its mipmaps are costly to make.
+                RL.SetTextureFilter(loaded.Texture, loaded.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                font = loaded;
+                Log.Info($"Font {atlas.file} at {atlas.size} px: found in {FontAtlases.FindMs:0} ms and rasterised in {atlas.ms:0} ms (worker), waited for and uploaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+            }
+        }
+        fonts[slot] = font;
+        return font;
+    }
+
     static float Spacing(float size) => size * 0.02f;
 
     public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
-        var font = F(style);
-        float px = size * ss;
+        float px = size * PX;
+        var font = F(style, px);
         // The text goes to raylib as UTF-8 once, on the stack, for both the measure and the draw.
         Span<byte> utf8 = stackalloc byte[MaxStackText];
         if (!ToUtf8(text, utf8))
@@ -268,7 +415,7 @@ void main() {
     Vector2 Measure(string text, FontStyle style, sbyte* utf8, float px)
     {
         if (ReferenceEquals(text, measuredText) && style == measuredStyle && px == measuredPx) return measured;
-        measured = RL.MeasureTextEx(F(style), utf8, px, Spacing(px));
+        measured = RL.MeasureTextEx(F(style, px), utf8, px, Spacing(px));
         measuredText = text; measuredStyle = style; measuredPx = px;
         return measured;
     }
@@ -292,7 +439,7 @@ void main() {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         float px = size * ss;
         Span<byte> utf8 = stackalloc byte[MaxStackText];
-        if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style), text, px, Spacing(px)) / ss;
+        if (!ToUtf8(text, utf8)) return RL.MeasureTextEx(F(style, px), text, px, Spacing(px)) / ss;
         fixed (byte* t = utf8) return Measure(text, style, (sbyte*)t, px) / ss;
     }
 
@@ -318,7 +465,7 @@ void main() {
     void Scissor(Rect r)
     {
         var tl = P(new Vector2(r.x, r.yMax));
-        RL.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(r.width * ss), (int)MathF.Ceiling(r.height * ss));
+        RL.BeginScissorMode((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(r.width * PX), (int)MathF.Ceiling(r.height * PX));
     }
 
     // ---------------- 3D ----------------
@@ -348,9 +495,110 @@ void main() {
         RL.SetShaderValue(lit, locViewPos, &vp, ShaderUniformDataType.Vec3);
     }
 
+    // ---------------- batched meshes ----------------
+    // Small opaque meshes are transformed on the CPU into one vertex buffer per lighting mode and
+    // drawn with one call, instead of one call (and its uniforms) per mesh. Large meshes stay in
+    // their own GPU buffers; see-through ones are drawn alone, in order.
+    const int BatchCapacity = 48000, BatchMeshLimit = 3000;
+    sealed class Batch
+    {
+        public RMesh mesh;
+        public bool ready;
+        public int count;
+        public readonly float[] pos = new float[BatchCapacity * 3], nrm = new float[BatchCapacity * 3];
+        public readonly byte[] col = new byte[BatchCapacity * 4];
+    }
+    readonly Batch litBatch = new(), flatBatch = new();
+    sealed class MeshFacts { public int version = -1; public bool opaque; }
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshFacts> facts = new();
+    static readonly bool batchingOff = Environment.GetEnvironmentVariable("ADVENT_NO_MESH_BATCH") == "1";
+
+    bool Opaque(Mesh mesh)
+    {
+        var f = facts.GetValue(mesh, static _ => new MeshFacts());
+        if (f.version != mesh.version)
+        {
+            f.version = mesh.version;
+            f.opaque = true;
+            foreach (var c in mesh.colors) if (c.a < 0.999f) { f.opaque = false; break; }
+        }
+        return f.opaque;
+    }
+
+    bool TryBatch(Mesh mesh, in Matrix4x4 world, Color color, bool litOn)
+    {
+        if (batchingOff || color.a < 0.999f || mesh.triangles.Length > BatchMeshLimit || !Opaque(mesh)) return false;
+        var b = litOn ? litBatch : flatBatch;
+        int tris = mesh.triangles.Length / 3;
+        if (b.count + tris * 3 > BatchCapacity) FlushBatch(b);
+        if (!Matrix4x4.Invert(world, out var inv)) return false;
+        var normalM = Matrix4x4.Transpose(inv);
+        var v = mesh.vertices; var n = mesh.normals; var cs = mesh.colors; var t = mesh.triangles;
+        var cr = C(color);
+        int k = b.count;
+        var pos = b.pos; var nrm = b.nrm; var col = b.col;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            // The same corner order as an uploaded mesh: z is mirrored, so the winding is reversed.
+            for (int j = 0; j < 3; j++)
+            {
+                int idx = t[i + (j == 0 ? 0 : j == 1 ? 2 : 1)];
+                if ((uint)idx >= (uint)v.Length) idx = 0;
+                var w = Vector3.Transform(v[idx], world);
+                var nn = Vector3.TransformNormal(idx < n.Length ? n[idx] : Vector3.UnitY, normalM);
+                float len = nn.Length();
+                if (len > 1e-8f) nn /= len;
+                pos[k * 3] = w.X; pos[k * 3 + 1] = w.Y; pos[k * 3 + 2] = -w.Z;
+                nrm[k * 3] = nn.X; nrm[k * 3 + 1] = nn.Y; nrm[k * 3 + 2] = -nn.Z;
+                if (idx < cs.Length)
+                {
+                    var mc = cs[idx];
+                    col[k * 4] = (byte)(Mathf.Clamp01(mc.r) * cr.R + 0.5f);
+                    col[k * 4 + 1] = (byte)(Mathf.Clamp01(mc.g) * cr.G + 0.5f);
+                    col[k * 4 + 2] = (byte)(Mathf.Clamp01(mc.b) * cr.B + 0.5f);
+                }
+                else { col[k * 4] = cr.R; col[k * 4 + 1] = cr.G; col[k * 4 + 2] = cr.B; }
+                col[k * 4 + 3] = 255;
+                k++;
+            }
+        }
+        b.count = k;
+        return true;
+    }
+
+    void FlushBatches() { FlushBatch(litBatch); FlushBatch(flatBatch); }
+
+    void FlushBatch(Batch b)
+    {
+        if (b.count == 0) return;
+        if (!b.ready)
+        {
+            var m = new RMesh { VertexCount = BatchCapacity, TriangleCount = BatchCapacity / 3 };
+            m.Vertices = (float*)RL.MemAlloc((uint)(BatchCapacity * 3 * sizeof(float)));
+            m.Normals = (float*)RL.MemAlloc((uint)(BatchCapacity * 3 * sizeof(float)));
+            m.Colors = (byte*)RL.MemAlloc((uint)(BatchCapacity * 4));
+            RL.UploadMesh(ref m, true);
+            b.mesh = m;
+            b.ready = true;
+        }
+        fixed (float* p = b.pos) RL.UpdateMeshBuffer(b.mesh, 0, p, b.count * 3 * sizeof(float), 0);
+        fixed (float* p = b.nrm) RL.UpdateMeshBuffer(b.mesh, 2, p, b.count * 3 * sizeof(float), 0);
+        fixed (byte* p = b.col) RL.UpdateMeshBuffer(b.mesh, 3, p, b.count * 4, 0);
+        float l = b == litBatch ? 1f : 0f;
+        RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, 255);
+        var draw = b.mesh;
+        draw.VertexCount = b.count;
+        draw.TriangleCount = b.count / 3;
+        RL.DrawMesh(draw, material, Matrix4x4.Identity);
+        b.count = 0;
+    }
+
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool litOn)
     {
         if (mesh.vertices.Length == 0) return;
+        if (TryBatch(mesh, world, color, litOn)) return;
+        FlushBatches();
         var rm = Upload(mesh);
         float l = litOn ? 1f : 0f;
         RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
@@ -359,10 +607,11 @@ void main() {
         RL.DrawMesh(rm, material, m);
     }
 
-    public void DrawLine3D(Vector3 a, Vector3 b, Color col) => RL.DrawLine3D(Mirror(a), Mirror(b), C(col));
+    public void DrawLine3D(Vector3 a, Vector3 b, Color col) { FlushBatches(); RL.DrawLine3D(Mirror(a), Mirror(b), C(col)); }
 
     public void End3D()
     {
+        FlushBatches();
         RL.EndMode3D();
         Rlgl.DisableBackfaceCulling();
         camera3D = null;
@@ -452,11 +701,11 @@ void main() {
             rm.Indices[i + 2] = (ushort)Math.Min(mesh.triangles[i + 1], vc - 1);
         }
         RL.UploadMesh(ref rm, false);
-        // The card has its copy: the memory of the one built here goes back at once.
+        // The card has its copy: the memory of the one built here goes back at once. The indices
+        // stay, since raylib draws a mesh as indexed only while it has them.
         RL.MemFree(rm.Vertices); rm.Vertices = null;
         RL.MemFree(rm.Normals); rm.Normals = null;
         RL.MemFree(rm.Colors); rm.Colors = null;
-        RL.MemFree(rm.Indices); rm.Indices = null;
         var g = new GpuMesh { rm = rm, owner = mesh, lastDrawn = frameNumber };
         mesh.gpuHandle = g;
         mesh.gpuVersion = mesh.version;
@@ -468,6 +717,12 @@ void main() {
     {
         foreach (var m in uploaded) RL.UnloadMesh(m.rm);
         uploaded.Clear();
+        foreach (var b in new[] { litBatch, flatBatch })
+            if (b.ready) { RL.UnloadMesh(b.mesh); b.ready = false; }
+        for (int i = pictures.Count - 1; i >= 0; i--) pictures[i].Dispose();
+        for (int i = 0; i < fonts.Length; i++)
+            if (fonts[i] is Font f && f.Texture.Id != fallback.Texture.Id) RL.UnloadFont(f);
+        Array.Clear(fonts);
         RL.UnloadShader(lit);
         RL.UnloadShader(effect);
     }

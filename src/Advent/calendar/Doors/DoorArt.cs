@@ -19,6 +19,10 @@ public sealed class DoorArt : Renderer
 
     LoadLevelWintrova? door;
     CalendarButton? button;
+    // The door's face changes only with its day and state: drawn once, then shown as one quad.
+    readonly CachedPicture face = new();
+
+    protected override void OnDestroy() => face.Dispose();
 
     protected override void Awake()
     {
@@ -59,9 +63,9 @@ public sealed class DoorArt : Renderer
         switch (look)
         {
             case Look.Open: DoorPainter.Open(g, r, s, day, hover); break;
-            case Look.Closed: DoorPainter.Closed(g, r, s, day, label, false, 0f); break;
-            case Look.Ready: DoorPainter.Closed(g, r, s, day, label, true, hover); break;
-            case Look.Locked: DoorPainter.Locked(g, r, s, day, label); break;
+            case Look.Closed: DoorPainter.Closed(g, r, s, day, label, false, 0f, face); break;
+            case Look.Ready: DoorPainter.Closed(g, r, s, day, label, true, hover, face); break;
+            case Look.Locked: DoorPainter.Locked(g, r, s, day, label, face); break;
         }
     }
 }

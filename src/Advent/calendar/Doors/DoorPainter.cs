@@ -86,7 +86,7 @@ internal static class DoorPainter
 
     // ------------------------------------------------------------------ closed
     /// <summary>The closed door; <paramref name="ready"/> adds the ribbon and glow of a door that waits for its tap.</summary>
-    public static void Closed(IGraphics g, Rect r, float s, int day, string label, bool ready, float hover)
+    public static void Closed(IGraphics g, Rect r, float s, int day, string label, bool ready, float hover, CachedPicture? face = null)
     {
         var col = DoorColor(day);
         float t = Time.unscaledTime;
@@ -98,7 +98,7 @@ internal static class DoorPainter
                 CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, i * 3.5f * s), (12 + i * 3.5f) * s, CalendarDraw.Gold.MulAlpha(a / (i + 0.6f)));
         }
         CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
-        Face(g, r, s, col, label, 1f);
+        Face(g, r, s, col, label, 1f, face);
         if (ready)
         {
             Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, hover);
@@ -108,8 +108,17 @@ internal static class DoorPainter
         }
     }
 
-    /// <summary>The door's face: frame, panel, gold inlay, snow cap, number and knob.</summary>
-    static void Face(IGraphics g, Rect r, float s, Color col, string label, float bright)
+    /// <summary>The door's face: frame, panel, gold inlay, snow cap, number and knob; baked into <paramref name="picture"/> when one is given.</summary>
+    static void Face(IGraphics g, Rect r, float s, Color col, string label, float bright, CachedPicture? picture)
+    {
+        if (picture == null) { FaceShapes(g, r, s, col, label, bright); return; }
+        // The snow cap reaches a little above the door.
+        var area = CalendarDraw.Grow(r, 9 * s);
+        if (g.BeginPicture(picture, area, HashCode.Combine(col, label, bright))) FaceShapes(g, r, s, col, label, bright);
+        g.EndPicture(picture, Color.White);
+    }
+
+    static void FaceShapes(IGraphics g, Rect r, float s, Color col, string label, float bright)
     {
         CalendarDraw.RoundRect(g, r, 12 * s, col.Darker(0.42f));
         var panel = CalendarDraw.Grow(r, -5 * s);
@@ -148,11 +157,11 @@ internal static class DoorPainter
     }
 
     // ------------------------------------------------------------------ locked
-    public static void Locked(IGraphics g, Rect r, float s, int day, string label)
+    public static void Locked(IGraphics g, Rect r, float s, int day, string label, CachedPicture? face = null)
     {
         var col = Color.Lerp(DoorColor(day), Slate, 0.62f).Darker(0.1f);
         CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
-        Face(g, r, s, col, label, 0.6f);
+        Face(g, r, s, col, label, 0.6f, face);
         // A frosted pane over the door, thickest at the top.
         var frost = Color.Hex("#dceaff");
         var pane = CalendarDraw.Grow(r, -6 * s);

@@ -42,8 +42,15 @@ public sealed class CalendarSky : Renderer
         g.FillCircle(moon + new Vector2(-9, 7), 6, Color.Hex("#efe0b4"));
         g.FillCircle(moon + new Vector2(10, -9), 4.5f, Color.Hex("#efe0b4"));
         g.FillCircle(moon + new Vector2(6, 12), 3, Color.Hex("#efe0b4"));
-        Hills(g);
+        // The hills, village and pines stand still: one picture.
+        if (g.BeginPicture(hills, HillsArea, 1)) Hills(g);
+        g.EndPicture(hills, Color.White);
     }
+
+    static readonly Rect HillsArea = new(0, 0, 1280, 170);
+    readonly CachedPicture hills = new();
+
+    protected override void OnDestroy() => hills.Dispose();
 
     static void Aurora(IGraphics g, float t)
     {
@@ -123,17 +130,40 @@ public sealed class DoorBoard : Renderer
     public override RenderPass pass => RenderPass.Screen;
     static readonly Color[] bulbs = { Color.Hex("#ff5a5f"), Color.Hex("#ffd35c"), Color.Hex("#6fe3a0"), Color.Hex("#6cb8ff") };
 
+    // The panel, rim, garland and baubles stand still: drawn once into a picture. The bulbs twinkle on top.
+    readonly CachedPicture still = new();
+
+    protected override void OnDestroy() => still.Dispose();
+
     public override void Render(RenderContext ctx)
     {
         var g = ctx.g;
         var r = rect;
+        var area = new Rect(r.x - 8, r.y - 16, r.width + 24, r.height + 40);
+        if (g.BeginPicture(still, area, r.GetHashCode())) Still(g, r);
+        g.EndPicture(still, Color.White);
+        float t = Time.unscaledTime;
+        float top = r.yMax + 2;
+        for (int i = 0; i < 22; i++)
+        {
+            float x = r.x + 22 + (r.width - 44) * i / 21f;
+            float sag = MathF.Sin((x - r.x - 10) / (r.width - 20) * MathF.PI * 4f);
+            float y = top - 8 - MathF.Abs(sag) * 12 + ((i % 2) * 6 - 3);
+            var c = bulbs[i % bulbs.Length];
+            float on = 0.55f + 0.45f * MathF.Sin(t * 2.4f + i * 1.3f);
+            g.FillCircle(new Vector2(x, y), 7, c.MulAlpha(0.22f * on));
+            g.FillCircle(new Vector2(x, y), 3.4f, c.Lighter(0.3f * on));
+        }
+    }
+
+    static void Still(IGraphics g, Rect r)
+    {
         CalendarDraw.RoundRect(g, new Rect(r.x + 8, r.y - 12, r.width, r.height), 26, new Color(0, 0, 0, 0.35f));
         CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, 5), 30, Color.Hex("#8a5a1e"));
         CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, 2), 27, CalendarDraw.Gold);
         CalendarDraw.RoundRect(g, r, 25, Color.Hex("#0f1f45").MulAlpha(0.92f));
         g.FillRectGradient(new Vector2(r.x + 12, r.y + 10), new Vector2(r.width - 24, r.height * 0.5f), Color.Hex("#0f1f45").WithAlpha(0), Color.Hex("#1a3370").WithAlpha(0.0f));
         // Garland along the top edge.
-        float t = Time.unscaledTime;
         float top = r.yMax + 2;
         var pine = Color.Hex("#1c5a3c");
         var pineLight = Color.Hex("#2c7a52");
@@ -154,16 +184,6 @@ public sealed class DoorBoard : Renderer
             g.FillCircle(new Vector2(x, y - 14), 12, c.Darker(0.3f));
             g.FillCircle(new Vector2(x, y - 14), 10.5f, c);
             g.FillCircle(new Vector2(x - 3.5f, y - 10), 3.2f, Color.White.MulAlpha(0.55f));
-        }
-        for (int i = 0; i < 22; i++)
-        {
-            float x = r.x + 22 + (r.width - 44) * i / 21f;
-            float sag = MathF.Sin((x - r.x - 10) / (r.width - 20) * MathF.PI * 4f);
-            float y = top - 8 - MathF.Abs(sag) * 12 + ((i % 2) * 6 - 3);
-            var c = bulbs[i % bulbs.Length];
-            float on = 0.55f + 0.45f * MathF.Sin(t * 2.4f + i * 1.3f);
-            g.FillCircle(new Vector2(x, y), 7, c.MulAlpha(0.22f * on));
-            g.FillCircle(new Vector2(x, y), 3.4f, c.Lighter(0.3f * on));
         }
     }
 }

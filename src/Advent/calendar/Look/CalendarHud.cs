@@ -28,7 +28,7 @@ public sealed class CalendarTitle : Renderer
     {
         int y = SeasonCatalogue.Year;
         if (now < new DateTime(y, 12, 1)) return "The first door opens on 1 December. Warm up with the game on the right!";
-        if (now < new DateTime(y, 12, 25)) return now.Day == 24 ? "The last door is open. Merry Christmas Eve!" : "Door " + Num.ToText(now.Day) + " is open today. Tap it to unwrap it!";
+        if (now < new DateTime(y, 12, 25)) return now.Day == 24 ? "The last door is open. Merry Christmas Eve!" : "Door " + Num.ToText(now.Day) + " is open today. Click it to unwrap it!";
         return "Merry Christmas! Every door is open. Play them all again.";
     }
 

@@ -37,18 +37,27 @@ public static class CookieSnake_Art
         return b.ToMesh(isTail ? "snake-tail" : "snake-body");
     }
 
-    /// <summary>The head: a bigger piece with eyes, rosy cheeks and an icing smile, looking along +z.</summary>
+    /// <summary>
+    /// The head: a bigger, iced piece with big eyes, rosy cheeks and an icing smile, looking along
+    /// +z, under a red Santa hat with a white brim and bobble, so it stands out from a long body.
+    /// </summary>
     public static Mesh Head => head ??= BuildHead();
 
     static Mesh BuildHead()
     {
         var b = new MeshBuilder();
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.94f, 0.5f, 0.92f), 0.2f), new Vector3(0, 0.25f, 0), Vector3.One, Gingerbread);
+        // a white icing cap over the top, brighter than any body piece
+        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.86f, 0.08f, 0.84f), 0.04f, 12, 6), new Vector3(0, 0.5f, -0.02f), Vector3.One, Icing);
+        // Santa hat: a red cone leaning back, a fur brim and a bobble
+        b.AddMesh(MeshBuilder.Cylinder(0.36f, 0.36f, 0.12f, 24), new Vector3(0, 0.62f, -0.08f), Vector3.One, Icing);
+        b.AddMesh(MeshBuilder.Cylinder(0.32f, 0.05f, 0.62f, 24), new Vector3(0, 0.98f, -0.16f), Vector3.One, CandyRed, Quat.Euler(-18, 0, 0));
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.28f, -0.27f), new Vector3(0.18f), Icing);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 0.46f, 0.22f), new Vector3(0.22f, 0.2f, 0.2f), Icing);
-            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 0.5f, 0.3f), new Vector3(0.1f, 0.1f, 0.08f), Color.Hex("#1d1410"));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.22f * s, 0.54f, 0.33f), new Vector3(0.03f, 0.03f, 0.02f), Color.White);
+            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 0.44f, 0.36f), new Vector3(0.26f, 0.24f, 0.2f), Icing);
+            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 0.46f, 0.45f), new Vector3(0.12f, 0.12f, 0.08f), Color.Hex("#1d1410"));
+            b.AddMesh(Mesh.Sphere, new Vector3(0.23f * s, 0.5f, 0.48f), new Vector3(0.04f, 0.04f, 0.02f), Color.White);
             b.AddMesh(Mesh.Sphere, new Vector3(0.33f * s, 0.3f, 0.42f), new Vector3(0.13f, 0.08f, 0.06f), Color.Hex("#f08a8a"));
         }
         // smile: three icing dots in an arc
@@ -56,7 +65,7 @@ public static class CookieSnake_Art
             b.AddMesh(Mesh.Sphere, new Vector3(i * 0.07f, 0.18f + MathF.Abs(i) * 0.025f, 0.46f), new Vector3(0.05f), Icing);
         // icing brows
         foreach (float s in new[] { -1f, 1f })
-            b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.16f, 0.04f, 0.05f), 0.02f, 8, 4), new Vector3(0.2f * s, 0.6f, 0.2f), Vector3.One, Icing, Quat.Euler(0, 0, -12 * s));
+            b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.16f, 0.04f, 0.05f), 0.02f, 8, 4), new Vector3(0.2f * s, 0.6f, 0.36f), Vector3.One, Color.Hex("#6b3a1c"), Quat.Euler(0, 0, -12 * s));
         return b.ToMesh("snake-head");
     }
 

@@ -15,3 +15,4 @@ public sealed class IceStockSportScene : SceneBuilder
             (side, go) => go.AddComponent<IceStockSport_Stock>());
     }
 }
+

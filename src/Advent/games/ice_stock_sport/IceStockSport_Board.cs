@@ -11,7 +11,9 @@ public sealed class IceStockSport_Board : Behaviour
 {
     public IceStockSport_Manager? manager;
     public LaneSetup setup = new();
-    Text? turnText, leadText;
+    Text? turnText, leadText, keyText;
+    /// <summary>The keyboard line of the hint, shown while the player aims.</summary>
+    public const string KeyHint = "Keys: Up/Down aim \u2022 Left/Right power \u2022 Space shoots";
     Image? powerBar;
     GameObject? powerBox;
     readonly List<Image> playerDots = new(), computerDots = new();
@@ -23,8 +25,9 @@ public sealed class IceStockSport_Board : Behaviour
     {
         if (manager == null) return;
         var canvas = UI.Canvas("Scoreboard", 4);
-        var card = UI.Panel(canvas, "Board", new Vector2(640, 112), Anchor.Bottom, new Vector2(0, 14), PanelLook.Dark);
-        turnText = UI.Label(card.rectTransform!, "", 26, Palette.Snow, Anchor.Top, new Vector2(0, -10), new Vector2(600, 34));
+        var card = UI.Panel(canvas, "Board", new Vector2(780, 112), Anchor.Bottom, new Vector2(0, 14), PanelLook.Dark);
+        turnText = UI.Label(card.rectTransform!, "", 26, Palette.Snow, Anchor.Top, new Vector2(0, -10), new Vector2(720, 34));
+        keyText = UI.Label(card.rectTransform!, "", 16, Palette.Ice, Anchor.Bottom, new Vector2(0, 44), new Vector2(460, 24));
         leadText = UI.Label(card.rectTransform!, "", 20, Palette.GoldLight, Anchor.Bottom, new Vector2(0, 12), new Vector2(300, 28));
         Dots(card, manager.playerStocks.Length, IceStockSport_Lane.PlayerColor, -1, playerDots, setup.playerName);
         Dots(card, manager.computerStocks.Length, IceStockSport_Lane.ComputerColor, 1, computerDots, setup.computerName);
@@ -38,7 +41,7 @@ public sealed class IceStockSport_Board : Behaviour
     void Dots(Image card, int n, Color c, int side, List<Image> into, string label)
     {
         var rt = card.rectTransform!;
-        UI.Label(rt, label, 18, c.Lighter(0.45f), side < 0 ? Anchor.BottomLeft : Anchor.BottomRight, new Vector2(side * -76, 48), new Vector2(130, 24));
+        UI.Label(rt, label, 18, c.Lighter(0.45f), side < 0 ? Anchor.BottomLeft : Anchor.BottomRight, new Vector2(side * -24, 48), new Vector2(110, 24));
         for (int i = 0; i < n; i++)
         {
             var d = UI.Box(rt, "Piece", side < 0 ? Anchor.BottomLeft : Anchor.BottomRight, new Vector2(side * -(30 + i * 28), 24), new Vector2(22, 22), c, ImageShape.Circle);
@@ -55,12 +58,13 @@ public sealed class IceStockSport_Board : Behaviour
             lastState = m.currentState; lastTurn = m.isPlayersTurn;
             turnText.text = m.currentState switch
             {
-                iceStockState.waitingToShoot => "Your shot: drag back to aim, let go to slide",
+                iceStockState.waitingToShoot => "Your shot: drag back from the " + (setup.house ? "stone" : "stock") + " and let go",
                 iceStockState.computerShooting => setup.computerName + " is aiming…",
                 iceStockState.stocksMoving => "Sliding…",
                 iceStockState.gameEnding => "The end is scored!",
                 _ => m.stocksShotCount == 0 ? "Get ready…" : "Measuring…",
             };
+            if (keyText != null) keyText.text = m.currentState == iceStockState.waitingToShoot ? KeyHint : "";
             Refresh(m.playerStocks, playerDots);
             Refresh(m.computerStocks, computerDots);
         }
@@ -72,7 +76,7 @@ public sealed class IceStockSport_Board : Behaviour
             leadText.text = leadSide < 0 ? (setup.house ? "Nobody in the house yet" : "Nobody in the box yet")
                 : leadSide == 0 ? "You lie closest!" : setup.computerName + " lies closest";
         }
-        bool aiming = m.currentState == iceStockState.waitingToShoot && Input.touchCount > 0;
+        bool aiming = m.currentState == iceStockState.waitingToShoot && ((Input.touchCount > 0 && m.pressBegan) || m.keyboardAiming);
         if (powerBox != null && powerBox.activeSelf != aiming) powerBox.SetActive(aiming);
         if (aiming && powerBar != null) powerBar.fillAmount = m.powerDistanceT;
     }

@@ -14,6 +14,8 @@ public sealed class LaneSetup
     /// <summary>Linear damping of the sliding pieces: sets how far a shot of a given power goes.</summary>
     public float damping = 2f;
     public string playerName = "You", computerName = "Computer";
+    /// <summary>Impulse of a shot at no power and at full power: with the damping they set how far the computer's powers go.</summary>
+    public float minForce = 10f, maxForce = 40f;
 }
 
 /// <summary>
@@ -42,11 +44,14 @@ public static class IceStockSport_Lane
             leaderboardID = setup.leaderboardID,
             tapToStartText = "Tap to start the match",
         });
+        // Time to read each piece's points on the ice before the card covers them.
+        kit.panel.openDelay = 2.4f;
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = new Vector3(0.4f, 9.4f, -10);
         cam.transform.rotation = Quat.Euler(0, 0, 90); // the lane's far end is on the right
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 6.9f; c.backgroundColor = Color.Hex("#0d1b3e"); });
+        cam.AddComponent<IceStockSport_CameraFit>(f => f.cameraX = 0.4f);
 
         var lane = new GameObject("Lane");
         lane.AddComponent<ShapeRenderer>(r => IceStockSport_Art.Lane(r, setup.house));
@@ -108,6 +113,21 @@ public static class IceStockSport_Lane
             m.daubeLayerMask = 1 << TargetLayer;
             m.shotPosition = shot;
             m.daubeObject = daube;
+            m.minStockForce = setup.minForce;
+            m.maxStockForce = setup.maxForce;
+            // Each scoring piece's points: large, above the pieces, and long enough on screen to be read.
+            m.scoreTextTemplate = new Template("StonePoints", go =>
+            {
+                go.AddComponent<TextMesh>(t =>
+                {
+                    t.characterSize = 0.95f;
+                    t.color = Palette.GoldLight;
+                    t.outlineColor = new Color(0.2f, 0.05f, 0.05f, 0.95f);
+                    t.outlineWidth = 4f;
+                    t.sortingOrder = 60;
+                });
+                go.AddComponent<FloatingScoreText>(f => { f.lifetime = 2.6f; f.riseSpeed = 0.25f; });
+            });
         });
 
         new GameObject("Scoreboard").AddComponent<IceStockSport_Board>(b => { b.manager = mgr; b.setup = setup; });
@@ -127,5 +147,35 @@ public static class IceStockSport_Lane
         Board("BoardLeft", new Vector2(-LaneHalfWidth - 0.25f, mid), new Vector2(0.5f, len));
         Board("BoardRight", new Vector2(LaneHalfWidth + 0.25f, mid), new Vector2(0.5f, len));
         Board("BoardEnd", new Vector2(0, LaneEnd + 0.25f), new Vector2(LaneHalfWidth * 2 + 1, 0.5f));
+    }
+}
+
+/// <summary>
+/// Frames the lane: the whole lane from its start to the far boards, with the shot position far
+/// enough from the left edge that a pull back from the piece can reach full power.
+/// </summary>
+public sealed class IceStockSport_CameraFit : Behaviour
+{
+    public float cameraX;
+    /// <summary>World units a pull needs for full power, plus a margin.</summary>
+    public float pullUnits = 4.6f;
+    Camera? myCamera;
+
+    protected override void Awake() => Fit();
+    protected override void LateUpdate() => Fit();
+
+    void Fit()
+    {
+        myCamera ??= GetComponent<Camera>();
+        if (myCamera == null) return;
+        float aspect = myCamera.aspect;
+        // Visible half length along the lane: from the pull room behind the shot position to just past the far boards.
+        float halfLength = (IceStockSport_Lane.LaneEnd + 0.8f + pullUnits) / 2f;
+        float size = MathF.Max(6.9f, halfLength / aspect);
+        if (myCamera.orthographicSize != size) myCamera.orthographicSize = size;
+        float half = size * aspect;
+        var p = transform.position;
+        var want = new Vector3(cameraX, -pullUnits + half, p.Z);
+        if (p != want) transform.position = want;
     }
 }

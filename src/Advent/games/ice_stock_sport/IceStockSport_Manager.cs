@@ -33,6 +33,22 @@ public class IceStockSport_Manager : Behaviour
     public Vector3 shootDirection;
     public bool needInputToStart = true;
     public Template? scoreTextTemplate;
+    /// <summary>Keyboard aim: degrees per second that the up and down keys turn the shot.</summary>
+    public float keyAimSpeed = 14f;
+    /// <summary>Keyboard aim: the widest angle from straight down the lane, in degrees.</summary>
+    public float keyMaxAngle = 10f;
+    /// <summary>Keyboard aim: power per second that the right and left keys add or take.</summary>
+    public float keyPowerSpeed = 0.6f;
+    /// <summary>Power a keyboard shot starts from when the piece is placed.</summary>
+    public float keyStartPower = 0.75f;
+    /// <summary>Singular and plural word for a piece on the game-over card ("stock", "stone").</summary>
+    public string pieceWord = "stock", piecesWord = "stocks";
+
+    /// <summary>True while the player's press on this piece began after it was placed (only such a press aims and shoots).</summary>
+    public bool pressBegan { get; private set; }
+    /// <summary>True once the arrow keys aimed the piece on the shot position.</summary>
+    public bool keyboardAiming { get; private set; }
+    public float keyAngle, keyPower;
 
     /// <summary>Raised when a stock is placed on the shot position (the scene's board and hints listen).</summary>
     public event Action<IceStockSport_Stock>? StockPlaced;
@@ -55,15 +71,19 @@ public class IceStockSport_Manager : Behaviour
     {
         if (needInputToStart)
         {
-            if (StartInputThisFrame())
-            {
-                needInputToStart = false;
-                StartCoroutine(StartAfterPause());
-            }
+            if (StartInputThisFrame()) BeginMatch();
             return;
         }
         if (currentState == iceStockState.waitingToShoot) CheckForInput();
         else if (currentState == iceStockState.stocksMoving) CheckForMovingStocks();
+    }
+
+    /// <summary>The first input: the first piece is placed a second later.</summary>
+    public void BeginMatch()
+    {
+        if (!needInputToStart) return;
+        needInputToStart = false;
+        StartCoroutine(StartAfterPause());
     }
 
     /// <summary>Ice stock starts on a key or mouse button going down.</summary>
@@ -156,6 +176,12 @@ public class IceStockSport_Manager : Behaviour
         else
         {
             powerDistanceT = 0;
+            shootDirection = Vector3.Zero;
+            // A press still held from before the piece was placed (during the computer's turn) is not an aim.
+            pressBegan = false;
+            keyboardAiming = false;
+            keyAngle = 0;
+            keyPower = keyStartPower;
             currentState = iceStockState.waitingToShoot;
             OnPlayerStockPlaced();
         }
@@ -166,17 +192,21 @@ public class IceStockSport_Manager : Behaviour
 
     void CheckForInput()
     {
+        if (!pressBegan && CheckForKeys()) return;
         if (Input.touchCount == 0) return;
         var t = Input.GetTouch(0);
         var cam = Camera.main;
         if (cam == null) return;
         var p = cam.ScreenToWorldPoint(new Vector3(t.position, 0));
         p.Z = 0;
+        if (t.phase == TouchPhase.Began) pressBegan = true;
+        else if (!pressBegan) return;
         switch (t.phase)
         {
             case TouchPhase.Began:
                 startPos = p;
                 shootDirection = Vector3.Zero;
+                keyboardAiming = false;
                 break;
             case TouchPhase.Moved:
                 if (p.Y < startPos.Y) shootDirection = new Vector3(startPos.X - p.X, startPos.Y - p.Y, 0);
@@ -188,6 +218,45 @@ public class IceStockSport_Manager : Behaviour
                 ShootStock();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Keyboard play: up and down turn the shot across the lane, right and left add or take power,
+    /// Space shoots. True when Space shot the piece.
+    /// </summary>
+    bool CheckForKeys()
+    {
+        float dt = Time.deltaTime;
+        float turn = (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f);
+        float push = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
+        bool shoot = Input.GetKeyDown(Key.Space);
+        if (turn == 0 && push == 0 && !shoot) return false;
+        keyAngle = Mathf.Clamp(keyAngle + turn * keyAimSpeed * dt, -keyMaxAngle, keyMaxAngle);
+        keyPower = Mathf.Clamp01(keyPower + push * keyPowerSpeed * dt);
+        keyboardAiming = true;
+        AimByKeys();
+        if (!shoot) return false;
+        ShootStock();
+        return true;
+    }
+
+    /// <summary>Aims as the keys would: <paramref name="angle"/> degrees across the lane and <paramref name="power"/> from 0 to 1.</summary>
+    public void AimWithKeys(float angle, float power)
+    {
+        keyAngle = Mathf.Clamp(angle, -keyMaxAngle, keyMaxAngle);
+        keyPower = Mathf.Clamp01(power);
+        keyboardAiming = true;
+        AimByKeys();
+    }
+
+    /// <summary>Sets the direction and power from the keyboard aim (screen up is the lane's −x).</summary>
+    void AimByKeys()
+    {
+        float a = keyAngle * Mathf.Deg2Rad;
+        // The drag that would give this shot: four units of pull are full power.
+        shootDirection = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0) * MathF.Max(keyPower, 0.001f) * 4f;
+        powerDistanceT = keyPower;
+        DisplayAimingArrow();
     }
 
     void DisplayAimingArrow()
@@ -346,7 +415,8 @@ public class IceStockSport_Manager : Behaviour
     void ShowPoints(Vector3 at, int pts)
     {
         if (scoreTextTemplate == null) { ScoreManager.Instance?.SpawnScoreText(at, pts, false); return; }
-        var copy = scoreTextTemplate.Instantiate(at, Quaternion.Identity);
+        // Beside the piece on the screen (the lane's −x is up), not under the next one.
+        var copy = scoreTextTemplate.Instantiate(at + new Vector3(-0.75f, 0, 0), Quaternion.Identity);
         var text = copy.GetComponentInChildren<TextMesh>();
         if (text != null) text.text = Num.ToText(pts);
     }
@@ -354,9 +424,46 @@ public class IceStockSport_Manager : Behaviour
     public void CheckMatchEndScore()
     {
         currentState = iceStockState.gameEnding;
+        scoredPoints.Clear();
         int points = GetEndScore();
         if (points != 0) ScoreManager.Instance?.IncreaseScoreSimple(points);
+        TellResult();
         GameManager.Instance?.EndGame();
+    }
+
+    readonly List<int> scoredPoints = new(8);
+
+    /// <summary>The points of each of the player's scoring pieces at the end, nearest first.</summary>
+    public IReadOnlyList<int> ScoredPoints => scoredPoints;
+
+    /// <summary>Who won the end, in words: "You win by 2 stones (4210 + 2890)", "Computer lies closest".</summary>
+    public string ResultText()
+    {
+        var closest = GetClosestStock();
+        if (closest == null) return "Nobody reached the " + AreaWord;
+        if (closest.playerIndex == 1) return "Computer lies closest";
+        int n = scoredPoints.Count;
+        var sb = new System.Text.StringBuilder("You win by ");
+        sb.Append(Num.ToText(n)).Append(' ').Append(n == 1 ? pieceWord : piecesWord);
+        if (n > 0)
+        {
+            sb.Append(" (");
+            for (int i = 0; i < n; i++) { if (i > 0) sb.Append(" + "); sb.Append(Num.ToText(scoredPoints[i])); }
+            sb.Append(')');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The scoring area's name on the card.</summary>
+    protected virtual string AreaWord => "box";
+
+    void TellResult()
+    {
+        var panel = FindObjectOfType<GameOverPanel>();
+        if (panel == null) return;
+        var closest = GetClosestStock();
+        panel.title = closest == null ? "A blank end" : closest.playerIndex == 0 ? "You win!" : "Computer wins";
+        panel.resultLine = ResultText();
     }
 
     int GetEndScore()
@@ -384,6 +491,7 @@ public class IceStockSport_Manager : Behaviour
             ShowPoints(s.transform.position, pts);
             s.HighlightPuck();
             StockScored?.Invoke(s, pts);
+            scoredPoints.Add(pts);
             scoringList.RemoveAt(bi);
             sum += pts;
         }

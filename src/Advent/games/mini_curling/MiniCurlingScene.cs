@@ -13,7 +13,14 @@ public sealed class MiniCurlingScene : SceneBuilder
     public override void Build()
     {
         var m = IceStockSport_Lane.Build<MiniCurling_Manager>(
-            new LaneSetup { gameName = "Mini Curling", leaderboardID = "leaderboard_mini_curling", house = true, damping = 1.6f },
+            new LaneSetup
+            {
+                gameName = "Mini Curling", leaderboardID = "leaderboard_mini_curling", house = true, damping = 1.6f,
+                // With this damping: power 0.4 (the computer's shot at an empty house) stops at the
+                // front of the house, 0.6 near the centre, 0.8 and 0.9 run on past the back of the
+                // house (strikes on stones lying deep), and full power reaches the far boards.
+                minForce = 22f, maxForce = 34.4f,
+            },
             (side, go) => go.AddComponent<MiniCurling_Stone>());
         m.dragFingerTemplate = new Template("DragHint", go =>
         {
@@ -42,3 +49,4 @@ public sealed class MiniCurling_DragHint : Behaviour
         if (t > 2.6f || Input.touchCount > 0) EngineObject.Destroy(gameObject);
     }
 }
+

@@ -12,7 +12,9 @@ public sealed class MiniCurling_Manager : IceStockSport_Manager
 {
     public Template? dragFingerTemplate;
 
-    public MiniCurling_Manager() { maxDistanceToCenter = 4f; }
+    public MiniCurling_Manager() { maxDistanceToCenter = 4f; pieceWord = "stone"; piecesWord = "stones"; }
+
+    protected override string AreaWord => "house";
 
     protected override bool StartInputThisFrame() => Input.anyKeyDown || Input.touchCount > 0;
 
@@ -46,7 +48,9 @@ public sealed class MiniCurling_Manager : IceStockSport_Manager
     /// <summary>Only the stones that were shot are watched; the centre object is not.</summary>
     protected override bool AnythingMoving()
     {
-        foreach (var s in AllStocks()) if (s.wasShot && s.gameObject.activeInHierarchy && s.Speed > 0.05f) return true;
+        // Runs every frame while stones slide: plain loops over the arrays, no iterator.
+        foreach (var s in playerStocks) if (s != null && s.wasShot && s.gameObject.activeInHierarchy && s.Speed > 0.05f) return true;
+        foreach (var s in computerStocks) if (s != null && s.wasShot && s.gameObject.activeInHierarchy && s.Speed > 0.05f) return true;
         return false;
     }
 

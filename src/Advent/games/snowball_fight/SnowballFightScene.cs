@@ -54,7 +54,7 @@ public sealed class SnowballFightScene : SceneBuilder
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 18f; c.backgroundColor = Palette.Night; });
         var sky = new GameObject("Sky");
-        sky.AddComponent<NightSky>(n => n.moonPosition = new Vector2(880, 612));
+        sky.AddComponent<NightSky>(n => n.moonPosition = MoonPosition);
         sky.AddComponent<SnowHills>(h => { h.baseHeight = 200; h.far = Color.Hex("#6f8cc6"); h.mid = Color.Hex("#8ea7d8"); h.near = Color.Hex("#a9bde6"); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 90; s.sortingOrder = 60; });
 
@@ -425,21 +425,36 @@ public sealed class SnowballFightScene : SceneBuilder
         figure.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 14; r.color = Palette.Frost; draw(r); });
         var block = new GameObject("Ice", go.transform);
         block.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 15; SnowballFight_Art.IceBlock(r, height * 1.1f); });
-        if (melts) go.AddComponent<SnowballFight_Melt>();
+        if (melts)
+        {
+            go.AddComponent<SnowballFight_Melt>();
+            // A thrower hit in mid-air drops in its block to the ground below.
+            go.AddComponent<SnowballFight_FallingIce>(f => { f.groundLayerMask = GroundMask; f.halfHeight = height / 2f; });
+        }
     });
 
     // ---------------------------------------------------------------- controls
+
+    public const string KeyHint = "A/D or ←/→ run · Space/W jump · F/J/Enter throw";
+    public static readonly Vector2 MoonPosition = new(880, 612);
 
     static void Controls()
     {
         var canvas = UI.Canvas("Controls", 5);
         // A little see-through, so that the fight on the ground shows behind the buttons.
         canvas.gameObject.AddComponent<CanvasGroup>(g => g.alpha = 0.8f);
-        OnScreenControls.Button(canvas, 1, 1, "←", Anchor.BottomLeft, new Vector2(70, 64), 104, ButtonLook.Ice);
-        OnScreenControls.Button(canvas, 1, 2, "→", Anchor.BottomLeft, new Vector2(188, 64), 104, ButtonLook.Ice);
-        OnScreenControls.Button(canvas, 1, 3, "Jump", Anchor.BottomRight, new Vector2(-188, 64), 104, ButtonLook.Green);
-        OnScreenControls.Button(canvas, 1, 4, "Throw", Anchor.BottomRight, new Vector2(-70, 64), 104, ButtonLook.Red);
-        var hint = UI.Label(canvas, "A/D or ←/→ run · Space/W jump · F/J/Enter throw", 20, Palette.Snow.WithAlpha(0.85f), Anchor.Top, new Vector2(0, -82), new Vector2(640, 30));
+        var buttons = new List<GameObject>
+        {
+            OnScreenControls.Button(canvas, 1, 1, "←", Anchor.BottomLeft, new Vector2(70, 64), 104, ButtonLook.Ice).gameObject,
+            OnScreenControls.Button(canvas, 1, 2, "→", Anchor.BottomLeft, new Vector2(188, 64), 104, ButtonLook.Ice).gameObject,
+            OnScreenControls.Button(canvas, 1, 3, "Jump", Anchor.BottomRight, new Vector2(-188, 64), 104, ButtonLook.Green).gameObject,
+            OnScreenControls.Button(canvas, 1, 4, "Throw", Anchor.BottomRight, new Vector2(-70, 64), 104, ButtonLook.Red).gameObject,
+        };
+        // On a desktop the buttons would only cover the ground where heaps fall and throwers
+        // stand: they come out once a finger touches the screen.
+        canvas.gameObject.AddComponent<SnowballFight_TouchButtons>(t => t.buttons = buttons);
+        // Left of the moon, between the portals.
+        var hint = UI.Label(canvas, KeyHint, 20, Palette.Snow, Anchor.Top, new Vector2(-100, -82), new Vector2(500, 30), outline: true);
         hint.gameObject.AddComponent<SnowballFight_FadeAfter>();
     }
 }

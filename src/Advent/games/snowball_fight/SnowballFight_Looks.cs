@@ -122,3 +122,52 @@ public sealed class SnowballFight_FadeAfter : Behaviour
         if (k <= 0f) gameObject.SetActive(false);
     }
 }
+
+/// <summary>Keeps the on-screen buttons away until a finger touches the screen.</summary>
+public sealed class SnowballFight_TouchButtons : Behaviour
+{
+    public List<GameObject> buttons = new();
+    bool shown;
+
+    protected override void Start() => Show(Input.touchScreenSeen);
+
+    protected override void Update()
+    {
+        if (!shown && Input.touchScreenSeen) Show(true);
+    }
+
+    void Show(bool value)
+    {
+        shown = value;
+        for (int i = 0; i < buttons.Count; i++) if (buttons[i] != null) buttons[i].SetActive(value);
+    }
+}
+
+/// <summary>
+/// A frozen thrower's block of ice: hit in the air, it drops to the ground under it (on scaled
+/// time) instead of hanging where the thrower was.
+/// </summary>
+public sealed class SnowballFight_FallingIce : Behaviour
+{
+    public int groundLayerMask;
+    /// <summary>Distance from the block's centre down to its bottom.</summary>
+    public float halfHeight = 1f;
+    public float gravity = 60f;
+    float speed;
+    public bool landed { get; private set; }
+
+    protected override void Update()
+    {
+        if (landed) return;
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        var p = transform.position;
+        var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0, -1), 200f, groundLayerMask);
+        if (hit.collider == null) { speed += gravity * dt; transform.position = p - new Vector3(0, speed * dt, 0); return; }
+        float rest = hit.point.Y + halfHeight;
+        speed += gravity * dt;
+        float y = p.Y - speed * dt;
+        if (y <= rest) { y = rest; landed = true; speed = 0; }
+        transform.position = new Vector3(p.X, y, p.Z);
+    }
+}

@@ -27,7 +27,7 @@ public sealed class SnowballFight_Snowball : Behaviour
         if (player != null) player.HitPlayer();
         var enemy = other.GetComponent<SnowballFight_Enemy>();
         if (enemy != null) enemy.HitEnemy(isPlayerBall);
-        destroyParticles?.Instantiate(transform.position, Quaternion.Identity);
+        SnowballFight_SplatPool.Splat(destroyParticles, transform.position);
         EngineObject.Destroy(gameObject);
     }
 

@@ -21,10 +21,13 @@ public sealed class StackGifts_Camera : Behaviour
     public Transform? spawnPoint;
 
     Camera? myCamera;
+    /// <summary>The view's size while playing: the end view never shows less than this.</summary>
+    public float playSize { get; private set; }
 
     protected override void Start()
     {
         myCamera = GetComponent<Camera>();
+        if (myCamera != null) playSize = myCamera.orthographicSize;
         currentTargetPosition = lastTargetPosition = transform.position;
     }
 
@@ -51,7 +54,10 @@ public sealed class StackGifts_Camera : Behaviour
         myCamera ??= GetComponent<Camera>();
         if (myCamera == null) return;
         float s = SpawnHeight();
-        float desiredSize = (s + 3f) * 0.5f;
+        // A short tower is shown in the play view from the ground up, never closer: zooming in
+        // would crop the fallen present.
+        if (playSize <= 0f) playSize = myCamera.orthographicSize;
+        float desiredSize = MathF.Max((s + 3f) * 0.5f, playSize);
         var own = transform.position;
         var desiredPosition = new Vector3(own.X, desiredSize - 4f, own.Z);
         if (desiredSize > myCamera.orthographicSize - 3f) StartCoroutine(Zoom(desiredSize, desiredPosition));

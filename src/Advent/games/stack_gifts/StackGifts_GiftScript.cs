@@ -41,6 +41,14 @@ public sealed class StackGifts_GiftScript : Behaviour
     /// <summary>The offset measured on landing.</summary>
     public float landingOffset { get; private set; }
     public bool isFrozen { get; private set; }
+    /// <summary>True once the landed box came to rest on the tower: it then stays exactly where it landed.</summary>
+    public bool isResting { get; private set; }
+    /// <summary>Below this speed (units per second) and <see cref="restSpin"/> a landed box counts as still.</summary>
+    public float restSpeed = 0.08f;
+    /// <summary>Degrees per second of turning below which a landed box counts as still.</summary>
+    public float restSpin = 4f;
+    /// <summary>Seconds a landed box must stay still before it rests for good.</summary>
+    public float restTime = 0.3f;
     /// <summary>The points the landing brought (with the combo multiplier).</summary>
     public float lastPoints { get; private set; }
 
@@ -109,6 +117,7 @@ public sealed class StackGifts_GiftScript : Behaviour
             StartCoroutine(TiltWatch());
             ScoreLanding(MathF.Abs(transform.position.X - other.transform.position.X));
             if (setToStaticAfterBoxCountRises) StartCoroutine(FreezeWatch());
+            StartCoroutine(RestWatch());
         }
         if (other.CompareTag("Ground")) EndGame();
     }
@@ -158,6 +167,29 @@ public sealed class StackGifts_GiftScript : Behaviour
         }
     }
 
+    /// <summary>
+    /// A landed box that has come to rest stays where it landed: a tall column of loose boxes
+    /// would otherwise creep sideways box by box until its top leans out of the swing's reach.
+    /// Only the newest box moves, so a bad drop still tips off and ends the run.
+    /// </summary>
+    IEnumerator RestWatch()
+    {
+        float still = 0f;
+        while (!gameHasEnded && !isResting)
+        {
+            yield return null;
+            if (myBody == null || gameHasEnded) yield break;
+            if (myBody.bodyType != RigidbodyType2D.Dynamic) { isResting = true; yield break; }
+            bool calm = myBody.velocity.Length() < restSpeed && MathF.Abs(myBody.angularVelocity) < restSpin;
+            still = calm ? still + Time.deltaTime : 0f;
+            if (still >= restTime)
+            {
+                myBody.bodyType = RigidbodyType2D.Static;
+                isResting = true;
+            }
+        }
+    }
+
     IEnumerator FreezeWatch()
     {
         while (!gameHasEnded && !isFrozen)
@@ -187,6 +219,7 @@ public sealed class StackGifts_GiftScript : Behaviour
             if (b == null || b.myBody == null) continue;
             if (b.myBody.bodyType != RigidbodyType2D.Dynamic) b.myBody.bodyType = RigidbodyType2D.Dynamic;
             b.isFrozen = false;
+            b.isResting = false;
             if (b.myBody.simulated) b.myBody.WakeUp();
         }
     }

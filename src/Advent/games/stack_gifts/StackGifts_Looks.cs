@@ -174,8 +174,14 @@ public sealed class StackGifts_Hint : Behaviour
 
     protected override void Update()
     {
-        if (landings < landingsBeforeFading || alpha <= 0f || text == null) return;
-        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime);
+        // It fades after a few landings, and at once when the run is over (the card has its own words).
+        var gm = GameManager.Instance;
+        bool over = gm != null && gm.gameEnded;
+        if ((landings < landingsBeforeFading && !over) || alpha <= 0f || text == null) return;
+        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * (over ? 3f : 1f));
         text.color = text.color.WithAlpha(baseAlpha * alpha);
     }
+
+    /// <summary>How much of the hint still shows, from 1 down to 0.</summary>
+    public float Alpha => alpha;
 }

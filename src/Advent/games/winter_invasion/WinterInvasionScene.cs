@@ -51,7 +51,8 @@ public sealed class WinterInvasionScene : SceneBuilder
             gameName = GameName,
             leaderboardID = "leaderboard_winter_invasion",
             waitForFirstTouch = false,
-            higherScoreIsBetter = false,
+            // Fewer rounds to a win is better, on this computer and on the leaderboard alike.
+            higherScoreIsBetter = !LeaderboardIds.LowerIsBetter("leaderboard_winter_invasion"),
             gameOverTitle = "Winter Invasion",
         });
         var scoreBadge = GameObject.Find("ScoreText")?.GetComponent<HudBadge>();
@@ -89,6 +90,20 @@ public sealed class WinterInvasionScene : SceneBuilder
         ring.SetActive(false);
         marker.AddComponent<WinterInvasion_SelectionMarker>(s => s.ring = ring);
 
+        var aiMarker = new GameObject("Summer Step");
+        var aiRing = new GameObject("Ring", aiMarker.transform);
+        aiRing.AddComponent<MeshRenderer>(m => { m.mesh = WinterInvasion_Art.SummerRing; m.lit = false; });
+        aiRing.SetActive(false);
+        aiMarker.AddComponent<WinterInvasion_AIStepMarker>(s => s.ring = aiRing);
+
+        var cursor = new GameObject("Keyboard Cursor");
+        var cursorRing = new GameObject("Ring", cursor.transform);
+        cursorRing.AddComponent<MeshRenderer>(m => { m.mesh = WinterInvasion_Art.CursorRing; m.lit = false; });
+        cursorRing.SetActive(false);
+        cursor.AddComponent<WinterInvasion_KeyboardCursor>(c => c.ring = cursorRing);
+
+        new GameObject("How To Play").AddComponent<WinterInvasion_HowToPlay>(h => h.sortingOrder = 3500);
+
         var board = new GameObject("Board");
         var moneyText = MakeFloatingTextTemplate();
         var fieldTemplate = MakeFieldTemplate(moneyText);
@@ -109,6 +124,8 @@ public sealed class WinterInvasionScene : SceneBuilder
             m.fieldPriceText = texts[3];
             m.playerMoneyText = texts[4];
             m.playerIncomeText = texts[5];
+            // The computer's turn is played out one step at a time so the player can follow it.
+            m.aiStepSeconds = 0.55f;
         });
         managerGo.AddComponent<WinterInvasion_Pointer>(p => p.background = background);
         _ = hud;

@@ -56,7 +56,12 @@ public static class WinterInvasion_Art
     public static Mesh WinterFortress => winterFortress ??= Fortress(WinterSide, true);
     public static Mesh SummerFortress => summerFortress ??= Fortress(SummerSide, false);
     public static Mesh Star => star ??= StarMesh();
-    public static Mesh SelectionRing => ring ??= RingMesh();
+    public static Mesh SelectionRing => ring ??= RingMesh("winterinvasion-ring", Color.Hex("#ffe27a"), Color.Hex("#ffb82e"), 0.8f);
+    /// <summary>The keyboard cursor: a deep blue ring with a bright inner edge, plain on snow, ice and grass alike.</summary>
+    public static Mesh CursorRing => cursorRing ??= RingMesh("winterinvasion-cursor", Color.Hex("#0b3d91"), Color.Hex("#29b6ff"), 0.78f);
+    /// <summary>Marks the field of the computer's latest step.</summary>
+    public static Mesh SummerRing => summerRing ??= RingMesh("winterinvasion-summer-ring", Color.Hex("#ff9a3c"), Color.Hex("#e0392f"), 0.78f);
+    static Mesh? cursorRing, summerRing;
     public static Mesh IceFloe => floe ??= FloeMesh();
     public static Mesh PineTree => tree ??= TreeMesh();
 
@@ -429,21 +434,21 @@ public static class WinterInvasion_Art
         return b.ToMesh("winterinvasion-star");
     }
 
-    static Mesh RingMesh()
+    static Mesh RingMesh(string name, Color outer, Color inner, float innerRadius)
     {
         var b = new MeshBuilder();
         var up = Vector3.UnitY;
         for (int i = 0; i < 6; i++)
         {
             var a = HexCorner(i, TileRadius * 1.02f); var c = HexCorner((i + 1) % 6, TileRadius * 1.02f);
-            var ai = HexCorner(i, TileRadius * 0.8f); var ci = HexCorner((i + 1) % 6, TileRadius * 0.8f);
-            b.color = Color.Hex("#ffe27a");
+            var ai = HexCorner(i, TileRadius * innerRadius); var ci = HexCorner((i + 1) % 6, TileRadius * innerRadius);
+            b.color = outer;
             int p0 = b.Vertex(a, up), p1 = b.Vertex(c, up);
-            b.color = Color.Hex("#ffb82e");
+            b.color = inner;
             int p2 = b.Vertex(ci, up), p3 = b.Vertex(ai, up);
             b.Triangle(p0, p1, p2); b.Triangle(p0, p2, p3);
         }
-        return b.ToMesh("winterinvasion-ring");
+        return b.ToMesh(name);
     }
 
     static Mesh FloeMesh()

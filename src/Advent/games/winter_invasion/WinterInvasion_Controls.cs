@@ -19,32 +19,82 @@ public sealed class WinterInvasion_Background : Behaviour
 }
 
 /// <summary>
-/// Sends the pointer to what lies under it: the panel's buttons first, then the board's fields
-/// (a piece standing on a field counts as the field), then the background.
+/// Sends the pointer to what lies under it: the panel's buttons take the press itself; the
+/// board's fields (a piece standing on a field counts as the field) and the background take a
+/// tap, a press released without dragging, so that a drag only moves the view.
 /// </summary>
 public sealed class WinterInvasion_Pointer : Behaviour
 {
     public WinterInvasion_Background? background;
     /// <summary>Height of the plane on which clicks meet the tiles.</summary>
     public float pickHeight = WinterInvasion_Art.LandTop;
+    /// <summary>Pixels a press may move before its release and still count as a tap.</summary>
+    public const float TapSlop = 10f;
+
+    Vector2 pressAt;
+    bool pressOnBoard;
+    bool moved;
+
+    /// <summary>
+    /// True while the board must not react to the player: the game is over or its panel open, the
+    /// how-to-play card is up, the computer is playing or a board is being built.
+    /// </summary>
+    public static bool BoardLocked
+    {
+        get
+        {
+            if (WinterInvasion_UserInterface.PanelIsOpen || WinterInvasion_Session.Ended || WinterInvasion_HowToPlay.IsOpen) return true;
+            var gm = WinterInvasion_GameManager.Instance;
+            if (gm != null && (gm.aiIsActing || WinterInvasion_GameManager.currentState != GameState.Player)) return true;
+            var builder = WinterInvasion_WorldBuilder.Instance;
+            return builder != null && builder.isBuilding;
+        }
+    }
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0)) PointerDown(Input.mousePosition2D);
-        if (Input.GetMouseButtonUp(0)) WinterInvasion_ToolButton.PointerUp(Input.mousePosition2D);
+        var m = Input.mousePosition2D;
+        if (Input.GetMouseButtonDown(0)) PointerDown(m);
+        else if (pressOnBoard && Input.GetMouseButton(0) && Vector2.DistanceSquared(m, pressAt) > TapSlop * TapSlop) moved = true;
+        if (Input.GetMouseButtonUp(0))
+        {
+            WinterInvasion_ToolButton.PointerUp(m);
+            PointerUp(m);
+        }
     }
 
     public void PointerDown(Vector2 screen)
     {
-        // The game-over panel takes every press while it is open.
-        if (WinterInvasion_UserInterface.PanelIsOpen) return;
+        pressOnBoard = false;
+        moved = false;
+        pressAt = screen;
+        // The game-over panel and the how-to-play card take every press while they are open.
+        if (WinterInvasion_UserInterface.PanelIsOpen || WinterInvasion_HowToPlay.IsOpen) return;
         if (WinterInvasion_ToolButton.PointerDown(screen)) return;
+        pressOnBoard = true;
+    }
+
+    /// <summary>The release of a press that began on the board: a tap when it did not drag.</summary>
+    public void PointerUp(Vector2 screen)
+    {
+        if (!pressOnBoard) return;
+        pressOnBoard = false;
+        var cam = WinterInvasion_Camera.Instance;
+        if (moved || Vector2.DistanceSquared(screen, pressAt) > TapSlop * TapSlop || (cam != null && cam.isDragging)) return;
+        Tap(pressAt);
+    }
+
+    /// <summary>A tap at a screen point: the field under it acts, or the background.</summary>
+    public void Tap(Vector2 screen)
+    {
+        if (BoardLocked) return;
         bool overUI = WinterInvasion_UserInterface.IsPointerOverUIObject(screen);
-        var builder = WinterInvasion_WorldBuilder.Instance;
-        // While a board is being built there is nothing to play on yet.
-        if (builder != null && builder.isBuilding) return;
         var field = overUI ? null : PickField(screen);
-        if (field != null) field.OnPointerDown();
+        if (field != null)
+        {
+            WinterInvasion_KeyboardCursor.PointerUsed(field);
+            field.OnPointerDown();
+        }
         else if (background != null) background.OnPointerDown(overUI);
     }
 
@@ -99,7 +149,7 @@ public sealed class WinterInvasion_SelectionMarker : Behaviour
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = sel!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.012f, 0);
-        float s = 1f + 0.05f * MathF.Sin(Time.unscaledTime * 6f);
+        float s = 1f + 0.05f * MathF.Sin(Time.time * 6f);
         ring.transform.localScale = new Vector3(s, 1, s);
     }
 }
@@ -119,8 +169,9 @@ public sealed class WinterInvasion_FloatingText : Renderer
 
     protected override void Update()
     {
-        age += Time.unscaledDeltaTime;
-        transform.position += new Vector3(0, riseSpeed * Time.unscaledDeltaTime, 0);
+        // On the game's clock, so that it waits behind the pause panel too.
+        age += Time.deltaTime;
+        transform.position += new Vector3(0, riseSpeed * Time.deltaTime, 0);
         if (age >= lifetime) Destroy(gameObject);
     }
 

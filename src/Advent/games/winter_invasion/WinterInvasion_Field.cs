@@ -31,6 +31,8 @@ public sealed class WinterInvasion_Field : Behaviour
     public static List<WinterInvasion_Field>? allFields;
     /// <summary>The player's selected knight.</summary>
     public static WinterInvasion_Field? selectedField;
+    /// <summary>Where the computer's latest knight move went (or the knight's own field when it stayed).</summary>
+    public static WinterInvasion_Field? lastAIMoveTarget;
 
     /// <summary>Neighbour search radius round a field's centre (the next ring lies about 1.73 away).</summary>
     public const float NeighbourRadius = 1.2f;
@@ -51,6 +53,7 @@ public sealed class WinterInvasion_Field : Behaviour
     protected override void OnDestroy()
     {
         allFields?.Remove(this);
+        if (ReferenceEquals(lastAIMoveTarget, this)) lastAIMoveTarget = null;
         // A selection must never outlive its field (a rebuild or a scene change destroys it).
         if (ReferenceEquals(selectedField, this)) selectedField = null;
     }
@@ -238,6 +241,7 @@ public sealed class WinterInvasion_Field : Behaviour
                 if (gm.playerMoney >= gm.fieldPriceBase)
                 {
                     gm.DecreasePlayerMoney(gm.fieldPriceBase);
+                    gm.playerHasMoved = true;
                     SetFieldType(FieldType.Winter);
                     SetState(FieldState.Empty);
                     var builder = WinterInvasion_WorldBuilder.Instance;
@@ -274,6 +278,7 @@ public sealed class WinterInvasion_Field : Behaviour
         if (gm.playerMoney >= price)
         {
             gm.DecreasePlayerMoney(price);
+            gm.playerHasMoved = true;
             SetState(piece); // the field's canMove stays as it is
             WinterInvasion_Sounds.Play(WinterInvasion_Sounds.Kind.Build);
         }
@@ -302,6 +307,7 @@ public sealed class WinterInvasion_Field : Behaviour
             gm?.HandleUselessClick();
             return;
         }
+        if (gm != null && originalField.myFieldType == FieldType.Winter) gm.playerHasMoved = true;
         originalField.SetState(FieldState.Empty, false);
         SetFieldType(originalField.myFieldType);
         SetState(FieldState.Knight, false);
@@ -412,13 +418,14 @@ public sealed class WinterInvasion_Field : Behaviour
         for (int i = 0; i < all.Count; i++)
         {
             var f = all[i];
-            if (f.isHighlighted && f.myFieldType != FieldType.Summer) { f.MoveKnightToThisField(knightField); return true; }
+            if (f.isHighlighted && f.myFieldType != FieldType.Summer) { lastAIMoveTarget = f; f.MoveKnightToThisField(knightField); return true; }
         }
         for (int i = 0; i < all.Count; i++)
         {
             var f = all[i];
-            if (f.isHighlighted && f.myState != FieldState.House) { f.MoveKnightToThisField(knightField); return true; }
+            if (f.isHighlighted && f.myState != FieldState.House) { lastAIMoveTarget = f; f.MoveKnightToThisField(knightField); return true; }
         }
+        lastAIMoveTarget = knightField;
         knightField.MoveKnightToThisField(knightField);
         return false;
     }

@@ -1,10 +1,12 @@
+using System.Collections;
 using Advent.Platform;
 
 namespace Advent.Games.WinterInvasion;
 
 /// <summary>
 /// Runs Winter Invasion: the turns, both sides' money and prices, the player's building tools,
-/// the field highlights and the computer's whole turn.
+/// the field highlights and the computer's whole turn, which it plays one step at a time so the
+/// player can follow it.
 /// </summary>
 public sealed class WinterInvasion_GameManager : Behaviour
 {
@@ -30,6 +32,20 @@ public sealed class WinterInvasion_GameManager : Behaviour
     public bool randomSeed = true;
     public RandomGenerator random = new(2);
 
+    /// <summary>
+    /// Seconds between the computer's steps (each knight move, each purchase); 0 plays its whole
+    /// turn at once.
+    /// </summary>
+    public float aiStepSeconds;
+    /// <summary>True while the computer's turn is being played out step by step.</summary>
+    public bool aiIsActing { get; private set; }
+    /// <summary>The field of the computer's latest step (where a knight went or what it built), or null.</summary>
+    public WinterInvasion_Field? lastAIField;
+    /// <summary>Steps the computer took in its latest turn.</summary>
+    public int aiStepsThisTurn { get; private set; }
+    /// <summary>True once the player bought, moved or ended a turn on this board.</summary>
+    public bool playerHasMoved;
+
     /// <summary>The player's income at the last text refresh (the income text changes only with it).</summary>
     int shownIncome = int.MinValue, shownMoney = int.MinValue, shownFortress = -1, shownHouse = -1, shownKnight = -1, shownField = -1;
 
@@ -54,6 +70,10 @@ public sealed class WinterInvasion_GameManager : Behaviour
     /// <summary>Ends the current turn: the player's turn gives way to the computer's, which runs at once.</summary>
     public void EndTurn()
     {
+        // The player's turn cannot be ended once the game is over, nor while the computer plays.
+        if (currentState == GameState.Player && WinterInvasion_Session.Ended) return;
+        if (aiIsActing) return;
+        if (currentState == GameState.Player) playerHasMoved = true;
         if (currentState == GameState.AI)
         {
             WinterInvasion_Session.AddPoint();
@@ -72,6 +92,14 @@ public sealed class WinterInvasion_GameManager : Behaviour
         if (state == GameState.AI)
         {
             AIMoney += GetAIIncome();
+            aiStepsThisTurn = 0;
+            lastAIField = null;
+            if (aiStepSeconds > 0f)
+            {
+                aiIsActing = true;
+                StartCoroutine(ActForAIStepByStep());
+                return;
+            }
             ActForAI();
             EndTurn();
         }
@@ -272,6 +300,46 @@ public sealed class WinterInvasion_GameManager : Behaviour
 
     // ---------------- the computer ----------------
 
+    /// <summary>
+    /// The computer's turn with a pause after every step: the same moves and purchases in the same
+    /// order as <see cref="ActForAI"/>, on scaled time (so a paused game waits too).
+    /// </summary>
+    IEnumerator ActForAIStepByStep()
+    {
+        yield return new WaitForSeconds(aiStepSeconds * 0.6f);
+        while (true)
+        {
+            RemoveAllHighlights();
+            var knight = WinterInvasion_Field.GetMoveableSummerField();
+            if (knight == null) break;
+            bool moved = WinterInvasion_Field.MoveSummerKnightAI(knight);
+            TookStep(WinterInvasion_Field.lastAIMoveTarget);
+            yield return new WaitForSeconds(aiStepSeconds);
+            if (!moved) break;
+        }
+        while (TryToSpawnAIKnight())
+        {
+            TookStep(lastAIField);
+            yield return new WaitForSeconds(aiStepSeconds * 0.6f);
+        }
+        if (GetSummerKnightCount() >= GetSummerHouseCount() && TryToSpawnAIHouse())
+        {
+            TookStep(lastAIField);
+            yield return new WaitForSeconds(aiStepSeconds * 0.6f);
+        }
+        aiIsActing = false;
+        EndTurn();
+    }
+
+    void TookStep(WinterInvasion_Field? field)
+    {
+        lastAIField = field;
+        aiStepsThisTurn++;
+        // Keep the computer's latest step in view.
+        var cam = WinterInvasion_Camera.Instance;
+        if (field != null && cam != null) cam.FollowTo(field.GetPosition());
+    }
+
     void ActForAI()
     {
         while (true)
@@ -295,6 +363,7 @@ public sealed class WinterInvasion_GameManager : Behaviour
         AIMoney -= price;
         f.SetState(FieldState.Knight);
         f.SetCanMove(false);
+        lastAIField = f;
         return true;
     }
 
@@ -307,6 +376,7 @@ public sealed class WinterInvasion_GameManager : Behaviour
         AIMoney -= price;
         f.SetState(FieldState.House);
         f.SetCanMove(false);
+        lastAIField = f;
         return true;
     }
 

@@ -8,6 +8,8 @@ public static class WinterInvasion_Hud
 {
     /// <summary>The panel along the bottom of the screen, in design pixels.</summary>
     public static Rect PanelRect = new(0, 0, 1280, 108);
+    /// <summary>The bar along the top of the screen behind the round, title and best badges.</summary>
+    public static Rect TopBarRect = new(0, 634, 1280, 86);
     /// <summary>Raised when the player ended a turn (the banner shows the new round).</summary>
     public static event Action? TurnEnded;
     public static void OnTurnEnded() => TurnEnded?.Invoke();
@@ -122,6 +124,7 @@ public static class WinterInvasion_UserInterface
         if (PanelIsOpen) return true;
         if (WinterInvasion_ToolButton.AnyAt(screen)) return true;
         if (WinterInvasion_Hud.PanelRect.Contains(screen)) return true;
+        if (WinterInvasion_Hud.TopBarRect.Contains(screen)) return true;
         // Elements of the scene's user-interface layer on top of the board.
         return MouseOverUILayerObject.IsPointerOverUIObject();
     }
@@ -141,7 +144,15 @@ public sealed class WinterInvasion_HudPanel : Renderer
     protected override void OnEnable() { base.OnEnable(); WinterInvasion_Hud.TurnEnded += ShowBanner; }
     protected override void OnDisable() { base.OnDisable(); WinterInvasion_Hud.TurnEnded -= ShowBanner; }
 
-    void ShowBanner() { bannerAge = 0; }
+    bool wasAIActing;
+
+    // The new round's banner shows when the player's turn begins: at once when the computer
+    // plays its turn in one go, or when its step-by-step turn is over.
+    void ShowBanner()
+    {
+        var gm = WinterInvasion_GameManager.Instance;
+        if (gm == null || !gm.aiIsActing) bannerAge = 0;
+    }
 
     protected override void Update()
     {
@@ -154,10 +165,46 @@ public sealed class WinterInvasion_HudPanel : Renderer
         }
         var gm = WinterInvasion_GameManager.Instance;
         if (gm == null) return;
+        if (wasAIActing && !gm.aiIsActing && !WinterInvasion_Session.Ended) bannerAge = 0;
+        wasAIActing = gm.aiIsActing;
         Tint(knightPriceText, gm.playerMoney >= gm.GetWinterKnightPrice());
         Tint(housePriceText, gm.playerMoney >= gm.GetWinterHousePrice());
         Tint(fortressPriceText, gm.playerMoney >= gm.GetWinterFortressPrice());
         Tint(fieldPriceText, gm.playerMoney >= gm.fieldPriceBase);
+    }
+
+    const string MouseHint = "Click a field to act \u2022 drag to look around \u2022 wheel zooms";
+    public const string KeyHint = "Arrows move \u2022 Enter/Space act \u2022 1\u20134 tools \u2022 E end turn \u2022 H help";
+    public const string KeyHintNewBoard = "Arrows move \u2022 Enter/Space act \u2022 1\u20134 tools \u2022 E end turn \u2022 H help \u2022 N new board";
+    const string AiHint = "Summer is playing \u2013 watch its knights move";
+    const string AiBanner = "Summer's turn\u2026";
+    static readonly Color SummerFace = Color.Hex("#3f8a2e");
+    static readonly Color HintPlate = new(0.03f, 0.08f, 0.18f, 0.86f);
+    static readonly Color HintInk = Color.Hex("#f2f7ff");
+    public static Color HintInkColor => HintInk;
+    /// <summary>The plate's colour as it shows over <paramref name="backdrop"/>.</summary>
+    public static Color HintPlateOver(Color backdrop) => Color.Lerp(backdrop, new Color(HintPlate.r, HintPlate.g, HintPlate.b, 1f), HintPlate.a);
+    const float HintSize = 18f;
+
+    /// <summary>The two hint lines on a dark plate just above the panel: readable on snow and on ice.</summary>
+    static void DrawHint(IGraphics g)
+    {
+        if (WinterInvasion_Session.Ended) return;
+        var gm = WinterInvasion_GameManager.Instance;
+        bool ai = gm != null && gm.aiIsActing;
+        string line1 = ai ? AiHint : MouseHint;
+        string line2 = ai ? "" : WinterInvasion_WorldBuilder.CanBuildNewBoard ? KeyHintNewBoard : KeyHint;
+        float w = MathF.Max(g.MeasureText(line1, HintSize).X, line2.Length > 0 ? g.MeasureText(line2, HintSize).X : 0f) + 28f;
+        float h = line2.Length > 0 ? 54f : 32f;
+        var min = new Vector2(1268 - w, 118);
+        WinterInvasion_Hud.RoundRect(g, min, new Vector2(w, h), 12, HintPlate);
+        float right = 1268 - 14;
+        if (line2.Length > 0)
+        {
+            g.Text(line1, new Vector2(right, min.Y + h - 15), HintSize, HintInk, TextAlign.Right, TextVAlign.Middle);
+            g.Text(line2, new Vector2(right, min.Y + 15), HintSize, HudColors.Cffe27a, TextAlign.Right, TextVAlign.Middle);
+        }
+        else g.Text(line1, new Vector2(right, min.Y + h / 2), HintSize, HintInk, TextAlign.Right, TextVAlign.Middle);
     }
 
     static void Tint(WinterInvasion_TextField? t, bool ok) { if (t != null) t.color = ok ? affordable : tooDear; }
@@ -181,10 +228,31 @@ public sealed class WinterInvasion_HudPanel : Renderer
         WinterInvasion_Hud.RoundRect(g, new Vector2(17, 15), new Vector2(214, 78), 12, HudColors.C203f70);
         WinterInvasion_Hud.Coin(g, new Vector2(52, 54), 24);
 
-        // hint under the best-score badge
-        g.Text("Hold and drag to look around \u2022 wheel zooms", new Vector2(1262, 606), 17, new Color(0.9f, 0.95f, 1f, 0.75f), TextAlign.Right, TextVAlign.Top);
+        // the top bar behind the badges, so that the title never lies over the board
+        var top = WinterInvasion_Hud.TopBarRect;
+        g.FillRectGradient(new Vector2(top.x, top.y), new Vector2(top.width, top.height), HudColors.C18345f, HudColors.C0c1d3b);
+        g.FillRect(new Vector2(top.x, top.y), new Vector2(top.width, 4), HudColors.Cffd23f);
+        for (int i = 0; i < 76; i++)
+        {
+            float x0 = i * 17f;
+            q[0] = new(x0, top.y); q[1] = new(x0 + 9, top.y); q[2] = new(x0 + 15, top.y - 7); q[3] = new(x0 + 6, top.y - 7);
+            g.FillConvex(q, i % 2 == 0 ? CaneRed : CaneWhite);
+        }
 
-        if (bannerAge < 1.8f)
+        DrawHint(g);
+
+        var gm = WinterInvasion_GameManager.Instance;
+        if (gm != null && gm.aiIsActing && !WinterInvasion_Session.Ended)
+        {
+            float pulse = 0.85f + 0.15f * MathF.Sin(Time.unscaledTime * 5f);
+            var size = new Vector2(380, 56);
+            var min = new Vector2(640 - size.X / 2, 560);
+            WinterInvasion_Hud.RoundRect(g, min - new Vector2(3, 3), size + new Vector2(6, 6), 18, HudColors.Cffd23f);
+            WinterInvasion_Hud.RoundRect(g, min, size, 16, SummerFace.MulAlpha(0.96f));
+            g.Text(AiBanner, min + size / 2, 28, HudColors.Cffffff.MulAlpha(pulse), TextAlign.Center, TextVAlign.Middle);
+        }
+
+        if (bannerAge < 1.8f && !WinterInvasion_Session.Ended && (gm == null || !gm.aiIsActing))
         {
             float a = bannerAge < 0.2f ? bannerAge / 0.2f : bannerAge > 1.3f ? 1f - (bannerAge - 1.3f) / 0.5f : 1f;
             var size = new Vector2(440, 64);

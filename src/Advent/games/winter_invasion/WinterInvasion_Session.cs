@@ -1,3 +1,5 @@
+using Advent.Platform;
+
 namespace Advent.Games.WinterInvasion;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class WinterInvasion_Session
     /// <summary>Called on every request to end the game, before the session handles it.</summary>
     public static event Action? EndRequested;
 
-    public static void Reset() { localScore = 0; localEnded = false; endRequests = 0; }
+    public static void Reset() { localScore = 0; localEnded = false; endRequests = 0; PlayerWon = false; }
 
     public static void AddPoint()
     {
@@ -23,7 +25,13 @@ public static class WinterInvasion_Session
         if (!localEnded) localScore++;
     }
 
-    /// <summary>Ends the game; the panel's title says which side won.</summary>
+    /// <summary>True once the game ended with the player's win (false for a loss or while it runs).</summary>
+    public static bool PlayerWon { get; private set; }
+
+    /// <summary>
+    /// Ends the game; the panel says which side won. Only a win is a result: the rounds it took
+    /// are the score (fewer is better); a lost game stores no best score and reports nothing.
+    /// </summary>
     public static void EndGame(bool winterWon)
     {
         endRequests++;
@@ -31,10 +39,18 @@ public static class WinterInvasion_Session
         var gm = GameManager.Instance;
         if (gm != null && !gm.gameEnded)
         {
+            PlayerWon = winterWon;
+            gm.resultCounts = winterWon;
             var panel = Advent.Platform.EngineObject.FindObjectOfType<GameOverPanel>();
-            if (panel != null) panel.title = winterWon ? "Winter wins!" : "Summer wins!";
+            if (panel != null)
+            {
+                panel.title = winterWon ? "You win!" : "Summer wins";
+                panel.resultLine = winterWon ? "Summer's last fortress fell!" : "Lost \u2013 no score is kept";
+                panel.scoreCaption = winterWon ? "ROUNDS TO WIN" : "ROUNDS PLAYED";
+            }
             gm.EndGame();
         }
+        else if (gm == null && !localEnded) PlayerWon = winterWon;
         localEnded = true;
     }
 

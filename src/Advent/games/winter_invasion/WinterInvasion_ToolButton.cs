@@ -48,6 +48,16 @@ public sealed class WinterInvasion_ToolButton : Renderer
         return false;
     }
 
+    /// <summary>The button of a tool ("" for End Turn), or null.</summary>
+    public static WinterInvasion_ToolButton? Find(string tool)
+    {
+        for (int i = 0; i < live.Count; i++) if (live[i].myTool == tool) return live[i];
+        return null;
+    }
+
+    /// <summary>Flashes the button as a press does (keyboard use).</summary>
+    public void Flash() => pressGlow = 1f;
+
     public static void PointerUp(Vector2 screen)
     {
         var b = pressed;
@@ -59,7 +69,7 @@ public sealed class WinterInvasion_ToolButton : Renderer
     public void SelectToolViaManager(string tool)
     {
         var gm = WinterInvasion_GameManager.Instance;
-        if (gm == null) return;
+        if (gm == null || WinterInvasion_Pointer.BoardLocked) return;
         gm.SetTool(tool);
         WinterInvasion_Sounds.Play(WinterInvasion_Sounds.Kind.Tool);
     }
@@ -67,8 +77,8 @@ public sealed class WinterInvasion_ToolButton : Renderer
     public void EndTurn()
     {
         var gm = WinterInvasion_GameManager.Instance;
-        var builder = WinterInvasion_WorldBuilder.Instance;
-        if (gm == null || (builder != null && builder.isBuilding)) return;
+        // Dead once the game is over, and while the computer plays or a board is being built.
+        if (gm == null || WinterInvasion_Pointer.BoardLocked) return;
         gm.EndTurn();
         WinterInvasion_Sounds.Play(WinterInvasion_Sounds.Kind.EndTurn);
         WinterInvasion_Hud.OnTurnEnded();

@@ -8,7 +8,9 @@ namespace Advent.Games.WinterInvasion;
 /// Generates the board: a patch of neutral autumn land grown from the centre, the computer's
 /// summer land grown from its top and the player's winter land from its bottom, each side with a
 /// fortress and a knight, and a ring of empty border fields round everything. The board is built
-/// anew when the scene starts and whenever the space key is pressed.
+/// anew when the scene starts, and on the new-board key while the player has not yet made a
+/// move. A board on which a side lacks its fortress, its knight or a fair share of its land is
+/// grown again from the same random sequence, so a seed always gives the same playable board.
 /// </summary>
 public sealed class WinterInvasion_WorldBuilder : Behaviour
 {
@@ -27,6 +29,15 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
     public int seed = 1;
     public bool randomSeed = true;
     public RandomGenerator random = new(1);
+
+    /// <summary>A side must end up with at least this share of its target number of fields.</summary>
+    public float minimumLandShare = 0.75f;
+    /// <summary>Attempts at a fair board before the last one is kept as it is.</summary>
+    public int maxBuildAttempts = 200;
+    /// <summary>The key that asks for another board before the first move.</summary>
+    public Key newBoardKey = Key.N;
+    /// <summary>Boards grown in the last build (1 when the first one was fair).</summary>
+    public int lastBuildAttempts { get; private set; }
 
     /// <summary>True from the start of a build until its last step.</summary>
     public bool isBuilding { get; private set; }
@@ -70,7 +81,71 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) BuildNewWorld(0.5f);
+        if (Input.GetKeyDown(newBoardKey) && CanBuildNewBoard) BuildNewWorld(0.5f);
+    }
+
+    /// <summary>
+    /// A new board may be asked for only before the player's first move and never once the game
+    /// has ended: afterwards it would throw away a game in progress or a result on screen.
+    /// </summary>
+    public static bool CanBuildNewBoard
+    {
+        get
+        {
+            if (WinterInvasion_Session.Ended) return false;
+            var gm = WinterInvasion_GameManager.Instance;
+            return gm == null || (!gm.playerHasMoved && WinterInvasion_GameManager.currentState == GameState.Player && !WinterInvasion_HowToPlay.IsOpen);
+        }
+    }
+
+    /// <summary>Starts the board's random sequence again from <paramref name="newSeed"/>.</summary>
+    public void ResetRandom(int newSeed)
+    {
+        seed = newSeed;
+        random = new RandomGenerator(newSeed);
+    }
+
+    /// <summary>
+    /// True when both sides start with a fortress, a knight and at least
+    /// <see cref="minimumLandShare"/> of their fields.
+    /// </summary>
+    public bool IsFair()
+    {
+        int wf = 0, wk = 0, wl = 0, sf = 0, sk = 0, sl = 0;
+        for (int i = 0; i < allFields.Count; i++)
+        {
+            var f = allFields[i];
+            if (f.myFieldType == FieldType.Winter)
+            {
+                wl++;
+                if (f.myState == FieldState.Fortress) wf++;
+                else if (f.myState == FieldState.Knight) wk++;
+            }
+            else if (f.myFieldType == FieldType.Summer)
+            {
+                sl++;
+                if (f.myState == FieldState.Fortress) sf++;
+                else if (f.myState == FieldState.Knight) sk++;
+            }
+        }
+        return wf > 0 && wk > 0 && sf > 0 && sk > 0
+            && wl >= MathF.Ceiling(numberOfWinterFields * minimumLandShare)
+            && sl >= MathF.Ceiling(numberOfSummerFields * minimumLandShare);
+    }
+
+    /// <summary>Grows the land again (all at once) until the board is fair or the attempts run out.</summary>
+    void RegrowUntilFair()
+    {
+        lastBuildAttempts = 1;
+        while (!IsFair() && lastBuildAttempts < maxBuildAttempts)
+        {
+            lastBuildAttempts++;
+            CleanUp();
+            BuildAutumnFieldsRecursively(allFields, 1);
+            BuildSummerFieldsRecursively(GetTopFields(2), 1);
+            BuildWinterFieldsRecursively(GetBottomFields(2), 1);
+        }
+        if (!IsFair()) Log.Warning("No fair board after " + lastBuildAttempts + " attempts; keeping the last one");
     }
 
     /// <summary>Starts a build that cleans up after <paramref name="playerStopTime"/> − 0.3 seconds.</summary>
@@ -93,6 +168,7 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
         BuildSummerFieldsRecursively(GetTopFields(2), 1);
         yield return new WaitForSeconds(0.1f);
         BuildWinterFieldsRecursively(GetBottomFields(2), 1);
+        RegrowUntilFair();
         FinishBuild();
     }
 
@@ -104,6 +180,7 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
         BuildAutumnFieldsRecursively(allFields, 1);
         BuildSummerFieldsRecursively(GetTopFields(2), 1);
         BuildWinterFieldsRecursively(GetBottomFields(2), 1);
+        RegrowUntilFair();
         FinishBuild();
     }
 
@@ -131,7 +208,8 @@ public sealed class WinterInvasion_WorldBuilder : Behaviour
                 min = new Vector3(MathF.Min(min.X, f.x), 0, MathF.Min(min.Z, f.z));
                 max = new Vector3(MathF.Max(max.X, f.x), 0, MathF.Max(max.Z, f.z));
             }
-            cam.SetBounds(min - new Vector3(1, 0, 1), max + new Vector3(1, 0, 1));
+            // (a little more room at the far edge, whose top row would otherwise stay under the top bar)
+            cam.SetBounds(min - new Vector3(1, 0, 1), max + new Vector3(1, 0, 2.5f));
         }
         if (cam != null)
             for (int i = 0; i < allFields.Count; i++)

@@ -182,3 +182,24 @@ public class CookieSnakeTests
         return seen.Count;
     }
 }
+
+public class CookieSnakeHeadTests
+{
+    [Fact]
+    public void The_head_stands_out_from_the_body_by_its_height_and_its_red_hat()
+    {
+        var head = Advent.Games.CookieSnake.CookieSnake_Art.Head;
+        var body = Advent.Games.CookieSnake.CookieSnake_Art.Body;
+        static float Top(Advent.Platform.Mesh m) { float t = float.MinValue; foreach (var v in m.vertices) t = MathF.Max(t, v.Y); return t; }
+        // Seen from above the head rises far over the body pieces ...
+        Assert.True(Top(head) > Top(body) * 2f, $"head top {Top(head)}, body top {Top(body)}");
+        // ... under a red hat, high above where any body piece reaches.
+        int hat = 0;
+        for (int i = 0; i < head.vertices.Length; i++)
+        {
+            var c = head.colors[i];
+            if (head.vertices[i].Y > Top(body) + 0.2f && c.r > 0.8f && c.g < 0.3f && c.b < 0.35f) hat++;
+        }
+        Assert.True(hat >= 40, $"{hat} red hat vertices");
+    }
+}

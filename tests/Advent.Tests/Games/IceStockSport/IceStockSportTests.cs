@@ -202,3 +202,186 @@ public class IceStockSportTests
         Assert.InRange(s.transform.position.Y, minY, maxY);
     }
 }
+
+public class IceStockSportPlayTests
+{
+    static GameHarness Open(string scene, out IceStockSport_Manager m)
+    {
+        var h = new GameHarness(scenes: typeof(IceStockSportScene).Assembly);
+        h.Load(scene);
+        m = h.Find<IceStockSport_Manager>();
+        return h;
+    }
+
+    /// <summary>Starts the session and puts the player's first piece on the shot position.</summary>
+    static IceStockSport_Stock PlayersPiece(GameHarness h, IceStockSport_Manager m)
+    {
+        h.PressKey(Key.Enter);   // starts the session and the match
+        m.needInputToStart = false;
+        m.StopAllCoroutines();
+        h.Step();
+        m.nextStock = m.playerStocks[0];
+        m.isPlayersTurn = true;
+        m.PlaceNextStockOnShotPosition();
+        h.Step();
+        Assert.Equal(iceStockState.waitingToShoot, m.currentState);
+        return m.nextStock!;
+    }
+
+    [Theory]
+    [InlineData(IceStockSportScene.SceneName)]
+    [InlineData(MiniCurlingScene.SceneName)]
+    public void A_press_begun_before_the_piece_was_placed_neither_aims_nor_shoots(string scene)
+    {
+        using var h = Open(scene, out var m);
+        h.PressKey(Key.Enter);
+        m.needInputToStart = false;
+        m.StopAllCoroutines();
+        // The press goes down during the computer's turn ...
+        m.nextStock = m.computerStocks[0];
+        m.currentState = iceStockState.computerShooting;
+        var at = h.WorldToScreen(Vector3.Zero);
+        h.PointerDown(at + new Vector2(40, 0));
+        h.Step(3);
+        // ... and is still held when the player's piece is placed.
+        m.nextStock = m.playerStocks[0];
+        m.isPlayersTurn = true;
+        m.PlaceNextStockOnShotPosition();
+        for (int i = 1; i <= 10; i++) { h.PointerTo(at + new Vector2(40 - 15 * i, 0)); h.Step(); }
+        Assert.Equal(0f, m.powerDistanceT);
+        h.PointerUp();
+        h.Step(2);
+        Assert.False(m.playerStocks[0].wasShot);
+        Assert.Equal(iceStockState.waitingToShoot, m.currentState);
+        // A fresh press aims and shoots.
+        h.Drag(at, at - new Vector2(120, 0), 10);
+        Assert.True(m.playerStocks[0].wasShot);
+    }
+
+    [Theory]
+    [InlineData(IceStockSportScene.SceneName)]
+    [InlineData(MiniCurlingScene.SceneName)]
+    public void A_pull_from_the_piece_to_the_edge_of_the_screen_reaches_full_power_and_the_whole_lane_is_in_view(string scene)
+    {
+        using var h = Open(scene, out var m);
+        var piece = PlayersPiece(h, m);
+        var at = h.WorldToScreen(piece.transform.position);
+        // The start of the lane and the far boards both lie on the screen.
+        Assert.InRange(h.WorldToScreen(new Vector3(0, IceStockSport_Lane.LaneStart, 0)).X, 0, 1280);
+        Assert.InRange(h.WorldToScreen(new Vector3(0, IceStockSport_Lane.LaneEnd, 0)).X, 0, 1280);
+        // Pressed on the piece's far side, pulled straight back to the edge.
+        var from = at + new Vector2(IceStockSport_Lane.PieceRadius * 0.5f * 720f / (2 * Camera.main!.orthographicSize), 0);
+        h.PointerDown(from);
+        h.Step();
+        for (int i = 1; i <= 12; i++) { h.PointerTo(Vector2.Lerp(from, new Vector2(0, from.Y), i / 12f)); h.Step(); }
+        Assert.Equal(1f, m.powerDistanceT, 3);
+        h.PointerUp();
+        h.Step();
+        Assert.True(piece.wasShot);
+    }
+
+    /// <summary>Slides the piece on the shot position up the empty lane with the given power and returns where it stops.</summary>
+    static float FreeSlide(string scene, float power)
+    {
+        using var h = Open(scene, out var m);
+        var s = PlayersPiece(h, m);
+        m.daubeObject!.SetActive(false); // a free slide, without knocking the target
+        m.shootDirection = Vec.Up;
+        m.powerDistanceT = power;
+        m.ShootStock();
+        Assert.True(h.StepUntil(() => s.Speed < 0.05f && m.currentState != iceStockState.stocksMoving, 60 * 20));
+        return s.transform.position.Y;
+    }
+
+    const float Centre = IceStockSport_Lane.TargetY;
+
+    [Fact]
+    public void Curling_the_computers_shot_at_an_empty_house_stops_in_the_house()
+    {
+        float y = FreeSlide(MiniCurlingScene.SceneName, 0.4f);
+        Assert.InRange(y, Centre - 2.1f + 0.4f, Centre + 0.5f);
+    }
+
+    [Fact]
+    public void Curling_the_computers_draw_at_a_target_on_the_centre_stops_near_it()
+        => Assert.InRange(FreeSlide(MiniCurlingScene.SceneName, 0.6f), Centre - 1.2f, Centre + 1.2f);
+
+    [Theory]
+    [InlineData(0.8f, 18f)]   // a target beyond 18 is reached
+    [InlineData(0.9f, 19f)]   // a target beyond 19 (and a guard short of 14) is reached with pace to spare
+    public void Curling_the_computers_firmer_shots_reach_stones_lying_deep(float power, float target)
+        => Assert.True(FreeSlide(MiniCurlingScene.SceneName, power) > target + 0.3f);
+
+    [Fact]
+    public void Ice_stock_the_computers_powers_reach_the_daube_and_beyond()
+    {
+        Assert.InRange(FreeSlide(IceStockSportScene.SceneName, 0.8f), Centre - 0.9f, Centre + 0.9f);   // aimed at the daube
+        Assert.InRange(FreeSlide(IceStockSportScene.SceneName, 0.9f), 18f, 19.7f);                    // a target beyond 18, still in the box
+        Assert.True(FreeSlide(IceStockSportScene.SceneName, 1.0f) > 19.2f);                            // strikes at a target by the daube
+    }
+
+    [Theory]
+    [InlineData(IceStockSportScene.SceneName)]
+    [InlineData(MiniCurlingScene.SceneName)]
+    public void A_match_is_played_with_the_keyboard_alone_and_the_card_says_who_won(string scene)
+    {
+        using var h = Open(scene, out var m);
+        Assert.Contains("Space", IceStockSport_Board.KeyHint);
+        Assert.Contains("Up/Down", IceStockSport_Board.KeyHint);
+        h.PressKey(Key.Space);   // the first key starts the match
+        int shots = 0;
+        while (!GameManager.Instance!.gameEnded && shots < 10)
+        {
+            Assert.True(h.StepUntil(() => m.currentState == iceStockState.waitingToShoot || GameManager.Instance!.gameEnded, 60 * 60), "the match stalled");
+            if (GameManager.Instance!.gameEnded) break;
+            var piece = m.nextStock!;
+            // A touch of aim and a little less power than the start, then Space.
+            h.KeyDown(shots % 2 == 0 ? Key.Up : Key.Down); h.Step(4); h.KeyUp(Key.Up); h.KeyUp(Key.Down);
+            h.KeyDown(Key.Left); h.Step(scene == MiniCurlingScene.SceneName ? 8 : 4); h.KeyUp(Key.Left);
+            h.Step();
+            Assert.True(m.keyboardAiming);
+            Assert.True(m.powerDistanceT > 0.5f && m.powerDistanceT < 0.75f);
+            h.PressKey(Key.Space);
+            Assert.True(piece.wasShot);
+            shots++;
+        }
+        Assert.True(h.StepUntil(() => GameManager.Instance!.gameEnded, 60 * 60), "the match did not end");
+        Assert.Equal(m.playerStocks.Length, shots);
+        var panel = h.Find<GameOverPanel>();
+        Assert.Equal(m.ResultText(), panel.resultLine);
+        Assert.True(panel.resultLine.StartsWith("You win by") || panel.resultLine == "Computer lies closest" || panel.resultLine.StartsWith("Nobody"), panel.resultLine);
+    }
+
+    [Fact]
+    public void The_card_names_the_winner_and_each_scoring_piece()
+    {
+        using var h = Open(IceStockSportScene.SceneName, out var m);
+        h.Tap(new Vector2(640, 360));
+        void Lie(IceStockSport_Stock s, float dy)
+        {
+            s.wasShot = true;
+            s.body!.position = new Vector2(0.01f, Centre + dy);
+            s.transform.position = new Vector3(0.01f, Centre + dy, 0);
+        }
+        Lie(m.playerStocks[0], -0.9f); Lie(m.playerStocks[1], 1.2f); Lie(m.computerStocks[0], -1.6f); Lie(m.playerStocks[2], 1.9f);
+        foreach (var s in m.playerStocks) s.wasShot = true;
+        foreach (var s in m.computerStocks) s.wasShot = true;
+        h.Step(2);
+        m.currentState = iceStockState.stocksMoving;
+        m.stocksShotCount = 8;
+        Assert.True(h.StepUntil(() => GameManager.Instance!.gameEnded, 600));
+        var panel = h.Find<GameOverPanel>();
+        Assert.Equal("You win!", panel.title);
+        Assert.Equal(2, m.ScoredPoints.Count);
+        Assert.Equal($"You win by 2 stocks ({m.ScoredPoints[0]} + {m.ScoredPoints[1]})", panel.resultLine);
+        // Each scoring piece shows its points over the pieces, long enough to be read before the card comes.
+        var texts = h.FindAll<TextMesh>().Where(t => t.text == Num.ToText(m.ScoredPoints[0]) || t.text == Num.ToText(m.ScoredPoints[1])).ToList();
+        Assert.Equal(2, texts.Count);
+        Assert.All(texts, t => Assert.True(t.sortingOrder > m.playerStocks[0].GetComponentInChildren<ShapeRenderer>()!.sortingOrder));
+        h.Seconds(1.8f);
+        Assert.Equal(2, h.FindAll<TextMesh>().Count(t => texts.Contains(t)));
+        Assert.False(panel.isOpen);
+        h.Seconds(1.5f);
+        Assert.True(panel.isOpen);
+    }
+}

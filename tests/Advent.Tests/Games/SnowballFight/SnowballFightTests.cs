@@ -357,6 +357,7 @@ public class SnowballFightTests
     {
         using var h = Start(out var p);
         ClearArena(h);
+        FingerTouch(h);   // the buttons come out on a touch screen
         h.Step(20);
         float x = p.transform.position.X;
         h.PointerDown(ButtonAt(h, 1)); // left
@@ -379,5 +380,64 @@ public class SnowballFightTests
         h.Step();
         Assert.Equal(4, p.availableSnowballCount);
         Assert.Single(h.FindAll<SnowballFight_Snowball>());
+    }
+
+    static void FingerTouch(GameHarness h)
+    {
+        h.Backend.Next.touches.Add((7, new Vector2(640, 500)));
+        h.Step();
+        h.Backend.Next.touches.Clear();
+        h.Step(2);
+    }
+
+    [Fact]
+    public void The_on_screen_buttons_stay_away_until_a_finger_touches_the_screen()
+    {
+        using var h = Start(out var p);
+        var buttons = h.FindAll<UIPlayerControlButton>();
+        Assert.Equal(4, buttons.Count);
+        // Mouse clicks and keys: the ground at both ends stays clear.
+        h.Tap(new Vector2(120, 60));
+        h.PressKey(Key.A);
+        h.Step(5);
+        Assert.All(buttons, b => Assert.False(b.gameObject.activeInHierarchy));
+        FingerTouch(h);
+        Assert.All(buttons, b => Assert.True(b.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void The_key_hint_keeps_clear_of_the_moon()
+    {
+        using var h = Start(out var p);
+        Text? hint = null;
+        foreach (var t in h.FindAll<Text>()) if (t.text == SnowballFightScene.KeyHint) hint = t;
+        Assert.NotNull(hint);
+        var r = hint!.GetComponent<RectTransform>()!.screenRect;
+        var sky = h.Find<NightSky>();
+        Assert.Equal(SnowballFightScene.MoonPosition, sky.moonPosition);
+        // The text is centred in its box; even a box-wide line ends before the moon's disc.
+        float gap = sky.moonPosition.X - sky.moonRadius - r.xMax;
+        bool rowsApart = r.yMax < sky.moonPosition.Y - sky.moonRadius || r.y > sky.moonPosition.Y + sky.moonRadius;
+        Assert.True(gap > 20 || rowsApart, $"hint box {r} against the moon at {sky.moonPosition}");
+    }
+
+    [Fact]
+    public void A_thrower_frozen_in_mid_air_drops_in_its_block_to_the_ground()
+    {
+        using var h = Start(out var p);
+        ClearArena(h);
+        ParkPlayer(h, p);
+        // (between the low platforms, so nothing but the ground lies under it)
+        var e = StandingEnemy(h, -10f);
+        e.transform.position = new Vector3(-10f, GroundY + 7f, 0);
+        e.HitEnemy(true);
+        e.HitEnemy(true);
+        h.Step();
+        var ice = h.Find<SnowballFight_FallingIce>();
+        float start = ice.transform.position.Y;
+        Assert.True(start > GroundY + 5f);
+        h.Seconds(1.2f);
+        Assert.True(ice.landed);
+        Assert.Equal(GroundY, ice.transform.position.Y, 1);
     }
 }

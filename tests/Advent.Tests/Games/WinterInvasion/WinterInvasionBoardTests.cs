@@ -8,6 +8,12 @@ public class WinterInvasionBoardTests
 {
     static bool IsFree(Vector3 p) => !WinterInvasion_Field.AnyFieldIsOnPosition(p);
 
+    static Vector3 GroundUnder(Camera cam, Vector2 screen)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        return ray.GetPoint((WinterInvasion_Art.LandTop - ray.origin.Y) / ray.direction.Y);
+    }
+
     [Fact]
     public void A_seeded_board_has_the_counts_pieces_and_border_ring_and_comes_out_the_same_every_time()
     {
@@ -132,9 +138,9 @@ public class WinterInvasionBoardTests
     {
         using var fx = new WinterInvasionFixture();
         int before = fx.Builder.buildsFinished;
-        fx.H.PressKey(Key.Space);
+        fx.H.PressKey(Key.N);
         fx.H.Step(3);
-        fx.H.PressKey(Key.Space);
+        fx.H.PressKey(Key.N);
         Assert.True(fx.Builder.isBuilding);
         Assert.True(fx.H.StepUntil(() => !fx.Builder.isBuilding, 600));
         fx.H.Step(60);
@@ -167,21 +173,37 @@ public class WinterInvasionBoardTests
         for (int i = 0; i < 30; i++) { fx.H.Backend.Next.wheel = new Vector2(0, -1); fx.H.Step(); }
         Assert.Equal(18f, cam.orthographicSize);
 
-        // A short press does not pan; a held drag does, and stops at the bounds.
+        // A tap (even a long one) does not pan; a drag moves the view so that the ground under
+        // the pointer stays under it, and stops at the bounds.
+        wc.SetZoom(6.5f);
         var start = cam.transform.position;
-        fx.H.Tap(new Vector2(640, 400), 5);
+        fx.H.Tap(new Vector2(640, 400), 20);
         Assert.Equal(start, cam.transform.position);
+        var grabbed = GroundUnder(cam, new Vector2(640, 400));
         fx.H.PointerDown(new Vector2(640, 400));
-        fx.H.Step(15);
-        fx.H.PointerTo(new Vector2(652, 400));
         fx.H.Step();
-        Assert.Equal(start.X - 2f, cam.transform.position.X, 3);
-        fx.H.PointerTo(new Vector2(1200, 700));
+        Assert.Equal(start, cam.transform.position);   // the first frame of a press never jumps
+        for (int i = 1; i <= 10; i++) { fx.H.PointerTo(new Vector2(640 + 6 * i, 400 + 4 * i)); fx.H.Step(); }
+        var held = GroundUnder(cam, new Vector2(700, 440));
+        Assert.Equal(grabbed.X, held.X, 2);
+        Assert.Equal(grabbed.Z, held.Z, 2);
+        fx.H.PointerTo(new Vector2(1270, 710));
+        fx.H.Step();
+        fx.H.PointerTo(new Vector2(-2000, -2000));
+        fx.H.Step();
+        fx.H.PointerTo(new Vector2(3000, 3000));
         fx.H.Step();
         fx.H.PointerUp();
         fx.H.Step();
         Assert.Equal(wc.minPosition.X, cam.transform.position.X, 3);
         Assert.Equal(wc.minPosition.Z, cam.transform.position.Z, 3);
+        // A new press far from where the last one ended starts from where it is: no jump.
+        var before = cam.transform.position;
+        fx.H.PointerDown(new Vector2(200, 300));
+        fx.H.Step(3);
+        Assert.Equal(before, cam.transform.position);
+        fx.H.PointerUp();
+        fx.H.Step();
         Assert.Equal(start.Y, cam.transform.position.Y, 3);
     }
 }

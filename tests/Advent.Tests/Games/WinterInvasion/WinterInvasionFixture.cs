@@ -16,9 +16,12 @@ public sealed class WinterInvasionFixture : IDisposable
     public WinterInvasion_GameManager Manager => WinterInvasion_GameManager.Instance!;
     public WinterInvasion_Pointer Pointer => H.Find<WinterInvasion_Pointer>();
 
-    public WinterInvasionFixture(int boardSeed = 42, int aiSeed = 7)
+    public WinterInvasionFixture(int boardSeed = 42, int aiSeed = 7, bool firstVisit = false, bool stepByStepAI = false)
     {
         H = new GameHarness(scenes: typeof(WinterInvasionScene).Assembly);
+        // Most tests play as a returning player (no how-to-play card) against a computer that
+        // plays its whole turn at once.
+        if (!firstVisit) PlayerPrefs.SetInt(WinterInvasion_HowToPlay.SeenKey, 1);
         // The tools and the turn are kept across scene loads: start every test as a fresh program would.
         WinterInvasion_GameManager.currentState = GameState.Player;
         WinterInvasion_GameManager.currentBuildTool = SelectedBuildTool.Knight;
@@ -29,6 +32,7 @@ public sealed class WinterInvasionFixture : IDisposable
         var gm = H.Find<WinterInvasion_GameManager>();
         gm.randomSeed = false;
         gm.seed = aiSeed;
+        if (!stepByStepAI) gm.aiStepSeconds = 0;
         Assert.True(H.StepUntil(() => WinterInvasion_WorldBuilder.Instance != null && Builder.buildsFinished > 0, 600), "the board was not built");
     }
 

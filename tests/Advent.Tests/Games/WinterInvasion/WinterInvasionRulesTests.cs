@@ -78,7 +78,7 @@ public class WinterInvasionRulesTests
         using var fx = new WinterInvasionFixture();
         fx.Layout(
             (0, 0, Winter, Knight), (1, 0, Winter, Fortress), (2, 0, Autumn, Empty), (3, 0, Autumn, Empty),
-            (-1, 0, Winter, Knight), (-2, 0, Summer, House), (0, 1, Winter, Empty), (5, 5, Summer, Fortress));
+            (-1, 0, Winter, Knight), (-2, 0, Summer, House), (0, 1, Winter, Empty), (5, 5, Summer, Fortress), (6, 5, Summer, Empty));
         var knight = At(0, 0);
         knight.SetState(Knight, true);
         fx.Click(knight);

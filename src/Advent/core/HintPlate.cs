@@ -1,0 +1,44 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent;
+
+/// <summary>
+/// The house style for a game's hint line ("Press Space to drop", "Drag back and let go"): cream
+/// bold letters on a rounded night-blue plate with a thin gold rim, readable on every backdrop
+/// (the plate is opaque enough that the contrast stays above 4.5:1 even over white snow).
+/// Games draw their hints with it instead of bare text, placed where no actor goes.
+/// </summary>
+public static class HintPlate
+{
+    public static readonly Color PlateColor = KitPaint.Night.WithAlpha(PlateAlpha);
+    public static readonly Color TextColor = KitPaint.Cream;
+    public const float PlateAlpha = 0.86f;
+
+    /// <summary>Draws <paramref name="text"/> on its plate centred at <paramref name="center"/> (screen pixels); returns the plate's box.</summary>
+    public static Rect Draw(IGraphics g, string text, Vector2 center, float size = 26f, float alpha = 1f)
+    {
+        var w = g.MeasureText(text, size, FontStyle.Bold).X;
+        var r = Rect.FromCenter(center, new Vector2(w + size * 1.6f, size * 1.75f));
+        float rad = r.height * 0.5f;
+        KitPaint.RoundRect(g, new Rect(r.x + 2, r.y - 4, r.width, r.height), rad, new Color(0, 0, 0, 0.3f * alpha));
+        KitPaint.RoundRect(g, KitPaint.Grow(r, 2), rad + 2, KitPaint.Gold.MulAlpha(0.8f * alpha));
+        KitPaint.RoundRect(g, r, rad, PlateColor.MulAlpha(alpha));
+        g.Text(text, center + new Vector2(0, 1), size, TextColor.MulAlpha(alpha), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        return r;
+    }
+
+    /// <summary>The contrast ratio of two opaque colours (1 to 21), as used for readable text.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>The plate's colour over a backdrop colour (what the eye sees behind the letters).</summary>
+    public static Color PlateOver(Color backdrop) => Color.Lerp(backdrop, PlateColor.WithAlpha(1f), PlateAlpha).WithAlpha(1f);
+
+    static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+}
