@@ -29,6 +29,7 @@ public sealed class CagaTioScene : SceneBuilder
             gameName = "Caga Tio",
             leaderboardID = "leaderboard_caga_tio",
             tapToStartText = "Click the log or press Space to start",
+            tapToStartCenter = new Vector2(640, 410),   // between the clock and the log
             music = Playlists.Lively,
         });
 
@@ -67,7 +68,9 @@ public sealed class CagaTioScene : SceneBuilder
 
     static void BuildRoom()
     {
-        var room = new GameObject("Room");
+        // The room stands still (only the flames and the glow move): drawn once into a picture.
+        var art = new GameObject("StaticArt").AddComponent<CagaTio_StaticArt>().transform;
+        var room = new GameObject("Room", art);
         room.transform.position = new Vector3(0, FloorY + 0.3f, 0);
         room.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -50; CagaTio_Art.Room(r.shapes); });
         // The fire: three flames and a warm glow that flickers.
@@ -86,9 +89,9 @@ public sealed class CagaTioScene : SceneBuilder
         var glow = new GameObject("FireGlow", fire.transform);
         glow.transform.localPosition = new Vector3(0, 0.6f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 3.2f; g.flicker = 0.15f; g.sortingOrder = -44; });
-        Actors.Create(ActorKind.Tree, new Vector3(-3.9f, FloorY + 0.35f, 0), 3.4f, null, -40);
-        Actors.Create(ActorKind.Present, new Vector3(-4.6f, FloorY + 0.3f, 0), 0.7f, null, -39, Palette.Purple);
-        Actors.Create(ActorKind.Present, new Vector3(-3.2f, FloorY + 0.3f, 0), 0.55f, null, -39, Palette.Teal);
+        Actors.Create(ActorKind.Tree, new Vector3(-3.9f, FloorY + 0.35f, 0), 3.4f, art, -40);
+        Actors.Create(ActorKind.Present, new Vector3(-4.6f, FloorY + 0.3f, 0), 0.7f, art, -39, Palette.Purple);
+        Actors.Create(ActorKind.Present, new Vector3(-3.2f, FloorY + 0.3f, 0), 0.55f, art, -39, Palette.Teal);
     }
 
     static GameObject BuildElf()
@@ -223,33 +226,36 @@ public sealed class CagaTioScene : SceneBuilder
     });
 }
 
-/// <summary>The control hint on a dark plate along the bottom; it says what to do in the phase at hand.</summary>
+/// <summary>
+/// The control hint on its plate along the bottom; it says what to do in the phase at hand and
+/// fades once the player has shown they know it (five hits; three gifts), and at the end.
+/// </summary>
 public sealed class CagaTio_Hint : Renderer
 {
     public float y = 24f, fontSize = 22f;
     const string HitText = "Click the log or press Space, as fast as you can!";
     const string CollectText = "Click the gifts, or pick one with the arrow keys and press Space";
-    float shown = 1f;
+    public float shown = 1f;
     public override RenderPass pass => RenderPass.Screen;
+
+    bool Collecting
+    {
+        get { var p = CagaTio_GameManager.Instance; return p != null && p.gamePhase >= CagaTio_GameManager.GamePhase.PrepareCollectGifts; }
+    }
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        float target = gm != null && gm.gameEnded ? 0f : 1f;
-        shown += (target - shown) * MathF.Min(1f, Time.unscaledDeltaTime * 4f);
+        var phases = CagaTio_GameManager.Instance;
+        var sm = ScoreManager.Instance;
+        bool known = Collecting ? sm != null && sm.score >= 60f : phases != null && phases.tapsCounted >= 5;
+        bool gone = (gm != null && gm.gameEnded) || known;
+        shown += ((gone ? 0f : 1f) - shown) * MathF.Min(1f, GamePause.realDeltaTime * 4f);
     }
 
     public override void Render(RenderContext ctx)
     {
         if (shown < 0.02f) return;
-        var phases = CagaTio_GameManager.Instance;
-        bool collect = phases != null && phases.gamePhase >= CagaTio_GameManager.GamePhase.PrepareCollectGifts;
-        var text = collect ? CollectText : HitText;
-        var g = ctx.g;
-        var size = g.MeasureText(text, fontSize);
-        var r = Rect.FromCenter(new Vector2(640, y + 4), new Vector2(size.X + 44, fontSize + 18));
-        Paint.RoundedRect(g, r, r.height / 2, new Color(0.04f, 0.06f, 0.18f, 0.82f * shown));
-        Paint.RoundedOutline(g, r, r.height / 2, 2f, new Color(1f, 0.85f, 0.45f, 0.55f * shown));
-        Paint.TextOutlined(g, text, new Vector2(640, y + 4), fontSize, Palette.Snow.WithAlpha(shown), new Color(0, 0, 0, 0.6f * shown));
+        HintPlate.Draw(ctx.g, Collecting ? CollectText : HitText, new Vector2(640, y + 4), fontSize, shown);
     }
 }
