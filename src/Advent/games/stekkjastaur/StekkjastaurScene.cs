@@ -161,9 +161,9 @@ public sealed class StekkjastaurScene : SceneBuilder
             .Move(new Vector3(0, 0, 0), new Vector3(0, -0.42f, 0), Ease.OutCubic)
             .Keys(AnimProperty.RotationZ, "", new AnimKey(0, 0f));
         var front = new AnimationClip("FallFront", 0.5f)
-            .Rotate(0, -85, Ease.OutBounce).Move(new Vector3(0, 0, 0), new Vector3(0.6f, -0.2f, 0), Ease.OutCubic);
+            .Rotate(0, -85, Ease.OutBounce).Move(new Vector3(0, 0, 0), new Vector3(0.6f, 0.15f, 0), Ease.OutCubic);
         var back = new AnimationClip("FallBack", 0.5f)
-            .Rotate(0, 85, Ease.OutBounce).Move(new Vector3(0, 0, 0), new Vector3(-0.6f, -0.2f, 0), Ease.OutCubic);
+            .Rotate(0, 85, Ease.OutBounce).Move(new Vector3(0, 0, 0), new Vector3(-0.6f, 0.15f, 0), Ease.OutCubic);
         var sRun = c.AddState("Run", run);
         var sJump = c.AddState("Jump", jump);
         var sDuck = c.AddState("Duck", duck);
