@@ -43,7 +43,7 @@ public sealed class CalendarKeyboard : Renderer
         if (dir != Vector2.Zero || tab)
         {
             ringVisible = true;
-            if (current < 0) current = Nearest(lastCenter);
+            if (current < 0) current = FirstFocus();
             else if (tab) current = (current + 1) % targets.Count;
             else
             {
@@ -72,6 +72,22 @@ public sealed class CalendarKeyboard : Renderer
         var top = CalendarModal.Top;
         return top != null && top.GetComponent<OverlayPanel>() != null;
     }
+
+    /// <summary>The first arrow shows the ring on today's door (when it is open), else near where it last was.</summary>
+    int FirstFocus()
+    {
+        if (!everFocused)
+        {
+            everFocused = true;
+            var now = Clock.Now;
+            if (now.Month == 12)
+                for (int i = 0; i < targets.Count; i++)
+                    if (targets[i].GetComponent<LoadLevelWintrova>() is { } door && door.dayOfDecember == now.Day && door.dayHasBegun) return i;
+        }
+        return Nearest(lastCenter);
+    }
+
+    bool everFocused;
 
     int Nearest(Vector2 p)
     {

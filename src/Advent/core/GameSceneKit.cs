@@ -48,6 +48,8 @@ public sealed class GameSceneOptions
     public int bannerPosition;
     public int showAdMaxCount = 5;
     public string tapToStartText = "Click or press a key to start";
+    /// <summary>Where the start hint sits (screen pixels); null is the middle of the lower edge (640, 140). Keep it off the game's own cards and pieces.</summary>
+    public Vector2? tapToStartCenter;
     public string gameOverTitle = "Game Over";
     /// <summary>World line height of the floating "+n" texts.</summary>
     public float scoreTextSize = 0.6f;
@@ -108,7 +110,7 @@ public static class GameSceneKit
         {
             h.timeManager = new GameObject("TimeManager").AddComponent<TimeManager>(t => t.startTimeScale = o.startTimeScale);
             var hint = new GameObject("TapToStart");
-            h.tapToStart = hint.AddComponent<TapToStartHint>(t => { t.message = o.tapToStartText; t.sortingOrder = 3000; });
+            h.tapToStart = hint.AddComponent<TapToStartHint>(t => { t.message = o.tapToStartText; t.sortingOrder = 3000; if (o.tapToStartCenter is Vector2 c) t.center = c; });
         }
 
         if (o.hud) AddHud(o, h);

@@ -73,8 +73,6 @@ public class ScoreManager : Behaviour
     {
         if (GameIsOver) return 0f;
         timeSinceLastCombo = 0f;
-        // The first gain of a game continues nothing, whatever the caller's rule says.
-        if (!hasGained) isCombo = false;
         hasGained = true;
         if (isCombo) { if (currentCombo < maxCombo) currentCombo++; }
         else currentCombo = 1;

@@ -78,6 +78,22 @@ public class KeyboardJourneyTests
     }
 
     [Fact]
+    public void The_first_arrow_shows_the_focus_on_todays_door_and_a_mouse_press_hides_it()
+    {
+        using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
+        p.H.Seconds(1.5f);
+        var kb = p.H.Find<CalendarKeyboard>();
+        Assert.False(kb.ringVisible);
+        p.H.PressKey(Key.Down);
+        Assert.True(kb.ringVisible);
+        Assert.Same(DoorButton(p, 5), kb.focused);
+        p.H.PressKey(Key.Right);
+        Assert.Same(DoorButton(p, 6), kb.focused);
+        p.H.Tap(new Vector2(640, 20));
+        Assert.False(kb.ringVisible);
+    }
+
+    [Fact]
     public void The_game_over_panel_sound_switch_is_reached_with_the_arrows()
     {
         using var p = new Player(new DateTime(2026, 12, 5, 10, 0, 0)).Launch();
@@ -150,5 +166,27 @@ public class KeyboardJourneyTests
         Assert.False(notice.showing);
         Assert.Equal(0f, p.Door(7).lockedImage!.transform.localPosition.X, 3);
         Assert.Equal(LoadLevelWintrova.LevelUnlockedState.locked, p.State(7));
+    }
+}
+
+public class BackKeyWordsTests
+{
+    [Fact]
+    public void On_the_coming_soon_screen_the_back_key_panel_offers_the_way_back_only()
+    {
+        using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
+        // A door whose game is still being made (while there is one).
+        int day = 0;
+        for (int d = 1; d <= 24 && day == 0; d++) if (!LevelManager.IsBuilt(LevelManager.Instance!.GetLevel(d - 1)!)) day = d;
+        if (day == 0) return;
+        p.EnterDoor(day, SeasonCatalogue.ComingSoonScene);
+        p.H.PressKey(Key.Escape);
+        var panel = Assert.Single(p.H.FindAll<BackKeyPanel>());
+        Assert.Equal(BackKeyPanel.Moment.NoGame, panel.moment);
+        Assert.Equal("This game is still being made.", panel.line);
+        Assert.NotEqual("Keep playing", panel.stayLabel);
+        Assert.Equal(BackKeyPanel.CalendarButton, panel.focus);
+        p.H.PressKey(Key.Enter);
+        p.WaitForScene(SeasonCatalogue.CalendarScene);
     }
 }

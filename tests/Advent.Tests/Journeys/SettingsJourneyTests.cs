@@ -146,6 +146,8 @@ public class SettingsJourneyTests
     public void A_tap_on_the_back_key_panel_does_not_reach_the_board_of_Winter_Invasion()
     {
         using var p = new Player(new DateTime(2026, 12, 24, 10, 0, 0)).Launch();
+        // A returning player: the game's how-to-play card (shown on the first visit) is behind them.
+        PlayerPrefs.SetInt(WinterInvasion_HowToPlay.SeenKey, 1);
         p.EnterDoor(24, "WinterInvasion");
         p.H.Seconds(1f);
         // A first visit opens the how-to-play card; a tap puts it away.

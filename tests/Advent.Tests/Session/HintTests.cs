@@ -32,4 +32,14 @@ public class HintTests
         Assert.Contains("press", hint.message);
         Assert.DoesNotContain("Tap", hint.message);
     }
+
+    [Fact]
+    public void A_game_can_move_the_start_hint_off_its_own_cards()
+    {
+        using var h = new GameHarness(scenes: typeof(GameSceneKit).Assembly);
+        SceneRegistry.Register("HintGame2", () => GameSceneKit.Add(new GameSceneOptions { gameName = "Hint2", tapToStartCenter = new Vector2(640, 420) }));
+        h.Load("HintGame2");
+        h.Step(2);
+        Assert.Equal(new Vector2(640, 420), h.Find<TapToStartHint>().center);
+    }
 }

@@ -17,7 +17,7 @@ public class PauseTests
     {
         var names = new List<string>();
         List<string> all;
-        // The game's own scenes: the showcase's demos (also registered in tests) play by themselves.
+        // The game's own scenes: developer scenes that another test registered in this process are not games.
         using (Harness()) all = SceneRegistry.NamesIn(typeof(GameSceneKit).Assembly).OrderBy(x => x, StringComparer.Ordinal).ToList();
         foreach (var n in all)
         {
@@ -48,10 +48,12 @@ public class PauseTests
         foreach (var go in Engine.AllObjects)
         {
             if (!go.activeInHierarchy) continue;
-            // The panel itself and the engine's user interface are not the game.
+            // The panel itself is not the game, nor a sound that plays out and removes itself.
             if (go.GetComponentInParent<BackKeyPanel>() != null) continue;
+            if (go.GetComponent<AudioSource>() != null && go.GetComponent<Renderer>() == null && go.transform.childCount == 0) continue;
             var t = go.transform;
-            var line = $"{go.name} {t.position} {t.rotation} {t.localScale}";
+            // Place and turn: a pulse of a look (its scale, in real time) is not a change of the game.
+            var line = $"{go.name} {t.position} {t.rotation}";
             var rb2 = go.GetComponent<Rigidbody2D>();
             if (rb2 != null) line += $" v2 {rb2.velocity} w {rb2.angularVelocity}";
             var rb3 = go.GetComponent<Rigidbody>();

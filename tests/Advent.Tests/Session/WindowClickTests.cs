@@ -35,7 +35,7 @@ public class WindowClickTests
     }
 
     [WindowFact]
-    public void Zero_length_clicks_count_on_the_real_window()
+    public void Zero_length_clicks_and_key_taps_count_on_the_real_window()
     {
         // The clicks are sent with xdotool (the CI script installs it with the virtual screen).
         if (!OnPath("xdotool")) return;
@@ -61,6 +61,11 @@ public class WindowClickTests
                 sleep 1
                 # A slow click as well: it must count once, not twice.
                 xdotool mousedown 1; sleep 0.25; xdotool mouseup 1
+                sleep 0.5
+                # Key taps sent at once (press and release together): the first arrow puts the
+                # focus on today's door 5, Enter unwraps it.
+                xdotool key Down; sleep 0.4; xdotool key Return
+                sleep 0.8
                 # Every setting is written the moment it changes: the run can end here.
                 sleep 1
                 kill $APP
@@ -78,6 +83,8 @@ public class WindowClickTests
             var settings = File.ReadAllText(Path.Combine(dir, "settings.json"));
             // The zero-length click on door 1 took its lock off (it is stored as playable once it dissolves).
             Assert.Matches("\"DayOfDecember1\":\\s*\\{\\s*\"type\":\\s*\"string\",\\s*\"value\":\\s*\"playable\"", settings);
+            // The quick key taps focused and unwrapped today's door.
+            Assert.Matches("\"DayOfDecember5\":\\s*\\{\\s*\"type\":\\s*\"string\",\\s*\"value\":\\s*\"playable\"", settings);
             // The sound switch was switched twice (one quick click, one slow): on again. A lost quick
             // click, or a slow one counted twice, leaves it off.
             Assert.Matches("\"SoundOn\":\\s*\\{\\s*\"type\":\\s*\"int\",\\s*\"value\":\\s*1", settings);

@@ -78,6 +78,9 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         if (q == RenderQuality.Multisample && !CreateMultisampled()) q = RenderQuality.Plain;
         graphics.SetScale(ss);
+        // Pictures baked at twice the size keep smooth edges next to multisampled drawing; a plain
+        // picture has stepped edges anyway, and its baked pictures are kept at the design size.
+        graphics.SetPictureScale(q == RenderQuality.Plain ? 1f : 2f);
         RenderSettings.Active = q;
         QualityDescription = q switch
         {
@@ -196,6 +199,15 @@ public sealed unsafe class RaylibBackend : IBackend
             if (rk == KeyboardKey.Null) continue;
             f.keysHeld[i] = RL.IsKeyDown(rk);
             f.keysPressed[i] = RL.IsKeyPressed(rk);
+        }
+        // A key pressed and released within one frame shows only in the window library's queue
+        // of pressed keys (its key state is already up again): report it as a press of the frame.
+        for (int n = 0; n < 32; n++)
+        {
+            int code = RL.GetKeyPressed();
+            if (code == 0) break;
+            var key = KeyMap.FromRaylib(code);
+            if (key != Key.None) f.keysPressed[(int)key] = true;
         }
         for (int b = 0; b < 3; b++)
         {
@@ -321,6 +333,19 @@ static class KeyMap
 {
     static readonly KeyboardKey[] map = Build();
     public static KeyboardKey ToRaylib(Key k) => map[(int)k];
+    static readonly Key[] back = BuildBack();
+    /// <summary>The engine's key for a raylib key code (None for keys the engine does not know).</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)back.Length ? back[code] : Key.None;
+    static Key[] BuildBack()
+    {
+        var b = new Key[512];
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            int c = (int)map[i];
+            if (c > 0 && c < b.Length) b[c] = (Key)i;
+        }
+        return b;
+    }
     static KeyboardKey[] Build()
     {
         var m = new KeyboardKey[(int)Key.Count];

@@ -44,6 +44,8 @@ public static class IceStockSport_Lane
             leaderboardID = setup.leaderboardID,
             tapToStartText = "Tap to start the match",
         });
+        // Time to read each piece's points on the ice before the card covers them.
+        kit.panel.openDelay = 2.4f;
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = new Vector3(0.4f, 9.4f, -10);
@@ -113,6 +115,19 @@ public static class IceStockSport_Lane
             m.daubeObject = daube;
             m.minStockForce = setup.minForce;
             m.maxStockForce = setup.maxForce;
+            // Each scoring piece's points: large, above the pieces, and long enough on screen to be read.
+            m.scoreTextTemplate = new Template("StonePoints", go =>
+            {
+                go.AddComponent<TextMesh>(t =>
+                {
+                    t.characterSize = 0.95f;
+                    t.color = Palette.GoldLight;
+                    t.outlineColor = new Color(0.2f, 0.05f, 0.05f, 0.95f);
+                    t.outlineWidth = 4f;
+                    t.sortingOrder = 60;
+                });
+                go.AddComponent<FloatingScoreText>(f => { f.lifetime = 2.6f; f.riseSpeed = 0.25f; });
+            });
         });
 
         new GameObject("Scoreboard").AddComponent<IceStockSport_Board>(b => { b.manager = mgr; b.setup = setup; });

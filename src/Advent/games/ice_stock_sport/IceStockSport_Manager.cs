@@ -415,7 +415,8 @@ public class IceStockSport_Manager : Behaviour
     void ShowPoints(Vector3 at, int pts)
     {
         if (scoreTextTemplate == null) { ScoreManager.Instance?.SpawnScoreText(at, pts, false); return; }
-        var copy = scoreTextTemplate.Instantiate(at, Quaternion.Identity);
+        // Beside the piece on the screen (the lane's −x is up), not under the next one.
+        var copy = scoreTextTemplate.Instantiate(at + new Vector3(-0.75f, 0, 0), Quaternion.Identity);
         var text = copy.GetComponentInChildren<TextMesh>();
         if (text != null) text.text = Num.ToText(pts);
     }

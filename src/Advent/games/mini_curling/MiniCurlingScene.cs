@@ -49,3 +49,4 @@ public sealed class MiniCurling_DragHint : Behaviour
         if (t > 2.6f || Input.touchCount > 0) EngineObject.Destroy(gameObject);
     }
 }
+

@@ -454,7 +454,7 @@ public sealed class SnowballFightScene : SceneBuilder
         // stand: they come out once a finger touches the screen.
         canvas.gameObject.AddComponent<SnowballFight_TouchButtons>(t => t.buttons = buttons);
         // Left of the moon, between the portals.
-        var hint = UI.Label(canvas, KeyHint, 20, Palette.Snow.WithAlpha(0.85f), Anchor.Top, new Vector2(-100, -82), new Vector2(500, 30));
+        var hint = UI.Label(canvas, KeyHint, 20, Palette.Snow, Anchor.Top, new Vector2(-100, -82), new Vector2(500, 30), outline: true);
         hint.gameObject.AddComponent<SnowballFight_FadeAfter>();
     }
 }

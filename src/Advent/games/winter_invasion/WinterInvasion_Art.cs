@@ -57,8 +57,8 @@ public static class WinterInvasion_Art
     public static Mesh SummerFortress => summerFortress ??= Fortress(SummerSide, false);
     public static Mesh Star => star ??= StarMesh();
     public static Mesh SelectionRing => ring ??= RingMesh("winterinvasion-ring", Color.Hex("#ffe27a"), Color.Hex("#ffb82e"), 0.8f);
-    /// <summary>The keyboard cursor: a slim icy ring inside the field's edge.</summary>
-    public static Mesh CursorRing => cursorRing ??= RingMesh("winterinvasion-cursor", Color.Hex("#ffffff"), Color.Hex("#7fd6ff"), 0.86f);
+    /// <summary>The keyboard cursor: a deep blue ring with a bright inner edge, plain on snow, ice and grass alike.</summary>
+    public static Mesh CursorRing => cursorRing ??= RingMesh("winterinvasion-cursor", Color.Hex("#0b3d91"), Color.Hex("#29b6ff"), 0.78f);
     /// <summary>Marks the field of the computer's latest step.</summary>
     public static Mesh SummerRing => summerRing ??= RingMesh("winterinvasion-summer-ring", Color.Hex("#ff9a3c"), Color.Hex("#e0392f"), 0.78f);
     static Mesh? cursorRing, summerRing;

@@ -149,7 +149,7 @@ public sealed class WinterInvasion_SelectionMarker : Behaviour
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = sel!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.012f, 0);
-        float s = 1f + 0.05f * MathF.Sin(Time.unscaledTime * 6f);
+        float s = 1f + 0.05f * MathF.Sin(Time.time * 6f);
         ring.transform.localScale = new Vector3(s, 1, s);
     }
 }
@@ -169,8 +169,9 @@ public sealed class WinterInvasion_FloatingText : Renderer
 
     protected override void Update()
     {
-        age += Time.unscaledDeltaTime;
-        transform.position += new Vector3(0, riseSpeed * Time.unscaledDeltaTime, 0);
+        // On the game's clock, so that it waits behind the pause panel too.
+        age += Time.deltaTime;
+        transform.position += new Vector3(0, riseSpeed * Time.deltaTime, 0);
         if (age >= lifetime) Destroy(gameObject);
     }
 

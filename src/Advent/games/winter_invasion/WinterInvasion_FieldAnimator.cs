@@ -71,7 +71,7 @@ public sealed class WinterInvasion_FieldPop : Behaviour
 
     protected override void Update()
     {
-        age += Time.unscaledDeltaTime;
+        age += Time.deltaTime;
         if (age >= duration)
         {
             transform.localScale = Vector3.One;

@@ -73,11 +73,12 @@ public sealed class WinterInvasion_KeyboardCursor : Behaviour
     protected override void LateUpdate()
     {
         if (ring == null) return;
-        bool show = shown && cursorField != null && !WinterInvasion_Session.Ended && !WinterInvasion_HowToPlay.IsOpen;
+        // Only while the player may act on it: not during the computer's turn nor after the end.
+        bool show = shown && cursorField != null && !WinterInvasion_Pointer.BoardLocked;
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = cursorField!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.02f, 0);
-        float s = 0.96f + 0.04f * MathF.Sin(Time.unscaledTime * 5f);
+        float s = 0.96f + 0.04f * MathF.Sin(Time.time * 5f);
         ring.transform.localScale = new Vector3(s, 1, s);
     }
 
@@ -166,7 +167,7 @@ public sealed class WinterInvasion_AIStepMarker : Behaviour
         if (ring.activeSelf != show) ring.SetActive(show);
         if (!show) return;
         ring.transform.position = f!.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop + 0.015f, 0);
-        float s = 1f + 0.06f * MathF.Sin(Time.unscaledTime * 8f);
+        float s = 1f + 0.06f * MathF.Sin(Time.time * 8f);
         ring.transform.localScale = new Vector3(s, 1, s);
     }
 }

@@ -374,5 +374,14 @@ public class IceStockSportPlayTests
         Assert.Equal("You win!", panel.title);
         Assert.Equal(2, m.ScoredPoints.Count);
         Assert.Equal($"You win by 2 stocks ({m.ScoredPoints[0]} + {m.ScoredPoints[1]})", panel.resultLine);
+        // Each scoring piece shows its points over the pieces, long enough to be read before the card comes.
+        var texts = h.FindAll<TextMesh>().Where(t => t.text == Num.ToText(m.ScoredPoints[0]) || t.text == Num.ToText(m.ScoredPoints[1])).ToList();
+        Assert.Equal(2, texts.Count);
+        Assert.All(texts, t => Assert.True(t.sortingOrder > m.playerStocks[0].GetComponentInChildren<ShapeRenderer>()!.sortingOrder));
+        h.Seconds(1.8f);
+        Assert.Equal(2, h.FindAll<TextMesh>().Count(t => texts.Contains(t)));
+        Assert.False(panel.isOpen);
+        h.Seconds(1.5f);
+        Assert.True(panel.isOpen);
     }
 }

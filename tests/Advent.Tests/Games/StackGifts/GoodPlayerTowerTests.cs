@@ -16,6 +16,7 @@ public partial class StackGiftsTests
     public void A_good_players_tower_of_a_hundred_boxes_stays_where_it_landed_and_within_reach(int seed)
     {
         using var g = new Game();
+        g.h.FastForward = true; // a long playthrough: logic every frame, drawing now and then
         var rng = new Random(seed);
         var landedAt = new List<float>();
         for (int i = 0; i < 100; i++)

@@ -72,8 +72,8 @@ public partial class StackGiftsTests
     }
 
     [Theory]
-    [InlineData(0.05f, StackGifts_GiftScript.Landing.Perfect, 100f)]   // the first gain of a game is never a combo
-    [InlineData(0.35f, StackGifts_GiftScript.Landing.Great, 70f)]
+    [InlineData(0.05f, StackGifts_GiftScript.Landing.Perfect, 200f)]
+    [InlineData(0.35f, StackGifts_GiftScript.Landing.Great, 140f)]
     [InlineData(0.9f, StackGifts_GiftScript.Landing.Plain, 50f)]
     public void A_real_drop_scores_by_where_it_lands_on_the_sleigh(float offset, StackGifts_GiftScript.Landing kind, float points)
     {
@@ -86,15 +86,15 @@ public partial class StackGiftsTests
     }
 
     [Fact]
-    public void Perfect_combos_score_100_200_300_400_500_and_a_plain_landing_starts_over()
+    public void Perfect_combos_score_200_300_400_500_500_and_a_plain_landing_starts_over()
     {
         using var g = new Game();
         var points = new List<float>();
         for (int i = 0; i < 5; i++) points.Add(g.DropOnTop().lastPoints);
-        Assert.Equal(new[] { 100f, 200f, 300f, 400f, 500f }, points);   // the first drop is no combo
+        Assert.Equal(new[] { 200f, 300f, 400f, 500f, 500f }, points);
         Assert.Equal(50f, g.DropOnTop(0.8f).lastPoints);
         Assert.Equal(200f, g.DropOnTop().lastPoints);
-        Assert.Equal(1500f + 50f + 200f, ScoreManager.Instance!.score);
+        Assert.Equal(1900f + 50f + 200f, ScoreManager.Instance!.score);
         Assert.All(g.landed, b => Assert.NotEqual(StackGifts_GiftScript.Landing.None, b.landing));
     }
 

@@ -258,6 +258,26 @@ public class WinterInvasionPlayTests
         Assert.Equal(atOnce, Signature());
     }
 
+    [Fact]
+    public void The_cursor_ring_shows_with_the_first_arrow_and_waits_out_the_computers_turn()
+    {
+        using var fx = new WinterInvasionFixture(stepByStepAI: true);
+        var ring = fx.H.Find<WinterInvasion_KeyboardCursor>().ring!;
+        Assert.False(ring.activeSelf);
+        fx.H.PressKey(Key.Right);                      // the first arrow shows the cursor where it starts
+        Assert.True(ring.activeSelf);
+        var start = WinterInvasion_KeyboardCursor.cursorField!;
+        Assert.Equal((Winter, Knight), (start.myFieldType, start.myState));
+        fx.H.PressKey(Key.Up);
+        Assert.NotSame(start, WinterInvasion_KeyboardCursor.cursorField);
+        fx.H.PressKey(Key.E);                          // the computer plays: the ring goes
+        Assert.True(fx.Manager.aiIsActing);
+        Assert.False(ring.activeSelf);
+        Assert.True(fx.H.StepUntil(() => !fx.Manager.aiIsActing, 1200));
+        fx.H.Step();
+        Assert.True(ring.activeSelf);
+    }
+
     // ---------------- keyboard only ----------------
 
     static readonly (Key key, int dx, int dz)[] arrows = { (Key.Left, -1, 0), (Key.Right, 1, 0), (Key.Up, 0, 1), (Key.Down, 0, -1) };

@@ -87,3 +87,18 @@ public sealed class DoubleSledge_AutoPlayer : Behaviour
         return MathF.Abs(x - s.lanes[0]) < 0.1f ? 0 : MathF.Abs(x - s.lanes[1]) < 0.1f ? 1 : -1;
     }
 }
+
+/// <summary>The game playing itself (for showing it off and for looking at it in motion).</summary>
+public sealed class DoubleSledgeDemoScene : SceneBuilder
+{
+    public override string Name => "DoubleSledgeDemo";
+
+    public override void Build()
+    {
+        new DoubleSledgeScene().Build();
+        // Its scores are kept apart from the player's.
+        var gm = EngineObject.FindObjectOfType<GameManager>();
+        if (gm != null) { gm.gameName = "Double Sledge Demo"; gm.leaderboardID = ""; }
+        new GameObject("AutoPlayer").AddComponent<DoubleSledge_AutoPlayer>();
+    }
+}
