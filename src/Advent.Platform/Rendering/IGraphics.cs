@@ -74,7 +74,7 @@ public sealed class CachedPicture : IDisposable
     /// <summary>The backend's texture; null while there is none.</summary>
     internal object? handle;
     internal Action<CachedPicture>? release;
-    internal int lastShownFrame;
+    internal int lastShownFrame = -10;
 
     /// <summary>The picture is drawn again the next time it is shown.</summary>
     public void Invalidate() => valid = false;

@@ -178,7 +178,9 @@ public class CagaTioTests
         left[0].HandleTap();
         Assert.Equal(score, g.Score);
         g.h.Seconds(3f);
-        Assert.True(g.h.Find<GameOverPanel>().gameObject.activeInHierarchy);
+        var panel = g.h.Find<GameOverPanel>();
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.True(panel.isOpen);
     }
 
     [Fact]
