@@ -68,6 +68,8 @@ public sealed class CachedPicture : IDisposable
     /// <summary>Whether the picture holds drawn content at all.</summary>
     public bool valid;
     public Rect area;
+    /// <summary>Pixels of the picture per design pixel; 0 lets the window choose (twice the size next to multisampling). 1 suits large, soft pictures.</summary>
+    public float scale;
     internal Vector2 recordedSize;
     // Between a begin that drew straight onto the screen and its end.
     internal bool direct;

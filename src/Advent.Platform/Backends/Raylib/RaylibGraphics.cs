@@ -219,7 +219,7 @@ void main() {
         // draws as it always did instead of paying for every picture at once.
         if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
         recordingsThisFrame++;
-        float scale = MathF.Max(ss, pictureScale);
+        float scale = pic.scale > 0 ? MathF.Max(ss, pic.scale) : MathF.Max(ss, pictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
         Rlgl.DrawRenderBatchActive();
