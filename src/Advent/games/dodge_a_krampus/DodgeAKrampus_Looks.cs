@@ -297,9 +297,9 @@ public sealed class DodgeAKrampus_Hint : Renderer
     protected override void Update()
     {
         played += Time.deltaTime; // scaled: the clock waits for the first touch
-        if (played > showSeconds) alpha = MathF.Max(0.0f, alpha - Time.unscaledDeltaTime * 0.8f);
+        if (played > showSeconds) alpha = MathF.Max(0.0f, alpha - GamePause.realDeltaTime * 0.8f);
         var gm = GameManager.Instance;
-        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 4f);
+        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
     }
 
     public override void Render(RenderContext ctx)

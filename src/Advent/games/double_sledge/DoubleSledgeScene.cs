@@ -18,7 +18,7 @@ public sealed class DoubleSledgeScene : SceneBuilder
     // The view: 18 units tall, 32 wide. Four lanes, two per track; the sledges ride low.
     public const float CameraSize = 9f;
     public static readonly float[] Lanes = { -6.6f, -3.4f, 3.4f, 6.6f };
-    public const float SledgeY = -5f, SpawnY = 10.5f, BorderY = -8.9f;
+    public const float SledgeY = -5f, SpawnY = 10.5f, BorderY = -7.8f;
 
     // Designer values. Objects fall at 9 units a second (1.7 s from the top to the sledges).
     // The drop rate starts at 0.8 a second and rises slowly to its cap of 1.6, which it
@@ -75,11 +75,11 @@ public sealed class DoubleSledgeScene : SceneBuilder
             for (int i = 0; i < DoubleSledge_Art.Gifts.Length; i++)
             {
                 var tint = DoubleSledge_Art.Gifts[i];
-                s.obstacleTemplates.Add(ObjectTemplate("Present" + i, true, 0.7f, burst, alarm, r => Actor(r, ActorKind.Present, 1.5f, tint)));
+                s.obstacleTemplates.Add(ObjectTemplate("Present" + i, true, 0.7f, burst, alarm, r => Actor(r, ActorKind.Present, 1.8f, tint)));
             }
             s.obstacleTemplates.Add(ObjectTemplate("Boulder", false, 0.7f, null, alarm, r => DoubleSledge_Art.Boulder(r.shapes)));
             s.obstacleTemplates.Add(ObjectTemplate("Snowman", false, 0.65f, null, alarm, r => Actor(r, ActorKind.Snowman, 2.1f, Palette.Teal)));
-            s.obstacleTemplates.Add(ObjectTemplate("Fir", false, 0.65f, null, alarm, r => Actor(r, ActorKind.Tree, 2.3f, null)));
+            s.obstacleTemplates.Add(ObjectTemplate("IceBlock", false, 0.7f, null, alarm, r => DoubleSledge_Art.IceBlock(r.shapes)));
         });
         kit.gameManager.startGameMethods.Add(spawner.StartSpawningObjects);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.EndGame);
@@ -153,7 +153,7 @@ public sealed class DoubleSledgeScene : SceneBuilder
     {
         go.AddComponent<TextMesh>(t =>
         {
-            t.characterSize = 1.2f; t.color = Palette.GoldLight; t.outlineColor = Palette.RedDark.Darker(0.3f); t.outlineWidth = 4f;
+            t.characterSize = 1.5f; t.color = Palette.Gold; t.outlineColor = Palette.RedDark.Darker(0.45f); t.outlineWidth = 5f;
             t.sortingOrder = 6000;
         });
         go.AddComponent<FloatingScoreText>(f => { f.riseSpeed = 3f; f.lifetime = 0.8f; });
@@ -178,7 +178,7 @@ public sealed class DoubleSledgeScene : SceneBuilder
         var group = hintCanvas.gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
         KeyBadge(hintCanvas, "LeftKey", Anchor.BottomLeft, new Vector2(20, 14), "A", "left sledge");
         KeyBadge(hintCanvas, "RightKey", Anchor.BottomRight, new Vector2(-20, 14), "L", "right sledge");
-        var plate = UI.Box(hintCanvas, "HintPlate", Anchor.Bottom, new Vector2(0, 12), new Vector2(560, 40), Palette.Ink.WithAlpha(0.75f), ImageShape.Pill);
+        var plate = UI.Box(hintCanvas, "HintPlate", Anchor.Top, new Vector2(0, -92), new Vector2(560, 40), Palette.Ink.WithAlpha(0.75f), ImageShape.Pill);
         plate.raycastTarget = false;
         var label = UI.Label(plate, "Click or tap a side to switch that sledge's lane", 22, Palette.Snow, Anchor.Center, Vector2.Zero, new Vector2(540, 36));
         label.raycastTarget = false;
