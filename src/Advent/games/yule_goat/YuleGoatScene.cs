@@ -201,7 +201,8 @@ public sealed class YuleGoatScene : SceneBuilder
         {
             b.layer = BubbleLayer;
             b.AddComponent<Rigidbody2D>(r => { r.mass = BubbleMass; r.gravityScale = 0.35f; });
-            b.AddComponent<CircleCollider2D>(c => { c.radius = 0.2f; c.isTrigger = true; });
+            // No collider of its own: the drop finds what it touches with a query after each step,
+            // which costs the physics nothing while a stream of drops is in the air.
             b.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 3500; r.triangles = YuleGoat_Baked.Of("Drop", 0, YuleGoat_Art.Drop); });
             b.AddComponent<YuleGoat_WaterBubble>(w => w.hitMask = (1 << ManLayer) | (1 << FireLayer) | (1 << BorderLayer));
         });

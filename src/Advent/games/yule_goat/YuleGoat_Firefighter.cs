@@ -48,7 +48,7 @@ public sealed class YuleGoat_Firefighter : Behaviour
         if (len < 1e-5f) return;
         d /= len;
         d.X += Mathf.PingPong(gameTime, 0.2f) - 0.1f;
-        var bubble = waterBubbleTemplate.Instantiate(from, Quaternion.Identity);
+        var bubble = Take(from);
         var rb = bubble.GetComponent<Rigidbody2D>();
         // The impulse of the shot, given as the speed it makes (the new body may not be in the world yet).
         if (rb != null) rb.velocity += new Vector2(d.X * ShotImpulse, d.Y * ShotImpulse) / rb.mass;
@@ -57,6 +57,35 @@ public sealed class YuleGoat_Firefighter : Behaviour
     }
 
     public void EndGame() => gameEnded = true;
+
+    // Drops are kept and used again: a stream of twenty a second makes no garbage.
+    readonly Stack<YuleGoat_WaterBubble> pool = new();
+
+    GameObject Take(Vector3 at)
+    {
+        while (pool.Count > 0)
+        {
+            var b = pool.Pop();
+            if (b == null) continue;
+            b.transform.position = at;
+            b.gameObject.SetActive(true);
+            b.Reuse();
+            var rb = b.GetComponent<Rigidbody2D>();
+            if (rb != null) { rb.velocity = Vector2.Zero; rb.position = new Vector2(at.X, at.Y); }
+            return b.gameObject;
+        }
+        var go = waterBubbleTemplate!.Instantiate(at, Quaternion.Identity);
+        var drop = go.GetComponent<YuleGoat_WaterBubble>();
+        if (drop != null) drop.owner = this;
+        return go;
+    }
+
+    /// <summary>A spent drop comes back to be used again.</summary>
+    public void Return(YuleGoat_WaterBubble drop)
+    {
+        drop.gameObject.SetActive(false);
+        pool.Push(drop);
+    }
 }
 
 /// <summary>One drop of water: it puts out a figure or a fire a little, and is gone.</summary>
@@ -67,7 +96,18 @@ public sealed class YuleGoat_WaterBubble : Behaviour
     public int hitMask = ~0;
     public float radius = 0.2f;
     public static event Action<Vector3, bool>? Hit;
+    /// <summary>The hose it came from, which takes it back when it is spent (none: it is destroyed).</summary>
+    public YuleGoat_Firefighter? owner;
     bool spent;
+
+    public void Reuse() => spent = false;
+
+    void Gone()
+    {
+        spent = true;
+        if (owner != null) owner.Return(this);
+        else Destroy(gameObject);
+    }
     static readonly List<Collider2D> found = new();
 
     // The drop also looks for what it touches after every physics step: a fast drop and a
@@ -98,14 +138,14 @@ public sealed class YuleGoat_WaterBubble : Behaviour
             if (goat != null) goat.ReduceFireHealth(damage);
             Spend(true);
         }
-        else if (go.CompareTag("Border")) { spent = true; Destroy(gameObject); }
+        else if (go.CompareTag("Border")) Gone();
     }
 
     void Spend(bool onFire)
     {
         spent = true;
         Hit?.Invoke(transform.position, onFire);
-        Destroy(gameObject);
+        Gone();
     }
 }
 
