@@ -97,6 +97,7 @@ public sealed class SnowflakeJumpScene : SceneBuilder
         });
         deer.flakeSpawner = spawner;
         deer.collectSnowflakeParticles = BurstTemplate();
+        deer.bursts = new GameObject("Bursts").AddComponent<SnowflakeJump_BurstPool>(p => p.template = deer.collectSnowflakeParticles);
 
         new GameObject("Hint").AddComponent<SnowflakeJump_Hint>(h =>
         {
@@ -119,11 +120,7 @@ public sealed class SnowflakeJumpScene : SceneBuilder
 
         var look = new GameObject("Look", go.transform);
         look.transform.localScale = new Vector3(DeerScale, DeerScale, 1);
-        var picture = Actors.Create(ActorKind.Reindeer, Vector3.Zero, DeerHeight, look.transform, 40);
-        var glow = new GameObject("Glow", look.transform);
-        glow.transform.localPosition = new Vector3(0, DeerHeight * 0.45f, 0);
-        glow.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 38; r.shapes.Add(Shape.Circle(Vector2.Zero, 1.3f, Palette.GoldLight.WithAlpha(0.12f))); });
-        _ = picture;
+        Actors.Create(ActorKind.Reindeer, Vector3.Zero, DeerHeight, look.transform, 40);
 
         var deer = go.AddComponent<SnowflakeJump_Deer>(d =>
         {
@@ -169,8 +166,10 @@ public sealed class SnowflakeJumpScene : SceneBuilder
     {
         go.tag = "Target";
         go.AddComponent<CircleCollider2D>(c => { c.radius = OwlRadius; c.isTrigger = true; });
-        go.AddComponent<SpriteRenderer>(r => { r.sprite = SnowflakeJump_Art.Owl; r.sortingOrder = 24; });
-        go.AddComponent<SnowflakeJump_Owl>(o => { o.minPosX = -RowHalfWidth; o.maxPosX = RowHalfWidth; o.isMovingLeft = startLeft; });
+        var look = new GameObject("Look", go.transform);
+        look.AddComponent<SpriteRenderer>(r => { r.sprite = SnowflakeJump_Art.Owl; r.sortingOrder = 24; });
+        look.AddComponent<SnowflakeJump_Flutter>();
+        go.AddComponent<SnowflakeJump_Owl>(o => { o.minPosX = -RowHalfWidth; o.maxPosX = RowHalfWidth; o.isMovingLeft = startLeft; o.look = look.transform; });
     }
 
     /// <summary>The burst at a catch: glittering snow and gold stars round the value, which rises and fades.</summary>
@@ -181,7 +180,7 @@ public sealed class SnowflakeJumpScene : SceneBuilder
             t.characterSize = 1.2f; t.color = Palette.GoldLight; t.outlineColor = Palette.RedDark.Darker(0.3f); t.outlineWidth = 4f;
             t.sortingOrder = FloatingScoreText.SortingOrder + 1000;
         });
-        go.AddComponent<FloatingScoreText>(f => { f.riseSpeed = 2.4f; f.lifetime = 1f; });
+        go.AddComponent<SnowflakeJump_Burst>();
         var burst = new GameObject("Burst", go.transform);
         burst.AddComponent<ParticleSystem>(p =>
         {

@@ -40,17 +40,19 @@ public static class SnowflakeJump_AutoPilot
         for (int i = 0; i < live.Count; i++)
         {
             var o = live[i];
-            if (o != null && o.activeInHierarchy) Consider(o.transform.position, p.Y, apex, vy, ref best, ref x);
+            if (o != null && o.activeInHierarchy) Consider(o.transform.position, p.Y, apex, vy, o.CompareTag("Target") ? 50f : 0f, ref best, ref x);
         }
         return x;
     }
 
-    static void Consider(System.Numerics.Vector3 f, float y, float apex, float vy, ref float best, ref float? x)
+    static void Consider(System.Numerics.Vector3 f, float y, float apex, float vy, float bonus, ref float best, ref float? x)
     {
         // Going up: the lowest one above, within the rise; falling: the highest one below.
         float d;
         if (vy > 0) { if (f.Y < y + 0.3f || f.Y > apex + 0.5f) return; d = f.Y - y; }
         else { if (f.Y > y + 0.5f) return; d = (y - f.Y) + 0.1f; }
+        // An owl within reach comes first: it doubles every later snowflake.
+        d -= bonus;
         if (d < best) { best = d; x = f.X; }
     }
 }

@@ -25,6 +25,8 @@ public sealed class SnowflakeJump_Deer : Behaviour
     public SnowflakeJump_Spawner? flakeSpawner;
     /// <summary>The burst with the value text shown at each catch.</summary>
     public Template? collectSnowflakeParticles;
+    /// <summary>Ready copies of <see cref="collectSnowflakeParticles"/>, used in turn.</summary>
+    public SnowflakeJump_BurstPool? bursts;
     public float currentScoreValue = 2f;
     public bool gameEnded;
     /// <summary>The picture, turned to face the way the deer steers.</summary>
@@ -196,6 +198,8 @@ public sealed class SnowflakeJump_Deer : Behaviour
 
     void ShowBurst(Vector3 at, string text)
     {
+        at.Z = 0;
+        if (bursts != null && bursts.Show(at, text) != null) return;
         if (collectSnowflakeParticles == null) return;
         var burst = collectSnowflakeParticles.Instantiate(new Vector3(at.X, at.Y, 0), Quaternion.Identity);
         var mesh = burst.GetComponentInChildren<TextMesh>();

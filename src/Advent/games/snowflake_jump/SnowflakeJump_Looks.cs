@@ -11,7 +11,7 @@ namespace Advent.Games.SnowflakeJump;
 public sealed class SnowflakeJump_Sky : Renderer
 {
     /// <summary>Height (world units) at which the night is fully dark.</summary>
-    public float nightHeight = 450f;
+    public float nightHeight = 700f;
     public int starCount = 120;
 
     static readonly Color DuskTop = Color.Hex("#34407e"), DuskMid = Color.Hex("#8a5a9a"), DuskLow = Color.Hex("#f2a27a");
@@ -45,10 +45,10 @@ public sealed class SnowflakeJump_Sky : Renderer
         float w = Screen.width, h = Screen.height;
         float camY = ctx.camera.transform.position.Y;
         float k = Darkness(camY);
-        float kk = k * (2f - k);
+        float kk = k * k * (3f - 2f * k);
         var top = Color.Lerp(DuskTop, NightTopC, kk);
         var mid = Color.Lerp(DuskMid, NightMidC, kk);
-        var low = Color.Lerp(DuskLow, NightLowC, MathF.Min(1f, k * 3f));
+        var low = Color.Lerp(DuskLow, NightLowC, MathF.Min(1f, k * 2f));
         g.FillRectGradient(new Vector2(0, h * 0.4f), new Vector2(w, h * 0.6f + 1), mid, top);
         g.FillRectGradient(Vector2.Zero, new Vector2(w, h * 0.4f + 1), low, mid);
 
@@ -190,5 +190,106 @@ public sealed class SnowflakeJump_Hint : Renderer
     public override void Render(RenderContext ctx)
     {
         if (alpha > 0.01f) HintPlate.Draw(ctx.g, text, center, 22f, alpha);
+    }
+}
+
+/// <summary>
+/// The burst at a catch: the value (or "x 2") pops, rises and fades over a spray of gold and ice
+/// stars, then the object waits in its pool for the next catch. Real time that stands still
+/// while paused, so a burst at the fall still plays out.
+/// </summary>
+public sealed class SnowflakeJump_Burst : Behaviour
+{
+    public float lifetime = 1f;
+    public float riseSpeed = 2.4f;
+    public int stars = 16;
+    TextMesh? text;
+    ParticleSystem? spray;
+    Color baseColor;
+    float age;
+
+    protected override void Awake()
+    {
+        text = GetComponent<TextMesh>();
+        spray = GetComponentInChildren<ParticleSystem>();
+        if (text != null) baseColor = text.color;
+    }
+
+    public void Play(Vector3 at, string value)
+    {
+        text ??= GetComponent<TextMesh>();
+        spray ??= GetComponentInChildren<ParticleSystem>();
+        transform.position = at;
+        transform.localScale = Vector3.One;
+        age = 0f;
+        gameObject.SetActive(true);
+        if (text != null) { text.text = value; text.color = baseColor; }
+        if (spray != null) spray.Emit(stars);
+    }
+
+    public float Age => age;
+    public TextMesh? Text => text;
+
+    protected override void Update()
+    {
+        float dt = GamePause.realDeltaTime;
+        age += dt;
+        float k = Mathf.Clamp01(age / lifetime);
+        transform.position += new Vector3(0, riseSpeed * dt * (1f - k * 0.6f), 0);
+        float pop = k < 0.15f ? 1f + 0.35f * (k / 0.15f) : 1.35f - 0.35f * Mathf.Clamp01((k - 0.15f) / 0.25f);
+        transform.localScale = new Vector3(pop, pop, 1f);
+        if (text != null) text.color = baseColor.WithAlpha(baseColor.a * (k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f));
+        // Stays on (invisible) until the spray has died away too.
+        if (age >= lifetime + 0.6f) gameObject.SetActive(false);
+    }
+}
+
+/// <summary>A few catch bursts made once and used in turn, so a catch creates nothing.</summary>
+public sealed class SnowflakeJump_BurstPool : Behaviour
+{
+    public Template? template;
+    public int size = 8;
+    readonly List<SnowflakeJump_Burst> bursts = new(8);
+    /// <summary>The burst shown last.</summary>
+    public SnowflakeJump_Burst? last { get; private set; }
+
+    protected override void Start()
+    {
+        if (template == null) return;
+        for (int i = 0; i < size; i++)
+        {
+            var go = template.Instantiate(new Vector3(0, -1000, 0), Quaternion.Identity);
+            var b = go.GetComponent<SnowflakeJump_Burst>();
+            if (b == null) continue;
+            go.SetActive(false);
+            bursts.Add(b);
+        }
+    }
+
+    /// <summary>Shows <paramref name="value"/> at <paramref name="at"/> with a free burst, or the oldest one.</summary>
+    public SnowflakeJump_Burst? Show(Vector3 at, string value)
+    {
+        SnowflakeJump_Burst? pick = null;
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var b = bursts[i];
+            if (!b.gameObject.activeSelf) { pick = b; break; }
+            if (pick == null || b.Age > pick.Age) pick = b;
+        }
+        pick?.Play(at, value);
+        last = pick;
+        return pick;
+    }
+}
+
+/// <summary>A gentle bob of the owl's picture as it flaps (game time).</summary>
+public sealed class SnowflakeJump_Flutter : Behaviour
+{
+    float t;
+
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        transform.localPosition = new Vector3(0, MathF.Sin(t * 7f) * 0.18f, 0);
     }
 }

@@ -89,6 +89,8 @@ public sealed class SnowflakeJump_Owl : Behaviour
     public float minPosX = -10f, maxPosX = 10f;
     public float speed = 2f;
     public bool isMovingLeft;
+    /// <summary>The picture, turned to face the way the owl flies (the collider stays unflipped).</summary>
+    public Transform? look;
     bool started;
 
     protected override void Update()
@@ -100,12 +102,13 @@ public sealed class SnowflakeJump_Owl : Behaviour
         }
         float dt = Time.deltaTime;
         var p = transform.position;
-        var s = transform.localScale;
+        var face = look ?? transform;
+        var s = face.localScale;
         if (isMovingLeft)
         {
             if (p.X > minPosX)
             {
-                transform.localScale = new Vector3(-MathF.Abs(s.X), s.Y, s.Z);
+                if (s.X > 0f) face.localScale = new Vector3(-s.X, s.Y, s.Z);
                 p.X -= speed * dt;
                 transform.position = p;
             }
@@ -115,7 +118,7 @@ public sealed class SnowflakeJump_Owl : Behaviour
         {
             if (p.X < maxPosX)
             {
-                transform.localScale = new Vector3(MathF.Abs(s.X), s.Y, s.Z);
+                if (s.X < 0f) face.localScale = new Vector3(-s.X, s.Y, s.Z);
                 p.X += speed * dt;
                 transform.position = p;
             }

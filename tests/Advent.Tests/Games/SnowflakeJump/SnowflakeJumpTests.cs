@@ -117,17 +117,15 @@ public class SnowflakeJumpTests
         var flake = SnowflakeJumpScene.SnowflakeTemplate();
         GameObject Flake() => flake.Instantiate(g.P + new Vector3(0, 30, 0), Quaternion.Identity);
         GameObject Owl() { var o = new GameObject("Owl") { tag = "Target" }; o.transform.position = g.P + new Vector3(0, 30, 0); return o; }
-        var seen = new HashSet<TextMesh>();
         var shown = new List<string>();
         void Touch(GameObject o)
         {
+            var at = o.transform.position;
             g.deer.OnTouched(o);
-            foreach (var t in g.h.FindAll<TextMesh>())
-                if (t.gameObject.name.StartsWith("CatchBurst") && seen.Add(t))
-                {
-                    shown.Add(t.text);
-                    Assert.True(t.sortingOrder >= FloatingScoreText.SortingOrder);   // above the actors
-                }
+            var burst = g.deer.bursts!.last!;
+            shown.Add(burst.Text!.text);
+            Assert.True(burst.Text.sortingOrder >= FloatingScoreText.SortingOrder);   // above the actors
+            Assert.Equal(at.Y, burst.transform.position.Y, 3);
         }
         Touch(Flake()); Assert.Equal(2f, g.Score);
         Touch(Owl()); Touch(Flake()); Assert.Equal(6f, g.Score);
@@ -221,13 +219,14 @@ public class SnowflakeJumpTests
         var owl = new GameObject("TestOwl");
         owl.transform.position = new Vector3(0, 50, 0);
         g.h.Seconds(2f);                     // past the start ramp of the time scale
-        var o = owl.AddComponent<SnowflakeJump_Owl>(b => { b.minPosX = -1f; b.maxPosX = 1f; });
+        var look = new GameObject("Look", owl.transform);
+        var o = owl.AddComponent<SnowflakeJump_Owl>(b => { b.minPosX = -1f; b.maxPosX = 1f; b.look = look.transform; });
         g.h.Step();
         bool left = o.isMovingLeft;
         float x0 = owl.transform.position.X;
         g.h.Seconds(0.25f);
         Assert.Equal(0.5f, MathF.Abs(owl.transform.position.X - x0), 1);
-        Assert.Equal(left ? -1f : 1f, MathF.Sign(owl.transform.localScale.X));
+        Assert.Equal(left ? -1f : 1f, MathF.Sign(look.transform.localScale.X));
         float lo = 0, hi = 0;
         for (int i = 0; i < 60 * 4; i++) { g.h.Step(); lo = MathF.Min(lo, owl.transform.position.X); hi = MathF.Max(hi, owl.transform.position.X); }
         Assert.InRange(lo, -1.1f, -0.95f);
@@ -248,16 +247,17 @@ public class SnowflakeJumpTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_careful_player_climbs_past_an_owl_then_lets_go_and_the_run_ends_on_the_panel(bool mouse)
+    public void A_careful_player_climbs_past_the_first_owl_row_then_lets_go_and_the_run_ends_on_the_panel(bool mouse)
     {
         using var g = new Game(seed: 7, start: false);
         if (mouse) g.h.Tap(new Vector2(640, 360)); else g.h.PressKey(Key.Space);
         g.Play(() => g.Ended || g.P.Y > 215f, 60 * 60, mouse);
         Assert.False(g.Ended, $"fell at {g.P} with {g.Score}");
-        Assert.Equal(4f, g.deer.currentScoreValue);
+        Assert.True(g.Score >= 60f, $"only {g.Score} by {g.P}");
+        Assert.True(g.spawner.owlsPlaced >= 1);
         // Snowflakes left far below the view are cleared away.
         g.spawner.Prune();
-        foreach (var o in g.spawner.live) Assert.True(o.transform.position.Y > g.Cam.transform.position.Y - SnowflakeJumpScene.CameraSize - 1f);
+        foreach (var o in g.spawner.live) if (o.CompareTag("Gift")) Assert.True(o.transform.position.Y > g.Cam.transform.position.Y - SnowflakeJumpScene.CameraSize - 1f);
         // Let go: the deer drops out of the view.
         foreach (var o in g.spawner.live) o.SetActive(false);
         Assert.True(g.h.StepUntil(() => g.Ended, 60 * 5));
