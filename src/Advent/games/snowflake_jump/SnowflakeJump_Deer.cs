@@ -166,8 +166,9 @@ public sealed class SnowflakeJump_Deer : Behaviour
         if (other.CompareTag("Gift"))
         {
             var at = other.transform.position;
-            other.SetActive(false);
-            Destroy(other);
+            var flake = other.GetComponent<SnowflakeJump_Snowflake>();
+            if (flake != null) flake.Remove();
+            else { other.SetActive(false); Destroy(other); }
             Jump();
             flakeSpawner?.SpawnNewSnowflakes();
             ShowBurst(at, valueText);

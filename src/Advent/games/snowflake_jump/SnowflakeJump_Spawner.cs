@@ -50,16 +50,34 @@ public sealed class SnowflakeJump_Spawner : Behaviour
             }
             else if (snowflakeTemplate != null)
             {
-                var flake = snowflakeTemplate.Instantiate(at, Quaternion.Identity);
+                GameObject flake;
+                if (spare.Count > 0)
+                {
+                    flake = spare.Pop();
+                    flake.transform.position = at;
+                    flake.SetActive(true);
+                }
+                else flake = snowflakeTemplate.Instantiate(at, Quaternion.Identity);
                 float s = FlakeScale(y);
-                if (s > 0f) flake.transform.localScale = new Vector3(s, s, s);
+                if (s <= 0f) s = 1f;
+                flake.transform.localScale = new Vector3(s, s, s);
                 live.Add(flake);
                 var f = flake.GetComponent<SnowflakeJump_Snowflake>();
-                if (f != null) f.border = border;
+                if (f != null) { f.border = border; f.spawner = this; }
                 snowflakesPlaced++;
             }
             currentYPosition = NextRow(y);
         }
+    }
+
+    readonly Stack<GameObject> spare = new(32);
+
+    /// <summary>Takes a caught or cleared snowflake off the sky and keeps it for a later row.</summary>
+    public void Recycle(GameObject flake)
+    {
+        if (flake == null || !flake.activeSelf) return;
+        flake.SetActive(false);
+        spare.Push(flake);
     }
 
     /// <summary>Forgets the ones caught or cleared away.</summary>
@@ -132,10 +150,19 @@ public sealed class SnowflakeJump_Snowflake : Behaviour
 {
     /// <summary>The border below the view (given by the spawner).</summary>
     public Transform? border;
+    /// <summary>Where a removed snowflake goes to wait for a later row (destroyed when not set).</summary>
+    public SnowflakeJump_Spawner? spawner;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.CompareTag("Border")) Destroy(gameObject);
+        if (other.CompareTag("Border")) Remove();
+    }
+
+    /// <summary>Leaves the sky: back to the spawner's spares, or destroyed.</summary>
+    public void Remove()
+    {
+        if (spawner != null) spawner.Recycle(gameObject);
+        else { gameObject.SetActive(false); Destroy(gameObject); }
     }
 
     protected override void Update()
@@ -143,6 +170,6 @@ public sealed class SnowflakeJump_Snowflake : Behaviour
         // The border is a static box moved with the view; the contact pass does not see it
         // sweep over still triggers, so the snowflake compares heights itself.
         if (border == null) return;
-        if (transform.position.Y < border.position.Y + 0.5f) Destroy(gameObject);
+        if (transform.position.Y < border.position.Y + 0.5f) Remove();
     }
 }
