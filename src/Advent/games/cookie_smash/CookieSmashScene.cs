@@ -16,7 +16,7 @@ public sealed class CookieSmashScene : SceneBuilder
     public override string Name => SceneName;
 
     // Layout (camera size 9: the view is 18 units high, 32 wide; 40 design pixels a unit).
-    public const float HalfWidth = 4.5f, Ceiling = 6.9f, BoardBottom = -8.4f;
+    public const float HalfWidth = 4.5f, Ceiling = 6.9f, BoardBottom = -7.85f;
     public static readonly Vector3 TopCenter = new(0.5f, 6.3f, 0);
     public static readonly Vector3 BallStart = new(0, -6.6f, 0);
     public const float BarY = -7.55f;

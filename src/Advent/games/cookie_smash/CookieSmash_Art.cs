@@ -141,6 +141,8 @@ public static class CookieSmash_Art
         }
         for (float x = -halfWidth; x <= halfWidth + 0.01f; x += 0.6f) s.Add(Shape.Circle(V(x, top + t / 2), 0.09f, Palette.Snow));
         s.Add(Shape.Polyline(Palette.Snow.WithAlpha(0.9f), 0.08f, false, V(-halfWidth - t, top + t), V(halfWidth + t, top + t)));
+        // A snow drift along the foot of the frame.
+        s.Add(Shape.Rounded(V(0, bottom), V(halfWidth * 2 + t * 2 + 0.3f, 0.36f), 0.18f, Palette.Snow).Outlined(0.04f, Palette.SnowShadow));
     }
 
     /// <summary>The bonus bar: a candy cane across the foot of the board.</summary>

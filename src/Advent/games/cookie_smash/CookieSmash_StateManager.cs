@@ -117,6 +117,7 @@ public sealed class CookieSmash_StateManager : Behaviour
             pressScreen = Input.mousePosition2D;
             startPos = WorldPoint(pressScreen);
             shootDirection = Vector3.Zero;
+            if (aimingArrow != null) aimingArrow.SetActive(false);
         }
         else if (Input.GetMouseButton(0))
         {
