@@ -22,10 +22,10 @@ public sealed class CookieSmashScene : SceneBuilder
     public const float BarY = -7.55f;
 
     // Designer values: kind 0 sugar, 1 bomb, 2 bonus ball, 3 candy bar, 4 iced (2 hits), 5 gingerbread (3 hits).
-    public static readonly float[] KindWeights = { 52, 6, 3, 3, 26, 10 };
+    public static readonly float[] KindWeights = { 70, 6, 3, 3, 13, 5 };
     public static readonly int[] KindHitPoints = { 1, 1, 1, 1, 2, 3 };
     public static readonly float[] KindScores = { 10, 20, 20, 20, 20, 40 };
-    public const float BallBounce = 0.92f, BombRadius = 1.6f;
+    public const float BallBounce = 0.92f, BombRadius = 1.6f, BallGravity = 0.3f;
 
     public override void Build()
     {
@@ -147,7 +147,7 @@ public sealed class CookieSmashScene : SceneBuilder
         bar.transform.position = new Vector3(0, BarY, 0);
         bar.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(HalfWidth * 2, 0.32f); c.sharedMaterial = bounce; });
         bar.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 26; CookieSmash_Art.CandyBar(r.shapes, HalfWidth - 0.05f); });
-        var wall = bar.AddComponent<CookieSmash_Cookie>(c => { c.hitPoints = 1; c.solidWhileTough = false; c.scoreValue = 0; c.eventsOnHit = new() { CookieSmash_Op.DisableCookieObject }; c.kind = -1; });
+        var wall = bar.AddComponent<CookieSmash_Cookie>(c => { c.hitPoints = 1; c.scoreValue = 0; c.eventsOnHit = new() { CookieSmash_Op.DisableCookieObject }; c.kind = -1; });
         new GameObject("BonusWalls").AddComponent<CookieSmash_BonusWalls>(w => w.walls.Add(wall));
         bar.SetActive(false);
     }
@@ -158,7 +158,7 @@ public sealed class CookieSmashScene : SceneBuilder
         ball.transform.position = BallStart;
         ball.AddComponent<Rigidbody2D>(b =>
         {
-            b.mass = 1f; b.gravityScale = 1f; b.bodyType = RigidbodyType2D.Kinematic;
+            b.mass = 1f; b.gravityScale = BallGravity; b.bodyType = RigidbodyType2D.Kinematic;
             b.collisionDetectionMode = CollisionDetectionMode2D.Continuous; b.freezeRotation = true;
         });
         ball.AddComponent<CircleCollider2D>(c => { c.radius = CookieSmash_Art.BallRadius; c.sharedMaterial = bounce; });

@@ -34,11 +34,6 @@ public sealed class CookieSmash_Cookie : Behaviour
     public List<GameObject> icing = new();
     public bool hasExploded;
     public bool destroyed;
-    /// <summary>
-    /// Tough cookies (more than one hit point left) are solid and the ball bounces off them; a
-    /// cookie on its last hit point lets the ball smash straight through it.
-    /// </summary>
-    public bool solidWhileTough = true;
     public float moveSpeed = 1f;
     public float moveT;
     public Vector3 targetPosition, startPosition;
@@ -60,15 +55,6 @@ public sealed class CookieSmash_Cookie : Behaviour
     }
 
     public bool AtTarget => !moving;
-
-    protected override void Start() => UpdateSolid();
-
-    public void UpdateSolid()
-    {
-        if (!solidWhileTough) return;
-        var col = GetComponent<Collider2D>();
-        if (col != null) col.isTrigger = hitPoints <= 1;
-    }
 
     protected override void Update() => Move(Time.deltaTime);
 
@@ -107,7 +93,6 @@ public sealed class CookieSmash_Cookie : Behaviour
     {
         hitPoints -= 1;
         ShowIcing();
-        UpdateSolid();
         if (hitPoints <= 0) { ScorePoints(); DestroyCookie(); }
     }
 
@@ -135,6 +120,9 @@ public sealed class CookieSmash_Cookie : Behaviour
     {
         if (destroyed) return;
         destroyed = true;
+        // Out of the physics at once: the object itself goes at the end of the frame.
+        var col = GetComponent<Collider2D>();
+        if (col != null) col.enabled = false;
         Destroy(gameObject);
     }
 

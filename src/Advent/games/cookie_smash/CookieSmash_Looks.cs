@@ -11,6 +11,15 @@ public sealed class CookieSmash_Playerball : Behaviour
 {
     public CookieSmash_StateManager? stateManager;
     public AudioClip? wallSound;
+    /// <summary>The ball smashes through a board cookie that crumbles under it instead of bouncing off (the candy bar still bounces it).</summary>
+    public bool smashThrough = true;
+    Rigidbody2D? body;
+    Vector2 lastVelocity;
+
+    protected override void Awake() => body = GetComponent<Rigidbody2D>();
+
+    // The velocity before the physics step, to carry on with when a cookie gives way.
+    protected override void FixedUpdate() { if (body != null) lastVelocity = body.velocity; }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => Touch(collision.collider, true);
     protected override void OnTriggerEnter2D(Collider2D other) => Touch(other, false);
@@ -22,7 +31,12 @@ public sealed class CookieSmash_Playerball : Behaviour
         if (go.CompareTag("Gift"))
         {
             var cookie = go.GetComponent<CookieSmash_Cookie>();
-            if (cookie != null) { cookie.HitCookie(); return; }
+            if (cookie != null)
+            {
+                cookie.HitCookie();
+                if (solid && smashThrough && cookie.kind >= 0 && cookie.destroyed && body != null && body.bodyType == RigidbodyType2D.Dynamic) body.velocity = lastVelocity;
+                return;
+            }
         }
         if (solid) SessionAudio.PlayAt(wallSound, transform.position);
     }

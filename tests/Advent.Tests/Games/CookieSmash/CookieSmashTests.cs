@@ -311,6 +311,7 @@ public class CookieSmashTests
         Play(g, mouse: false, maxShots: 40);
         Assert.True(g.h.StepUntil(() => g.Ended, 3000));
         Assert.True(g.Score >= 50, $"scored only {g.Score}");
+        Assert.True(g.state.roundsPlayed >= 5, $"only {g.state.roundsPlayed} rounds");
         g.h.Seconds(3f);
         Assert.True(g.h.Find<GameOverPanel>().gameObject.activeInHierarchy);
         Assert.Equal(g.Score, PlayerPrefs.GetFloat("Cookie SmashHighscore"));
