@@ -35,11 +35,7 @@ public sealed class FlappyDeer_AutoPilot : Behaviour
     }
 
     /// <summary>Leap when, a couple of frames from now, the deer would be below the safe band.</summary>
-    public static bool ShouldLeap(float y, float vy, float x)
-    {
-        FlappyDeer_Formation.SafeBand(x, out float low, out _);
-        return vy <= 0f && y + vy * (2.5f / 60f) < low + 0.1f;
-    }
+    public static bool ShouldLeap(float y, float vy, float x) => FlappyDeer_Formation.ShouldLeap(y, vy, x);
 }
 
 /// <summary>The game flying by itself (for showing it off and for looking at it in motion).</summary>

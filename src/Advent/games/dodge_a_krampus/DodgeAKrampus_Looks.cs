@@ -18,6 +18,9 @@ public sealed class DodgeAKrampus_DepthSort : Behaviour
         var shapes = new List<ShapeRenderer>();
         gameObject.GetComponentsInChildren(shapes, true);
         foreach (var s in shapes) { parts.Add(s); baseOrders.Add(s.sortingOrder); }
+        var baked = new List<DodgeAKrampus_Baked>();
+        gameObject.GetComponentsInChildren(baked, true);
+        foreach (var b in baked) { parts.Add(b); baseOrders.Add(b.sortingOrder); }
         var texts = new List<TextMesh>();
         gameObject.GetComponentsInChildren(texts, true);
         foreach (var t in texts) { parts.Add(t); baseOrders.Add(t.sortingOrder); }

@@ -174,15 +174,12 @@ public sealed class DoubleSledgeScene : SceneBuilder
         Half(canvas, "LeftHalf", 0, Anchor.Left, LeftKeys);
         Half(canvas, "RightHalf", 1, Anchor.Right, RightKeys);
 
-        var hintCanvas = UI.Canvas("Hint", 6);
-        var group = hintCanvas.gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
-        KeyBadge(hintCanvas, "LeftKey", Anchor.BottomLeft, new Vector2(20, 14), "A", "left sledge");
-        KeyBadge(hintCanvas, "RightKey", Anchor.BottomRight, new Vector2(-20, 14), "L", "right sledge");
-        var plate = UI.Box(hintCanvas, "HintPlate", Anchor.Top, new Vector2(0, -92), new Vector2(560, 40), Palette.Ink.WithAlpha(0.75f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var label = UI.Label(plate, "Click or tap a side to switch that sledge's lane", 22, Palette.Snow, Anchor.Center, Vector2.Zero, new Vector2(540, 36));
-        label.raycastTarget = false;
-        hintCanvas.gameObject.AddComponent<DoubleSledge_Hint>(h => h.group = group);
+        new GameObject("Hint").AddComponent<DoubleSledge_Hint>(h =>
+        {
+            h.text = "Click or tap a side to switch that sledge's lane";
+            h.leftKey = "A / Left: left sledge"; h.rightKey = "L / Right: right sledge";
+            h.sortingOrder = 6;
+        });
     }
 
     static void Half(Canvas canvas, string name, int player, Anchor anchor, Key[] keys)
@@ -193,15 +190,4 @@ public sealed class DoubleSledgeScene : SceneBuilder
         rt.gameObject.AddComponent<UIPlayerControlButton>(b => { b.playerID = player; b.controlID = 0; b.keys = keys; });
     }
 
-    static void KeyBadge(Canvas canvas, string name, Anchor anchor, Vector2 at, string key, string what)
-    {
-        var plate = UI.Box(canvas, name, anchor, at, new Vector2(190, 40), Palette.Ink.WithAlpha(0.75f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var cap = UI.Box(plate, "Key", Anchor.Left, new Vector2(6, 0), new Vector2(34, 30), Palette.Snow, ImageShape.Rounded, 6f);
-        cap.raycastTarget = false;
-        var k = UI.Label(cap, key, 22, Palette.Ink, Anchor.Center, Vector2.Zero, new Vector2(34, 30));
-        k.raycastTarget = false;
-        var l = UI.Label(plate, what, 20, Palette.Snow, Anchor.Left, new Vector2(48, 0), new Vector2(136, 36), TextAnchor.MiddleLeft);
-        l.raycastTarget = false;
-    }
 }

@@ -173,13 +173,19 @@ public sealed class DoubleSledge_Backdrop : Renderer
     }
 }
 
-/// <summary>The "how to steer" line: it fades away once the player has caught a few presents.</summary>
-public sealed class DoubleSledge_Hint : Behaviour
+/// <summary>
+/// The "how to steer" line under the title and the two key badges at the bottom corners, on the
+/// house hint plates; they fade away once the player has caught a few presents.
+/// </summary>
+public sealed class DoubleSledge_Hint : Renderer
 {
-    public CanvasGroup? group;
+    public string text = "", leftKey = "", rightKey = "";
+    public Vector2 center = new(640, 628), leftAt = new(130, 28), rightAt = new(1150, 28);
     public int pointsBeforeFading = 4;
     int points;
     float alpha = 1f;
+
+    public override RenderPass pass => RenderPass.Screen;
 
     protected override void Start() => ScoreManager.onScoreGained += OnScore;
     protected override void OnDestroy() => ScoreManager.onScoreGained -= OnScore;
@@ -187,8 +193,15 @@ public sealed class DoubleSledge_Hint : Behaviour
 
     protected override void Update()
     {
-        if (points < pointsBeforeFading || alpha <= 0f || group == null) return;
+        if (points < pointsBeforeFading || alpha <= 0f) return;
         alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 1.5f);
-        group.alpha = alpha;
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha <= 0.01f) return;
+        HintPlate.Draw(ctx.g, text, center, 22f, alpha);
+        HintPlate.Draw(ctx.g, leftKey, leftAt, 20f, alpha);
+        HintPlate.Draw(ctx.g, rightKey, rightAt, 20f, alpha);
     }
 }

@@ -50,4 +50,11 @@ public sealed class FlappyDeer_Formation : Behaviour
             }
         }
     }
+
+    /// <summary>Whether a careful pilot leaps now: when, a couple of frames from now, the deer would be below the safe band.</summary>
+    public static bool ShouldLeap(float y, float vy, float x)
+    {
+        SafeBand(x, out float low, out _);
+        return vy <= 0f && y + vy * (2.5f / 60f) < low + 0.1f;
+    }
 }

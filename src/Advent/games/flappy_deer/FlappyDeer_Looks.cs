@@ -134,13 +134,16 @@ public sealed class FlappyDeer_Shake : Behaviour
     }
 }
 
-/// <summary>The "how to fly" line: it fades away once the deer has passed a few formations.</summary>
-public sealed class FlappyDeer_Hint : Behaviour
+/// <summary>The "how to fly" line on the house hint plate over the snow bank; it fades away once the deer has passed a few formations.</summary>
+public sealed class FlappyDeer_Hint : Renderer
 {
-    public CanvasGroup? group;
+    public string text = "";
+    public Vector2 center = new(640, 30);
     public int pointsBeforeFading = 3;
     int points;
     float alpha = 1f;
+
+    public override RenderPass pass => RenderPass.Screen;
 
     protected override void Start() => ScoreManager.onScoreGained += OnScore;
     protected override void OnDestroy() => ScoreManager.onScoreGained -= OnScore;
@@ -148,9 +151,13 @@ public sealed class FlappyDeer_Hint : Behaviour
 
     protected override void Update()
     {
-        if (points < pointsBeforeFading || alpha <= 0f || group == null) return;
+        if (points < pointsBeforeFading || alpha <= 0f) return;
         alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 1.5f);
-        group.alpha = alpha;
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha > 0.01f) HintPlate.Draw(ctx.g, text, center, 24f, alpha);
     }
 }
 

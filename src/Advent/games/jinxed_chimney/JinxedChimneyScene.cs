@@ -227,12 +227,10 @@ public sealed class JinxedChimneyScene : SceneBuilder
 
     static void Hint(Transform cam)
     {
-        var canvas = UI.Canvas("Hint", 6);
-        var group = canvas.gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
-        var plate = UI.Box(canvas, "HintPlate", Anchor.Bottom, new Vector2(0, 12), new Vector2(720, 40), Palette.Ink.WithAlpha(0.78f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var label = UI.Label(plate, "Hold A / D, the arrows or a side of the screen to push the presents", 21, Palette.Snow, Anchor.Center, Vector2.Zero, new Vector2(700, 36));
-        label.raycastTarget = false;
-        canvas.gameObject.AddComponent<JinxedChimney_Hint>(h => { h.group = group; h.cameraTransform = cam; });
+        new GameObject("Hint").AddComponent<JinxedChimney_Hint>(h =>
+        {
+            h.text = "Hold A / D, the arrows or a side of the screen to push the presents";
+            h.cameraTransform = cam; h.sortingOrder = 6;
+        });
     }
 }

@@ -103,21 +103,28 @@ public sealed class JinxedChimney_PresentsBadge : Behaviour
     }
 }
 
-/// <summary>The "how to steer" line: it fades away once the camera has sunk a little way.</summary>
-public sealed class JinxedChimney_Hint : Behaviour
+/// <summary>The "how to steer" line on the house hint plate at the bottom; it fades away once the camera has sunk a little way.</summary>
+public sealed class JinxedChimney_Hint : Renderer
 {
-    public CanvasGroup? group;
+    public string text = "";
+    public Vector2 center = new(640, 30);
     public float fadeAfterDepth = 40f;
     public Transform? cameraTransform;
     float startY = float.NaN, alpha = 1f;
 
+    public override RenderPass pass => RenderPass.Screen;
+
     protected override void Update()
     {
-        if (cameraTransform == null || group == null) return;
+        if (cameraTransform == null) return;
         if (float.IsNaN(startY)) startY = cameraTransform.position.Y;
         if (startY - cameraTransform.position.Y < fadeAfterDepth || alpha <= 0f) return;
         alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 1.5f);
-        group.alpha = alpha;
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha > 0.01f) HintPlate.Draw(ctx.g, text, center, 21f, alpha);
     }
 }
 

@@ -89,7 +89,9 @@ public sealed class SnowballCannonScene : SceneBuilder
         var ground = new GameObject("Ground") { tag = "Ground" };
         ground.transform.position = new Vector3(0, GroundTop, 0);
         ground.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(80f, 6f); c.offset = new Vector2(0, -3f); });
-        new GameObject("Field", art).AddComponent<ShapeRenderer>(r => { r.sortingOrder = -10; SnowballCannon_Art.Field(r.shapes, 40f, CannonPivot.X + 5.4f, new RandomGenerator(37)); });
+        var field = new GameObject("Field", art);
+        field.transform.position = new Vector3(0, GroundTop, 0);
+        field.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -10; SnowballCannon_Art.Field(r.shapes, 40f, CannonPivot.X + 5.4f, new RandomGenerator(37)); });
     }
 
     static SnowballCannon_Cannon BuildCannon()
