@@ -260,6 +260,29 @@ public class CookieSmashTests
     }
 
     [Fact]
+    public void The_ball_smashes_through_crumbling_cookies_and_bounces_off_tough_ones()
+    {
+        using var g = new Game();
+        // Sugar cookies in the lower rows, a gingerbread wall in row 2.
+        for (int c = 0; c < 8; c++)
+            for (int r = 0; r < 10; r++)
+            {
+                var k = g.board.GetCookie(c, r)!;
+                k.eventsOnHit = new() { CookieSmash_Op.ApplyDamageAndScore };
+                k.hitPoints = r == 2 ? 3 : 1; k.scoreValue = 10;
+            }
+        var a = MathF.Atan2(6.3f - CookieSmashScene.BallStart.Y, 0.5f) * 180f / MathF.PI;
+        g.state.AimAtAngle(a);
+        g.state.Shoot();
+        Assert.True(g.h.StepUntil(() => g.Ball.velocity.Y < 0f, 240));
+        Assert.True(g.Ball.transform.position.Y > 3f, $"turned back at {g.Ball.transform.position.Y}");   // through rows 9 to 3
+        int cracked = 0;
+        for (int c = 0; c < 8; c++) if (g.board.GetCookie(c, 2)!.hitPoints == 2) cracked++;
+        Assert.True(cracked >= 1);                                     // it bounced off the gingerbread wall
+        Assert.True(g.Score >= 70, $"scored {g.Score}");
+    }
+
+    [Fact]
     public void The_bonus_bar_saves_one_fall()
     {
         using var g = new Game();
