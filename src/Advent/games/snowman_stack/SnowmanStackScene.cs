@@ -23,7 +23,7 @@ public sealed class SnowmanStackScene : SceneBuilder
     public static readonly Vector3 HeadStart = BasePosition + new Vector3(0, BallRadius + HeadRadius - 0.1f, 0);
     public const float SlideHalfWidth = 6f;
     public const float CameraSize = 6.5f;
-    public const float CameraYOffset = 2.6f;
+    public const float CameraYOffset = 2.0f;
 
     // Designer values. The slide lies high enough over the top ball for a sliding ball to
     // pass over the standing head with a little room; a caught ball then sinks onto the stack.
@@ -40,6 +40,7 @@ public sealed class SnowmanStackScene : SceneBuilder
             gameName = "Snowman Stack",
             leaderboardID = "leaderboard_snowman_stack",
             tapToStartText = "Click, tap or press Space to start",
+            tapToStartCenter = new Vector2(640, 420),
             comboSounds = SnowmanStack_Sounds.ComboSounds(),
             scoreTextSize = 0.75f,
         });
@@ -107,7 +108,7 @@ public sealed class SnowmanStackScene : SceneBuilder
         var look = new GameObject("Look", go.transform);
         new GameObject("Picture", look.transform).AddComponent<SpriteRenderer>(r => { r.sprite = SnowmanStack_Art.Head(HeadRadius); r.sortingOrder = 2000; });
         var textAt = new GameObject("ScoreTextPosition", go.transform);
-        textAt.transform.localPosition = new Vector3(0, 2.3f, 0);
+        textAt.transform.localPosition = new Vector3(-3.4f, 1.3f, 0);
         var head = go.AddComponent<SnowmanStack_Head>(h =>
         {
             h.jumpForce = JumpForce;
@@ -132,7 +133,7 @@ public sealed class SnowmanStackScene : SceneBuilder
         var hill = new GameObject("Ground") { tag = "Ground" };
         hill.transform.position = new Vector3(0, GroundY, 0);
         hill.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(200f, 10f); c.offset = new Vector2(0, -5f); });
-        hill.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 2; SnowmanStack_Art.Hill(r.shapes, 60f); });
+        hill.AddComponent<SpriteRenderer>(r => { r.sortingOrder = 2; r.sprite = SnowmanStack_Art.HillSprite(60f); });
 
         float y = GroundY + 0.1f;
         Actors.Create(ActorKind.Tree, new Vector3(-10.5f, y, 0), 4.4f, null, 1);

@@ -118,6 +118,18 @@ public static class SnowmanStack_Art
         s.Add(Shape.Circle(c + V(-r * 0.6f, -r * 0.4f), r * 0.035f, Color.White.WithAlpha(0.7f)));
     }
 
+    static Sprite? hill;
+
+    /// <summary>The snowy hill as one baked picture, its top at y = 0, <paramref name="w"/> wide.</summary>
+    public static Sprite HillSprite(float w)
+    {
+        if (hill != null) return hill;
+        var s = new List<Shape>();
+        Hill(s, w);
+        hill = new Sprite("SnowmanHill", new Rect(-w / 2, -12f, w, 12.8f), s.ToArray()) { cacheAsPicture = true };
+        return hill;
+    }
+
     /// <summary>The snowy hill under the snowman, its top at y = 0, <paramref name="w"/> wide.</summary>
     public static void Hill(List<Shape> s, float w)
     {

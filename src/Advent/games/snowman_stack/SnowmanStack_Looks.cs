@@ -108,7 +108,7 @@ public sealed class SnowmanStack_Effects : Behaviour
         var at = head!.transform.position;
         if (puff != null)
         {
-            puff.transform.position = at + new Vector3(0, -0.6f, 0);
+            puff.transform.position = at + new Vector3(0, -0.9f, 0);
             puff.Emit(kind == SnowmanStack_Head.Landing.Perfect ? 22 : kind == SnowmanStack_Head.Landing.Back ? 6 : 12);
         }
         Play(kind == SnowmanStack_Head.Landing.Back ? back : land, kind == SnowmanStack_Head.Landing.Back ? 0.5f : 0.8f);
