@@ -133,7 +133,7 @@ public sealed class SnowmanStackScene : SceneBuilder
         var hill = new GameObject("Ground") { tag = "Ground" };
         hill.transform.position = new Vector3(0, GroundY, 0);
         hill.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(200f, 10f); c.offset = new Vector2(0, -5f); });
-        hill.AddComponent<SpriteRenderer>(r => { r.sortingOrder = 2; r.sprite = SnowmanStack_Art.HillSprite(60f); });
+        hill.AddComponent<SpriteRenderer>(r => { r.sortingOrder = 2; r.sprite = SnowmanStack_Art.HillSprite(160f); });
 
         float y = GroundY + 0.1f;
         Actors.Create(ActorKind.Tree, new Vector3(-10.5f, y, 0), 4.4f, null, 1);
@@ -144,6 +144,20 @@ public sealed class SnowmanStackScene : SceneBuilder
         Actors.Create(ActorKind.Present, new Vector3(4.2f, y, 0), 0.9f, null, 3, Palette.Green);
         Actors.Create(ActorKind.Present, new Vector3(4.95f, y, 0), 0.7f, null, 3, Palette.Red);
         Actors.Create(ActorKind.Elf, new Vector3(-2.6f, y, 0), 1.4f, null, 3);
+
+        // Clouds all the way up, off to the sides, so that the climb shows against the sky.
+        var rng = new RandomGenerator(35);
+        var sky = new GameObject("Clouds");
+        for (int i = 0; i < 40; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var at = new Vector3(side * rng.Range(6.5f, 11f), GroundY + 9f + i * 6.5f + rng.Range(-1.5f, 1.5f), 0);
+            var cloud = new GameObject("Cloud", sky.transform);
+            cloud.transform.position = at;
+            float k = rng.Range(0.8f, 1.3f);
+            cloud.transform.localScale = new Vector3(k, k, 1);
+            cloud.AddComponent<SpriteRenderer>(r => { r.sprite = SnowmanStack_Art.Cloud(i); r.sortingOrder = -50; });
+        }
     }
 
     /// <summary>The big word that pops over the head for a good landing, with its sound and a burst.</summary>

@@ -119,6 +119,30 @@ public static class SnowmanStack_Art
     }
 
     static Sprite? hill;
+    static readonly Sprite?[] clouds = new Sprite?[3];
+
+    /// <summary>A soft night cloud, kind 0 to 2, about 5 units wide (cached).</summary>
+    public static Sprite Cloud(int kind)
+    {
+        kind = ((kind % 3) + 3) % 3;
+        if (clouds[kind] is { } c) return c;
+        var s = new List<Shape>();
+        var rng = new RandomGenerator(40 + kind);
+        var body = new Color(0.62f, 0.68f, 0.9f, 0.35f);
+        var light = new Color(0.85f, 0.88f, 1f, 0.3f);
+        int puffs = 4 + kind;
+        for (int i = 0; i < puffs; i++)
+        {
+            float x = -2f + 4f * i / (puffs - 1) + rng.Range(-0.2f, 0.2f);
+            float r = rng.Range(0.55f, 0.95f) * (1f - MathF.Abs(x) * 0.12f);
+            s.Add(Shape.Circle(V(x, r * 0.4f), r, body));
+        }
+        s.Add(Shape.Capsule(V(0, 0.1f), V(5f, 0.7f), body));
+        s.Add(Shape.Ellipse(V(-0.5f, 0.75f), V(2.2f, 0.5f), light));
+        c = new Sprite("SnowmanCloud" + kind, new Rect(-3.2f, -0.6f, 6.4f, 2.4f), s.ToArray()) { cacheAsPicture = true };
+        clouds[kind] = c;
+        return c;
+    }
 
     /// <summary>The snowy hill as one baked picture, its top at y = 0, <paramref name="w"/> wide.</summary>
     public static Sprite HillSprite(float w)
@@ -138,7 +162,7 @@ public static class SnowmanStack_Art
         s.Add(Shape.Ellipse(V(-w * 0.22f, -0.1f), V(w * 0.35f, 0.9f), Color.White.WithAlpha(0.7f)));
         s.Add(Shape.Ellipse(V(0, 0.05f), V(3.6f, 0.5f), new Color(0.1f, 0.15f, 0.35f, 0.18f)));
         var rng = new RandomGenerator(14);
-        for (int i = 0; i < 60; i++)
-            s.Add(Shape.Circle(V(rng.Range(-w / 2, w / 2), rng.Range(-5.5f, -0.3f)), rng.Range(0.03f, 0.07f), Color.White.WithAlpha(rng.Range(0.4f, 0.9f))));
+        for (int i = 0; i < 90; i++)
+            s.Add(Shape.Circle(V(rng.Range(-30f, 30f), rng.Range(-5.5f, -0.3f)), rng.Range(0.03f, 0.07f), Color.White.WithAlpha(rng.Range(0.4f, 0.9f))));
     }
 }

@@ -170,8 +170,9 @@ public sealed class SnowmanStack_EndView : Behaviour
     public void ShowSnowman()
     {
         if (myCamera == null || spawner == null) return;
-        float top = spawner.stackTopY + 2.5f;
-        float size = MathF.Max(playSize, (top - groundY + 2f) * 0.5f);
+        // Up to the ball that was sliding, with room under the score bar.
+        float top = spawner.stackTopY + spawner.slideRise + 1.2f;
+        float size = MathF.Max(playSize, (top - groundY + 3f) * 0.5f);
         var target = new Vector3(transform.position.X, groundY - 1f + size, transform.position.Z);
         StartCoroutine(Zoom(size, target));
     }
