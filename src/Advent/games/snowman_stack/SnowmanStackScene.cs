@@ -148,6 +148,7 @@ public sealed class SnowmanStackScene : SceneBuilder
         // Clouds all the way up, off to the sides, so that the climb shows against the sky.
         var rng = new RandomGenerator(35);
         var sky = new GameObject("Clouds");
+        var cull = sky.AddComponent<SnowmanStack_Cull>();
         for (int i = 0; i < 40; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
@@ -156,7 +157,7 @@ public sealed class SnowmanStackScene : SceneBuilder
             cloud.transform.position = at;
             float k = rng.Range(0.8f, 1.3f);
             cloud.transform.localScale = new Vector3(k, k, 1);
-            cloud.AddComponent<SpriteRenderer>(r => { r.sprite = SnowmanStack_Art.Cloud(i); r.sortingOrder = -50; });
+            cull.renderers.Add(cloud.AddComponent<SpriteRenderer>(r => { r.sprite = SnowmanStack_Art.Cloud(i); r.sortingOrder = -50; }));
         }
     }
 

@@ -265,3 +265,36 @@ public static class SnowmanStack_Sounds
         return list;
     }
 }
+
+/// <summary>
+/// Draws only what is near the view: the clouds up the sky and the balls of a tall snowman
+/// that lie far below or above the camera are switched off until the view comes near.
+/// </summary>
+public sealed class SnowmanStack_Cull : Behaviour
+{
+    public readonly List<Renderer> renderers = new();
+    /// <summary>Extra height beyond the view's edge that still counts as near.</summary>
+    public float margin = 3f;
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        float y = cam.transform.position.Y, half = cam.orthographicSize + margin;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r == null) continue;
+            bool near = MathF.Abs(r.transform.position.Y - y) < half;
+            if (r.enabled != near) r.enabled = near;
+        }
+        var balls = SnowmanStack_Ball.All;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var p = balls[i].picture;
+            if (p == null) continue;
+            bool near = MathF.Abs(balls[i].transform.position.Y - y) < half;
+            if (p.enabled != near) p.enabled = near;
+        }
+    }
+}
