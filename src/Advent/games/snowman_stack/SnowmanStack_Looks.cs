@@ -145,7 +145,12 @@ public sealed class SnowmanStack_Effects : Behaviour
             float k = MathF.Sin(stretch * MathF.PI);
             sx -= 0.1f * k; sy += 0.14f * k;
         }
-        look.localScale = new Vector3(sx, sy, 1f);
+        // In steps of 0.04: the head's picture is baked once per size, so a handful of sizes are
+        // baked once and reused instead of a new one every frame of the squash.
+        sx = MathF.Round(sx * 25f) / 25f;
+        sy = MathF.Round(sy * 25f) / 25f;
+        var scale = new Vector3(sx, sy, 1f);
+        if (look.localScale != scale) look.localScale = scale;
     }
 }
 
