@@ -79,7 +79,10 @@ public sealed class CookieSmash_CookieManager : Behaviour
                 var template = normalCookies[id];
                 if (template == null) continue;
                 int above = Rand.Range(14, 18);
-                var go = template.Instantiate(GetCookiePosition(c, r - above), Quaternion.Identity, cookieParent?.transform);
+                // The first board stands in place at once: the scene stands still until the first
+                // input, so cookies flying in would leave the board empty on the start screen.
+                var from = numberOfFills == 0 ? GetCookiePosition(c, r) : GetCookiePosition(c, r - above);
+                var go = template.Instantiate(from, Quaternion.Identity, cookieParent?.transform);
                 var cookie = go.GetComponent<CookieSmash_Cookie>();
                 if (cookie == null) { Destroy(go); continue; }
                 cookie.kind = id;

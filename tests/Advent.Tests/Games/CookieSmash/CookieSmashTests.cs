@@ -54,6 +54,7 @@ public class CookieSmashTests
         g.h.Step(5);
         Assert.Equal(cookieSmashState.preparing, g.state.currentState);
         Assert.Equal(80, g.board.CountCookies());
+        Assert.Equal(g.board.GetCookiePosition(7, 9), g.board.GetCookie(7, 9)!.transform.position);   // in place on the start screen
         g.h.PressKey(Key.Enter);
         g.h.Step(2);
         Assert.Equal(cookieSmashState.waitingToShoot, g.state.currentState);
