@@ -53,6 +53,7 @@ public sealed class GiftsDropScene : SceneBuilder
         var cursor = new GameObject("Cursor").AddComponent<ShapeRenderer>(r => { r.sortingOrder = 40; r.shapes.AddRange(GiftsDrop_Art.Cursor(Spacing)); r.enabled = false; });
         var controls = new GameObject("Controls").AddComponent<GiftsDrop_Controls>(c => { c.manager = manager; c.cursorLook = cursor; });
 
+        GiftsDrop_Sounds.Warm();
         var fxGo = new GameObject("Feedback");
         var audio = fxGo.AddComponent<AudioSource>(a => a.playOnAwake = false);
         var puff = new GameObject("LandPuff").AddComponent<ParticleSystem>(p =>

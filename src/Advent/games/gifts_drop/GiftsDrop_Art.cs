@@ -83,11 +83,16 @@ public static class GiftsDrop_Art
     };
 
     /// <summary>The keyboard cursor: a gold frame with a little arrow above it.</summary>
-    public static Shape[] Cursor(float cell) => new[]
+    public static Shape[] Cursor(float cell)
     {
-        Shape.Rounded(V(0, 0), V(cell * 0.98f, cell * 0.98f), 0.1f, new Color(1f, 0.9f, 0.5f, 0.12f)).Outlined(0.06f, Palette.Gold),
+        float h = cell * 0.49f;
+        return new[]
+        {
+        Shape.Polyline(Rim, 0.1f, true, V(-h, -h), V(h, -h), V(h, h), V(-h, h)),
+        Shape.Polyline(Palette.Gold, 0.06f, true, V(-h, -h), V(h, -h), V(h, h), V(-h, h)),
         Shape.Triangle(V(-0.13f, cell * 0.62f + 0.12f), V(0.13f, cell * 0.62f + 0.12f), V(0, cell * 0.62f - 0.04f), Palette.Gold).Outlined(0.02f, Rim),
-    };
+        };
+    }
 }
 
 /// <summary>

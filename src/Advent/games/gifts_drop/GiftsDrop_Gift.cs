@@ -101,7 +101,9 @@ public sealed class GiftsDrop_Gift : Behaviour
             moveT += Time.deltaTime * moveSpeed;
             var to = targetPosition - p;
             float dist = to.Length();
-            transform.position = dist <= moveT ? targetPosition : p + to / dist * moveT;
+            bool arrives = dist <= moveT;
+            transform.position = arrives ? targetPosition : p + to / dist * moveT;
+            if (arrives && wasDropped && to.Y < 0f) GiftsDrop_Feedback.Instance?.Landed(this);
         }
     }
 

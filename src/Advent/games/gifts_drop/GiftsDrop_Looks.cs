@@ -257,21 +257,22 @@ public sealed class GiftsDrop_Feedback : Renderer
         popConfetti.Emit(12);
     }
 
-    void OnDropped(int count)
+    void OnDropped(int count) { }
+
+    int landFrame = -1;
+
+    /// <summary>A fallen gift has come to rest: a puff of snow under it, and one thump a frame.</summary>
+    public void Landed(GiftsDrop_Gift g)
     {
-        if (count == 0 || manager == null) return;
-        Play(GiftsDrop_Sounds.Land(), 0.9f);
-        if (landPuff == null) return;
-        // A puff under each column's lowest gift that fell this time.
-        for (int c = 0; c < manager.columnCount; c++)
-            for (int r = manager.rowCount - 1; r >= 0; r--)
-            {
-                var g = manager.Cell(c, r);
-                if (g == null || g.moveT != 0f || g.targetPosition == g.transform.position) continue;
-                landPuff.transform.position = g.targetPosition + new Vector3(0, -manager.spacing * 0.4f, 0);
-                landPuff.Emit(4);
-                break;
-            }
+        if (landPuff != null)
+        {
+            float half = manager != null ? manager.spacing * 0.4f : 0.3f;
+            landPuff.transform.position = g.transform.position + new Vector3(0, -half, 0);
+            landPuff.Emit(3);
+        }
+        if (landFrame == Time.frameCount) return;
+        landFrame = Time.frameCount;
+        Play(GiftsDrop_Sounds.Land(), 0.8f);
     }
 
     void OnColorAdded(int id)

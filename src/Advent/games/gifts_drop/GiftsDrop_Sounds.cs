@@ -8,6 +8,12 @@ public static class GiftsDrop_Sounds
     static AudioClip? swap, land, glow, row, color, blocked;
     static AudioClip[]? pops;
 
+    /// <summary>Makes every clip now, while the scene is built, so no sound is synthesised mid-game.</summary>
+    public static void Warm()
+    {
+        Swap(); Blocked(); Land(); Glow(); Pop(1); NewRow(); NewColor();
+    }
+
     public static AudioClip Swap() => swap ??= new SoundBuilder(0.35f, 431)
         .Noise(0, 0.12f, new Adsr(0.01f, 0.1f, 0f, 0.05f), 0.35f, 900f, 3200f, 1, 0.4f)
         .Note(Instrument.Harp, 72, 0.02f, 0.12f, 0.4f)
