@@ -624,7 +624,10 @@ internal sealed class Physics2DWorld : IEngineSystem
                 for (int ci = 0; ci < fx.ProxyCount; ci++)
                 {
                     qTriggerChild = ci;
-                    fx.GetAABB(out var aabb, ci);
+                    // The broad-phase box of a trigger can lag behind a moving body; take the box of
+                    // where the trigger stands now.
+                    fx.Body.GetTransform(out var txf);
+                    fx.Shape.ComputeAABB(out var aabb, ref txf, ci);
                     world.QueryAABB(triggerQuery, ref aabb);
                 }
             }

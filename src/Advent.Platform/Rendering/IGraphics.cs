@@ -68,13 +68,15 @@ public sealed class CachedPicture : IDisposable
     /// <summary>Whether the picture holds drawn content at all.</summary>
     public bool valid;
     public Rect area;
+    /// <summary>Pixels of the picture per design pixel; 0 lets the window choose (twice the size next to multisampling). 1 suits large, soft pictures.</summary>
+    public float scale;
     internal Vector2 recordedSize;
     // Between a begin that drew straight onto the screen and its end.
     internal bool direct;
     /// <summary>The backend's texture; null while there is none.</summary>
     internal object? handle;
     internal Action<CachedPicture>? release;
-    internal int lastShownFrame;
+    internal int lastShownFrame = -10;
 
     /// <summary>The picture is drawn again the next time it is shown.</summary>
     public void Invalidate() => valid = false;

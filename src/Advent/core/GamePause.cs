@@ -40,7 +40,19 @@ public static class GamePause
     }
 
     [ModuleInitializer]
-    internal static void Register() => AppHost.Booting += Install;
+    internal static void Register()
+    {
+        AppHost.Booting += Install;
+        // A fresh engine starts its clock at zero: the paused time of an earlier one must not
+        // be taken off it (the real time would go below zero and lose its precision).
+        AppHost.Booting += ResetClock;
+    }
+
+    static void ResetClock()
+    {
+        pausedAt = 0f;
+        pausedFor = 0f;
+    }
 
     /// <summary>Adds the input gate to a fresh engine (also called by every game session, so it is always there).</summary>
     public static void Install() => Engine.System<PanelInputGate>();

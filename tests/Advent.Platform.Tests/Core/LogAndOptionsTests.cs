@@ -21,6 +21,25 @@ public class LogAndOptionsTests
         Assert.Equal(1, Count(text, "Something else"));
     }
 
+    sealed class Faulty : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken every frame");
+    }
+
+    [Fact]
+    public void A_component_that_throws_every_frame_does_not_flood_the_log()
+    {
+        using var h = new GameHarness();
+        SceneRegistry.Register("FaultyScene", () => new GameObject("Faulty").AddComponent<Faulty>());
+        h.Load("FaultyScene");
+        h.Step(600);
+        var text = File.ReadAllText(LogFile(h));
+        Assert.Equal(1, Count(text, "broken every frame"));
+        Assert.True(new FileInfo(LogFile(h)).Length < 20_000);
+        Log.Reopen();
+        Assert.Contains("more times", File.ReadAllText(LogFile(h)));
+    }
+
     [Fact]
     public void The_log_file_is_rotated_once_past_its_size_cap()
     {

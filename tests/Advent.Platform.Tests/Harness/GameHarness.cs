@@ -54,10 +54,13 @@ public sealed class GameHarness : IDisposable
     public int DrawEvery = DefaultDrawEvery;
     public static int DefaultDrawEvery = 8;
     /// <summary>
-    /// For long scripted playthroughs that step one frame at a time: every frame counts towards
+    /// For scripted playthroughs that step one frame at a time: every frame counts towards
     /// <see cref="DrawEvery"/>, single steps included, so only every DrawEvery-th frame is drawn.
+    /// A test that looks at what a frame drew calls <see cref="Draw"/> or sets DrawEvery to 1.
     /// </summary>
-    public bool FastForward;
+    public bool FastForward = DefaultFastForward;
+    /// <summary>The <see cref="FastForward"/> of new harnesses (the game-side tests turn it on for their whole assembly).</summary>
+    public static bool DefaultFastForward;
     int framesStepped;
     static readonly InputFrame stepInput = new();
 
@@ -71,6 +74,14 @@ public sealed class GameHarness : IDisposable
             if (draw) AppHost.Step(Backend);
             else StepWithoutDrawing();
         }
+    }
+
+    /// <summary>Draws the scene as it stands now, without stepping.</summary>
+    public void Draw()
+    {
+        Backend.BeginDraw();
+        SceneRenderer.Render(Backend.Graphics);
+        Backend.EndDraw();
     }
 
     /// <summary>One frame as <see cref="AppHost.Step"/> runs it, without the drawing.</summary>

@@ -56,6 +56,30 @@ public class Physics2DTests
         return go;
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic, true)]
+    [InlineData(RigidbodyType2D.Kinematic, true)]
+    [InlineData(RigidbodyType2D.Kinematic, false)]   // moved by its transform, not its velocity
+    public void A_moving_trigger_reports_entering_a_wall_it_reaches_far_from_where_it_was_made(RigidbodyType2D body, bool byVelocity)
+    {
+        using var h = NewHarness();
+        var probe = new GameObject("Probe");
+        probe.transform.position = new Vector3(90, 50, 0);
+        var rb = probe.AddComponent<Rigidbody2D>(r => { r.bodyType = body; r.gravityScale = 0; });
+        probe.AddComponent<CircleCollider2D>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        probe.AddComponent<ContactLog>();
+        Box("Wall", new Vector2(100, 50), new Vector2(1, 40), RigidbodyType2D.Kinematic);
+        h.Step();
+        for (int i = 0; i < 180; i++)
+        {
+            if (byVelocity) rb.velocity = new Vector2(5, 0);
+            else probe.transform.position += new Vector3(5f * Time.FixedStep, 0, 0);
+            h.Step();
+        }
+        Assert.True(probe.transform.position.X > 101f);
+        Assert.Equal(1, ContactLog.Count("Probe:TriggerEnter:Wall"));
+    }
+
     [Fact]
     public void A_falling_ball_lands_once_stays_and_exits_once_on_both_sides()
     {

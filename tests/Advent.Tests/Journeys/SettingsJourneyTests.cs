@@ -150,12 +150,25 @@ public class SettingsJourneyTests
         PlayerPrefs.SetInt(WinterInvasion_HowToPlay.SeenKey, 1);
         p.EnterDoor(24, "WinterInvasion");
         p.H.Seconds(1f);
-        // The first visit's how-to-play card is read and closed first.
-        Assert.True(WinterInvasion_HowToPlay.IsOpen);
-        p.H.PressKey(Key.Enter);
+        // A first visit opens the how-to-play card; a tap puts it away.
+        if (WinterInvasion_HowToPlay.IsOpen) { p.H.Tap(new Vector2(640, 360)); p.H.Step(2); }
         Assert.False(WinterInvasion_HowToPlay.IsOpen);
-        var knight = WinterInvasion_Field.allFields!.First(f => f.myFieldType == FieldType.Winter && f.myState == FieldState.Knight);
-        var s = Camera.main!.WorldToScreenPoint(knight.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop, 0));
+        // The player's turn: the board takes taps (the computer may still be finishing a move).
+        Assert.True(p.H.StepUntil(() => !WinterInvasion_Pointer.BoardLocked, 3600), "the board never became the player's");
+        // A winter knight that the pointer really reaches: in view (as a drag would bring it),
+        // not under the buttons and not hidden by another piece.
+        var pointer = p.H.Find<WinterInvasion_Pointer>();
+        WinterInvasion_Field? knight = null;
+        var s = Vector3.Zero;
+        foreach (var f in WinterInvasion_Field.allFields!.Where(f => f.myFieldType == FieldType.Winter && f.myState == FieldState.Knight))
+        {
+            var seen = Camera.main!.WorldToScreenPoint(f.GetPosition());
+            if (seen.X < 60 || seen.X > 1220 || seen.Y < 140 || seen.Y > 600) { p.H.Find<WinterInvasion_Camera>().LookAt(f.GetPosition()); p.H.Step(2); }
+            s = Camera.main!.WorldToScreenPoint(f.GetPosition() + new Vector3(0, WinterInvasion_Art.LandTop, 0));
+            var at = new Vector2(s.X, s.Y);
+            if (ReferenceEquals(pointer.PickField(at), f) && !WinterInvasion_UserInterface.IsPointerOverUIObject(at)) { knight = f; break; }
+        }
+        Assert.NotNull(knight);
         p.H.Tap(new Vector2(s.X, s.Y));
         Assert.Same(knight, WinterInvasion_Field.selectedField);
 

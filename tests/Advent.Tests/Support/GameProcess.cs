@@ -13,7 +13,7 @@ public static class GameProcess
     {
         dll ??= GameDll;
         var psi = underXvfb
-            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" dotnet \"{dll}\" {args}")
+            ? new ProcessStartInfo("xvfb-run", $"{VirtualScreen.XvfbRunArgs()} dotnet \"{dll}\" {args}")
             : new ProcessStartInfo("dotnet", $"\"{dll}\" {args}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;

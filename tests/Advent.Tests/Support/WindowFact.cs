@@ -20,6 +20,13 @@ public static class VirtualScreen
     static string reason = "";
     static readonly object gate = new();
 
+    /// <summary>
+    /// The start of an xvfb-run command line. Test parts run side by side, and two "xvfb-run -a"
+    /// started at the same moment can pick the same display and one fails: each search for a
+    /// free display starts at a random number instead.
+    /// </summary>
+    public static string XvfbRunArgs(string screen = "1280x720x24") => $"-a -n {Random.Shared.Next(100, 60000)} -s \"-screen 0 {screen}\"";
+
     /// <summary>True when xvfb-run is there and a virtual screen starts (tried once per process).</summary>
     public static bool CanStart(out string why)
     {
@@ -40,7 +47,7 @@ public static class VirtualScreen
         if (!found) { why = "xvfb-run is not installed"; return false; }
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run", "-a -s \"-screen 0 64x64x24\" true")
+            var psi = new ProcessStartInfo("xvfb-run", XvfbRunArgs("64x64x24") + " true")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -78,6 +78,9 @@ public sealed unsafe class RaylibBackend : IBackend
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         if (q == RenderQuality.Multisample && !CreateMultisampled()) q = RenderQuality.Plain;
         graphics.SetScale(ss);
+        // Pictures baked at twice the size keep smooth edges next to multisampled drawing; a plain
+        // picture has stepped edges anyway, and its baked pictures are kept at the design size.
+        graphics.SetPictureScale(q == RenderQuality.Plain ? 1f : 2f);
         RenderSettings.Active = q;
         QualityDescription = q switch
         {

@@ -162,6 +162,7 @@ void main() {
     {
         Rlgl.DisableBackfaceCulling();
         frameNo++;
+        recordingsThisFrame = 0;
         if ((frameNo & 63) == 0) ReleaseIdlePictures();
     }
 
@@ -189,6 +190,9 @@ void main() {
     int frameNo;
     /// <summary>Pixels of a picture per design pixel when the frame itself has one: pictures are drawn at twice the size and filtered down, so their edges stay smooth without multisampling.</summary>
     const float PictureScale = 2f;
+    int recordingsThisFrame;
+    /// <summary>At most this many pictures are drawn into their textures in one frame.</summary>
+    const int MaxRecordingsPerFrame = 8;
     /// <summary>A picture not shown for this many frames gives its texture back.</summary>
     const int PictureIdleFrames = 600;
 
@@ -203,20 +207,26 @@ void main() {
         pic.direct = true;
         if (picturesOff || recording != null || inEffect || camera3D != null || area.width < 1 || area.height < 1) return true;
         pic.direct = false;
+        bool shownLastFrame = pic.lastShownFrame == frameNo - 1 || pic.lastShownFrame == frameNo;
         pic.lastShownFrame = frameNo;
         if (pic.handle is RenderTexture2D && pic.valid && pic.version == version && Near(pic.recordedSize.X, area.width) && Near(pic.recordedSize.Y, area.height))
         {
             pic.area = area;   // moved (or resized a hair): the picture follows
             return false;
         }
-        float scale = MathF.Max(ss, PictureScale);
+        // A picture is drawn into its texture only once it has been asked for on two frames in a
+        // row, and only a few a frame: the first frame of a scene (or of a changed picture)
+        // draws as it always did instead of paying for every picture at once.
+        if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
+        recordingsThisFrame++;
+        float scale = pic.scale > 0 ? MathF.Max(ss, pic.scale) : MathF.Max(ss, pictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
         Rlgl.DrawRenderBatchActive();
         if (pic.handle is RenderTexture2D old && (old.Texture.Width != w || old.Texture.Height != h)) { RL.UnloadRenderTexture(old); pic.handle = null; }
         if (pic.handle is not RenderTexture2D)
         {
-            var rt = RL.LoadRenderTexture(w, h);
+            var rt = LoadColorTarget(w, h);
             if (rt.Id == 0) { pic.direct = true; return true; }
             RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             pic.handle = rt;
@@ -243,6 +253,34 @@ void main() {
         measuredText = null;
         return true;
     }
+
+    /// <summary>An off-screen picture with a colour texture only: 2D drawing needs no depth buffer (half the memory).</summary>
+    static RenderTexture2D LoadColorTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!ok) { RL.UnloadRenderTexture(rt); return default; }
+        return rt;
+    }
+
+    /// <summary>Pixels of a picture per design pixel: twice the design size where edges are smoothed, else as drawn.</summary>
+    public void SetPictureScale(float scale)
+    {
+        if (scale == pictureScale) return;
+        pictureScale = scale;
+        foreach (var p in pictures) p.valid = false;
+    }
+    float pictureScale = PictureScale;
 
     /// <summary>Sizes within 2 % (or half a pixel) show the same picture, stretched.</summary>
     static bool Near(float recorded, float wanted) => MathF.Abs(recorded - wanted) <= MathF.Max(0.5f, recorded * 0.02f);

@@ -18,7 +18,9 @@ public sealed class CagaTioScene : SceneBuilder
     public static readonly Vector3 LogPosition = new(0.2f, FloorY, 0);
     public static readonly Vector3 ElfPosition = new(3.65f, FloorY, 0);
     public const float ElfHeight = 3f;
-    public static readonly Vector3 SpawnPosition = new(0.2f, 0.9f, 0);
+    public static readonly Vector3 SpawnPosition = new(0.2f, -0.9f, 0);
+    /// <summary>Gifts land within this distance of the spawn point on each axis (the whole pile stays below the clock).</summary>
+    public const float SpawnRadius = 3.4f;
 
     public override void Build()
     {
@@ -27,6 +29,7 @@ public sealed class CagaTioScene : SceneBuilder
             gameName = "Caga Tio",
             leaderboardID = "leaderboard_caga_tio",
             tapToStartText = "Click the log or press Space to start",
+            tapToStartCenter = new Vector2(640, 410),   // between the clock and the log
             music = Playlists.Lively,
         });
 
@@ -52,7 +55,7 @@ public sealed class CagaTioScene : SceneBuilder
         spawnPoint.transform.position = SpawnPosition;
         var gifts = new GameObject("GiftSpawner").AddComponent<CagaTio_GiftSpawner>(s =>
         {
-            s.spawnPosition = spawnPoint;
+            s.spawnPosition = spawnPoint; s.spawnRadius = SpawnRadius;
             for (int i = 0; i < 2; i++) s.availableGiftTemplates.Add(GiftTemplate("Gift" + i, i, burst));
         });
         _ = gifts;
@@ -65,7 +68,9 @@ public sealed class CagaTioScene : SceneBuilder
 
     static void BuildRoom()
     {
-        var room = new GameObject("Room");
+        // The room stands still (only the flames and the glow move): drawn once into a picture.
+        var art = new GameObject("StaticArt").AddComponent<CagaTio_StaticArt>().transform;
+        var room = new GameObject("Room", art);
         room.transform.position = new Vector3(0, FloorY + 0.3f, 0);
         room.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -50; CagaTio_Art.Room(r.shapes); });
         // The fire: three flames and a warm glow that flickers.
@@ -84,20 +89,9 @@ public sealed class CagaTioScene : SceneBuilder
         var glow = new GameObject("FireGlow", fire.transform);
         glow.transform.localPosition = new Vector3(0, 0.6f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 3.2f; g.flicker = 0.15f; g.sortingOrder = -44; });
-        Actors.Create(ActorKind.Tree, new Vector3(-3.9f, FloorY + 0.35f, 0), 3.4f, null, -40);
-        Actors.Create(ActorKind.Present, new Vector3(-4.6f, FloorY + 0.3f, 0), 0.7f, null, -39, Palette.Purple);
-        Actors.Create(ActorKind.Present, new Vector3(-3.2f, FloorY + 0.3f, 0), 0.55f, null, -39, Palette.Teal);
-
-        // The floor and the sides keep the pile in the room.
-        var floor = new GameObject("Floor") { tag = "Ground" };
-        floor.transform.position = new Vector3(0, FloorY, 0);
-        floor.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(30f, 4f); c.offset = new Vector2(0, -2f); });
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var wall = new GameObject(side < 0 ? "WallLeft" : "WallRight");
-            wall.transform.position = new Vector3(side * 9.4f, 0, 0);
-            wall.AddComponent<BoxCollider2D>(c => c.size = new Vector2(1.2f, 30f));
-        }
+        Actors.Create(ActorKind.Tree, new Vector3(-3.9f, FloorY + 0.35f, 0), 3.4f, art, -40);
+        Actors.Create(ActorKind.Present, new Vector3(-4.6f, FloorY + 0.3f, 0), 0.7f, art, -39, Palette.Purple);
+        Actors.Create(ActorKind.Present, new Vector3(-3.2f, FloorY + 0.3f, 0), 0.55f, art, -39, Palette.Teal);
     }
 
     static GameObject BuildElf()
@@ -197,18 +191,18 @@ public sealed class CagaTioScene : SceneBuilder
         return new Template(name, go =>
         {
             go.tag = "Gift";
-            go.AddComponent<Rigidbody2D>(b => { b.mass = 0.5f; b.angularDrag = 1f; });
             go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.8f));
             var gift = go.AddComponent<CagaTio_Gift>(g => { g.deathParticles = burst; g.optionalAudioClips = sounds; });
+            var pivot = new GameObject("Pivot", go.transform);
+            var pop = go.AddComponent<CagaTio_GiftPop>(p => { p.from = LogPosition + new Vector3(-0.6f, 1.4f, 0); p.pivot = pivot.transform; });
             for (int i = 0; i < looks.Length; i++)
             {
                 var shapes = looks[i];
-                var look = new GameObject("Look" + i, go.transform);
-                look.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 60; r.shapes.AddRange(shapes); });
+                var look = new GameObject("Look" + i, pivot.transform);
+                pop.looks.Add(look.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 60; r.shapes.AddRange(shapes); }));
                 gift.boxChildren.Add(look);
             }
             go.AddComponent<ClickableObject>(c => c.eventsOnClick.Add(gift.HandleTap));
-            go.AddComponent<CagaTio_GiftSettle>();
         });
     }
 
@@ -232,33 +226,36 @@ public sealed class CagaTioScene : SceneBuilder
     });
 }
 
-/// <summary>The control hint on a dark plate along the bottom; it says what to do in the phase at hand.</summary>
+/// <summary>
+/// The control hint on its plate along the bottom; it says what to do in the phase at hand and
+/// fades once the player has shown they know it (five hits; three gifts), and at the end.
+/// </summary>
 public sealed class CagaTio_Hint : Renderer
 {
     public float y = 24f, fontSize = 22f;
     const string HitText = "Click the log or press Space, as fast as you can!";
     const string CollectText = "Click the gifts, or pick one with the arrow keys and press Space";
-    float shown = 1f;
+    public float shown = 1f;
     public override RenderPass pass => RenderPass.Screen;
+
+    bool Collecting
+    {
+        get { var p = CagaTio_GameManager.Instance; return p != null && p.gamePhase >= CagaTio_GameManager.GamePhase.PrepareCollectGifts; }
+    }
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        float target = gm != null && gm.gameEnded ? 0f : 1f;
-        shown += (target - shown) * MathF.Min(1f, Time.unscaledDeltaTime * 4f);
+        var phases = CagaTio_GameManager.Instance;
+        var sm = ScoreManager.Instance;
+        bool known = Collecting ? sm != null && sm.score >= 60f : phases != null && phases.tapsCounted >= 5;
+        bool gone = (gm != null && gm.gameEnded) || known;
+        shown += ((gone ? 0f : 1f) - shown) * MathF.Min(1f, GamePause.realDeltaTime * 4f);
     }
 
     public override void Render(RenderContext ctx)
     {
         if (shown < 0.02f) return;
-        var phases = CagaTio_GameManager.Instance;
-        bool collect = phases != null && phases.gamePhase >= CagaTio_GameManager.GamePhase.PrepareCollectGifts;
-        var text = collect ? CollectText : HitText;
-        var g = ctx.g;
-        var size = g.MeasureText(text, fontSize);
-        var r = Rect.FromCenter(new Vector2(640, y + 4), new Vector2(size.X + 44, fontSize + 18));
-        Paint.RoundedRect(g, r, r.height / 2, new Color(0.04f, 0.06f, 0.18f, 0.82f * shown));
-        Paint.RoundedOutline(g, r, r.height / 2, 2f, new Color(1f, 0.85f, 0.45f, 0.55f * shown));
-        Paint.TextOutlined(g, text, new Vector2(640, y + 4), fontSize, Palette.Snow.WithAlpha(shown), new Color(0, 0, 0, 0.6f * shown));
+        HintPlate.Draw(ctx.g, Collecting ? CollectText : HitText, new Vector2(640, y + 4), fontSize, shown);
     }
 }

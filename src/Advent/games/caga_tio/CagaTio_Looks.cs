@@ -57,26 +57,73 @@ public static class CagaTio_Sounds
 }
 
 /// <summary>
-/// A gift falls until it lands on the floor or on a gift that already lies, then stays put
-/// there: the pile keeps its shape and costs the physics nothing once it rests.
+/// A gift flies out of the log in an arc to the place it was given, lands with a little
+/// bounce and then sits there, swaying a touch. Only its picture moves (the tap target sits
+/// at the landing place from the start); lower gifts (nearer the viewer) draw in front.
 /// </summary>
-public sealed class CagaTio_GiftSettle : Behaviour
+public sealed class CagaTio_GiftPop : Behaviour
 {
-    public bool settled;
-    Rigidbody2D? body;
+    public Vector3 from;
+    public float flight = 0.45f;
+    public Transform? pivot;
+    public List<ShapeRenderer> looks = new();
+    Vector3 offset;
+    Quaternion turn;
+    float age, phase;
 
-    protected override void Awake() => body = GetComponent<Rigidbody2D>();
-
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    protected override void Start()
     {
-        if (settled || body == null) return;
-        var other = collision.gameObject;
-        bool ground = other.CompareTag("Ground");
-        var otherSettle = ground ? null : other.GetComponent<CagaTio_GiftSettle>();
-        if (!ground && (otherSettle == null || !otherSettle.settled)) return;
-        settled = true;
-        body.velocity = Vector2.Zero;
-        body.angularVelocity = 0f;
-        body.bodyType = RigidbodyType2D.Kinematic;
+        offset = from - transform.position;
+        turn = transform.rotation;
+        phase = Rand.Range(0f, 6.28f);
+        int order = 60 + (int)((6f - transform.position.Y) * 12f);
+        for (int i = 0; i < looks.Count; i++) looks[i].sortingOrder = order;
+        Place();
+    }
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        Place();
+    }
+
+    void Place()
+    {
+        if (pivot == null) return;
+        float k = Mathf.Clamp01(age / flight);
+        // The picture's offset is in the gift's own (turned) frame.
+        var world = offset * (1f - k) + new Vector3(0, MathF.Sin(k * MathF.PI) * 2.2f, 0);
+        pivot.localPosition = Vector3.Transform(world, Quaternion.Inverse(turn));
+        float s = k < 1f ? 0.3f + 0.7f * k : 1f + 0.12f * MathF.Max(0f, 1f - (age - flight) * 5f) * MathF.Sin((age - flight) * 25f);
+        pivot.localScale = new Vector3(s, s, 1f);
+        pivot.localRotation = Quat.Euler(0, 0, MathF.Sin(phase + age * 2f) * 2f);
+    }
+}
+
+/// <summary>
+/// The scene's still art (the props, the ground, the frames) drawn once into a picture and then
+/// shown as one quad. Its parts are the shape renderers below this object; they are not drawn on
+/// their own. The camera stands still, so the picture stays right.
+/// </summary>
+public sealed class CagaTio_StaticArt : CachedRenderer
+{
+    readonly List<ShapeRenderer> parts = new();
+    public override RenderPass pass => RenderPass.World2D;
+    public CagaTio_StaticArt() { sortingOrder = -5000; }
+
+    protected override void Start()
+    {
+        gameObject.GetComponentsInChildren(parts);
+        var order = new List<(int sort, int index, ShapeRenderer r)>(parts.Count);
+        for (int i = 0; i < parts.Count; i++) order.Add((parts[i].sortingOrder, i, parts[i]));
+        order.Sort(static (a, b) => a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.index.CompareTo(b.index));
+        parts.Clear();
+        for (int i = 0; i < order.Count; i++) { parts.Add(order[i].r); order[i].r.enabled = false; }
+        Redraw();
+    }
+
+    protected override void RenderCached(RenderContext ctx)
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].Render(ctx);
     }
 }

@@ -72,24 +72,26 @@ public sealed class CatchBallsScene : SceneBuilder
         sky.AddComponent<SnowHills>(h => { h.baseHeight = 190; h.far = Color.Hex("#7086c4"); h.mid = Color.Hex("#95abdc"); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.wind = 10f; s.sortingOrder = 1500; });
 
-        // A cottage and fir trees frame the yard on both sides, outside the baubles' band.
+        // A cottage and fir trees frame the yard on both sides, outside the baubles' band; with the
+        // yard and the garland they stand still, so they are drawn once into a picture.
+        var art = new GameObject("StaticArt").AddComponent<CatchBalls_StaticArt>().transform;
         float y = YardTop + 0.1f;
-        Actors.Create(ActorKind.Tree, new Vector3(-8.2f, y - 0.2f, 0), 3.6f, null, -20);
-        Actors.Create(ActorKind.House, new Vector3(-6.6f, y, 0), 2.6f, null, -22);
-        Actors.Create(ActorKind.Tree, new Vector3(-5.6f, y - 0.1f, 0), 2.2f, null, -19);
-        Actors.Create(ActorKind.Tree, new Vector3(6.3f, y, 0), 2.7f, null, -21);
-        Actors.Create(ActorKind.Tree, new Vector3(8.1f, y - 0.2f, 0), 3.9f, null, -20);
-        Actors.Create(ActorKind.Snowman, new Vector3(7.1f, y - 0.35f, 0), 1.5f, null, -18);
-        Actors.Create(ActorKind.Present, new Vector3(-7.5f, y - 0.45f, 0), 0.7f, null, -17, Palette.Green);
+        Actors.Create(ActorKind.Tree, new Vector3(-8.2f, y - 0.2f, 0), 3.6f, art, -20);
+        Actors.Create(ActorKind.House, new Vector3(-6.6f, y, 0), 2.6f, art, -22);
+        Actors.Create(ActorKind.Tree, new Vector3(-5.6f, y - 0.1f, 0), 2.2f, art, -19);
+        Actors.Create(ActorKind.Tree, new Vector3(6.3f, y, 0), 2.7f, art, -21);
+        Actors.Create(ActorKind.Tree, new Vector3(8.1f, y - 0.2f, 0), 3.9f, art, -20);
+        Actors.Create(ActorKind.Snowman, new Vector3(7.1f, y - 0.35f, 0), 1.5f, art, -18);
+        Actors.Create(ActorKind.Present, new Vector3(-7.5f, y - 0.45f, 0), 0.7f, art, -17, Palette.Green);
         var glow = new GameObject("WindowGlow");
         glow.transform.position = new Vector3(-6.6f, y + 0.9f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 1.6f; g.sortingOrder = -21; });
 
-        var yard = new GameObject("Yard");
+        var yard = new GameObject("Yard", art);
         yard.transform.position = new Vector3(0, YardTop, 0);
         yard.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -10; CatchBalls_Art.Yard(r.shapes, 20f, new RandomGenerator(39)); });
 
-        var garland = new GameObject("Garland");
+        var garland = new GameObject("Garland", art);
         garland.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -5; CatchBalls_Art.Garland(r.shapes, 19f, 5.15f, 9); });
 
         // Missed baubles break in the snow just below the basket.

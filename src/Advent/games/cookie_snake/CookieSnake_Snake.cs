@@ -35,11 +35,14 @@ public sealed class CookieSnake_Snake : Behaviour
 
     IEnumerator Stepping()
     {
+        // One wait object per speed: the snake steps several times a second for minutes.
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (gameEnded) yield break;
             MoveSnake();
-            yield return new WaitForSeconds(currentSpeedTime);
+            if (wait == null || wait.seconds != currentSpeedTime) wait = new WaitForSeconds(currentSpeedTime);
+            yield return wait;
         }
     }
 

@@ -258,6 +258,17 @@ public static class DodgeAKrampus_Art
     /// </summary>
     public static DodgeAKrampus_Batch Field(Vector2 min, Vector2 max, Vector2 view)
     {
+        // Built once: Play again reloads the scene, and the green is always the same.
+        if (field != null && fieldKey == (min, max, view)) return field;
+        fieldKey = (min, max, view);
+        return field = BuildField(min, max, view);
+    }
+
+    static DodgeAKrampus_Batch? field;
+    static (Vector2, Vector2, Vector2) fieldKey;
+
+    static DodgeAKrampus_Batch BuildField(Vector2 min, Vector2 max, Vector2 view)
+    {
         var b = new DodgeAKrampus_Batch();
         var rng = new RandomGenerator(505);
         var snowTop = Color.Hex("#cfdcf4");

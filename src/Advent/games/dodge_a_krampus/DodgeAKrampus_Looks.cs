@@ -18,6 +18,9 @@ public sealed class DodgeAKrampus_DepthSort : Behaviour
         var shapes = new List<ShapeRenderer>();
         gameObject.GetComponentsInChildren(shapes, true);
         foreach (var s in shapes) { parts.Add(s); baseOrders.Add(s.sortingOrder); }
+        var baked = new List<DodgeAKrampus_Baked>();
+        gameObject.GetComponentsInChildren(baked, true);
+        foreach (var b in baked) { parts.Add(b); baseOrders.Add(b.sortingOrder); }
         var texts = new List<TextMesh>();
         gameObject.GetComponentsInChildren(texts, true);
         foreach (var t in texts) { parts.Add(t); baseOrders.Add(t.sortingOrder); }
@@ -297,9 +300,9 @@ public sealed class DodgeAKrampus_Hint : Renderer
     protected override void Update()
     {
         played += Time.deltaTime; // scaled: the clock waits for the first touch
-        if (played > showSeconds) alpha = MathF.Max(0.0f, alpha - Time.unscaledDeltaTime * 0.8f);
+        if (played > showSeconds) alpha = MathF.Max(0.0f, alpha - GamePause.realDeltaTime * 0.8f);
         var gm = GameManager.Instance;
-        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 4f);
+        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
     }
 
     public override void Render(RenderContext ctx)

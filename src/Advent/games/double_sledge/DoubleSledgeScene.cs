@@ -18,7 +18,7 @@ public sealed class DoubleSledgeScene : SceneBuilder
     // The view: 18 units tall, 32 wide. Four lanes, two per track; the sledges ride low.
     public const float CameraSize = 9f;
     public static readonly float[] Lanes = { -6.6f, -3.4f, 3.4f, 6.6f };
-    public const float SledgeY = -5f, SpawnY = 10.5f, BorderY = -8.9f;
+    public const float SledgeY = -5f, SpawnY = 10.5f, BorderY = -7.8f;
 
     // Designer values. Objects fall at 9 units a second (1.7 s from the top to the sledges).
     // The drop rate starts at 0.8 a second and rises slowly to its cap of 1.6, which it
@@ -75,11 +75,11 @@ public sealed class DoubleSledgeScene : SceneBuilder
             for (int i = 0; i < DoubleSledge_Art.Gifts.Length; i++)
             {
                 var tint = DoubleSledge_Art.Gifts[i];
-                s.obstacleTemplates.Add(ObjectTemplate("Present" + i, true, 0.7f, burst, alarm, r => Actor(r, ActorKind.Present, 1.5f, tint)));
+                s.obstacleTemplates.Add(ObjectTemplate("Present" + i, true, 0.7f, burst, alarm, r => Actor(r, ActorKind.Present, 1.8f, tint)));
             }
             s.obstacleTemplates.Add(ObjectTemplate("Boulder", false, 0.7f, null, alarm, r => DoubleSledge_Art.Boulder(r.shapes)));
             s.obstacleTemplates.Add(ObjectTemplate("Snowman", false, 0.65f, null, alarm, r => Actor(r, ActorKind.Snowman, 2.1f, Palette.Teal)));
-            s.obstacleTemplates.Add(ObjectTemplate("Fir", false, 0.65f, null, alarm, r => Actor(r, ActorKind.Tree, 2.3f, null)));
+            s.obstacleTemplates.Add(ObjectTemplate("IceBlock", false, 0.7f, null, alarm, r => DoubleSledge_Art.IceBlock(r.shapes)));
         });
         kit.gameManager.startGameMethods.Add(spawner.StartSpawningObjects);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.EndGame);
@@ -153,7 +153,7 @@ public sealed class DoubleSledgeScene : SceneBuilder
     {
         go.AddComponent<TextMesh>(t =>
         {
-            t.characterSize = 1.2f; t.color = Palette.GoldLight; t.outlineColor = Palette.RedDark.Darker(0.3f); t.outlineWidth = 4f;
+            t.characterSize = 1.5f; t.color = Palette.Gold; t.outlineColor = Palette.RedDark.Darker(0.45f); t.outlineWidth = 5f;
             t.sortingOrder = 6000;
         });
         go.AddComponent<FloatingScoreText>(f => { f.riseSpeed = 3f; f.lifetime = 0.8f; });
@@ -174,15 +174,12 @@ public sealed class DoubleSledgeScene : SceneBuilder
         Half(canvas, "LeftHalf", 0, Anchor.Left, LeftKeys);
         Half(canvas, "RightHalf", 1, Anchor.Right, RightKeys);
 
-        var hintCanvas = UI.Canvas("Hint", 6);
-        var group = hintCanvas.gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
-        KeyBadge(hintCanvas, "LeftKey", Anchor.BottomLeft, new Vector2(20, 14), "A", "left sledge");
-        KeyBadge(hintCanvas, "RightKey", Anchor.BottomRight, new Vector2(-20, 14), "L", "right sledge");
-        var plate = UI.Box(hintCanvas, "HintPlate", Anchor.Bottom, new Vector2(0, 12), new Vector2(560, 40), Palette.Ink.WithAlpha(0.75f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var label = UI.Label(plate, "Click or tap a side to switch that sledge's lane", 22, Palette.Snow, Anchor.Center, Vector2.Zero, new Vector2(540, 36));
-        label.raycastTarget = false;
-        hintCanvas.gameObject.AddComponent<DoubleSledge_Hint>(h => h.group = group);
+        new GameObject("Hint").AddComponent<DoubleSledge_Hint>(h =>
+        {
+            h.text = "Click or tap a side to switch that sledge's lane";
+            h.leftKey = "A / Left: left sledge"; h.rightKey = "L / Right: right sledge";
+            h.sortingOrder = 6;
+        });
     }
 
     static void Half(Canvas canvas, string name, int player, Anchor anchor, Key[] keys)
@@ -193,15 +190,4 @@ public sealed class DoubleSledgeScene : SceneBuilder
         rt.gameObject.AddComponent<UIPlayerControlButton>(b => { b.playerID = player; b.controlID = 0; b.keys = keys; });
     }
 
-    static void KeyBadge(Canvas canvas, string name, Anchor anchor, Vector2 at, string key, string what)
-    {
-        var plate = UI.Box(canvas, name, anchor, at, new Vector2(190, 40), Palette.Ink.WithAlpha(0.75f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var cap = UI.Box(plate, "Key", Anchor.Left, new Vector2(6, 0), new Vector2(34, 30), Palette.Snow, ImageShape.Rounded, 6f);
-        cap.raycastTarget = false;
-        var k = UI.Label(cap, key, 22, Palette.Ink, Anchor.Center, Vector2.Zero, new Vector2(34, 30));
-        k.raycastTarget = false;
-        var l = UI.Label(plate, what, 20, Palette.Snow, Anchor.Left, new Vector2(48, 0), new Vector2(136, 36), TextAnchor.MiddleLeft);
-        l.raycastTarget = false;
-    }
 }

@@ -62,6 +62,19 @@ public static class DoubleSledge_Art
         s.Add(Shape.Polyline(dark, 0.05f, false, V(-0.5f, -0.2f), V(-0.15f, -0.05f), V(0.05f, -0.4f)));
     }
 
+    /// <summary>A block of blue ice about 1.6 units across, seen from above, with frost on top.</summary>
+    public static void IceBlock(List<Shape> s)
+    {
+        var ice = Palette.Frost; var deep = Palette.DeepIce;
+        s.Add(Shape.Rounded(V(0.12f, -0.16f), V(1.7f, 1.6f), 0.2f, new Color(0.12f, 0.18f, 0.4f, 0.25f)));
+        s.Add(Shape.Rounded(V(0, 0), V(1.6f, 1.5f), 0.18f, deep).Outlined(O, Rim(deep)));
+        s.Add(Shape.Rounded(V(-0.08f, 0.1f), V(1.3f, 1.2f), 0.14f, ice));
+        s.Add(Shape.Polygon(Palette.Ice, V(-0.7f, 0.6f), V(-0.1f, 0.6f), V(-0.55f, 0.05f)));
+        s.Add(Shape.Polyline(Color.White.WithAlpha(0.8f), 0.05f, false, V(-0.45f, -0.35f), V(-0.1f, 0.0f), V(0.35f, -0.15f), V(0.55f, 0.3f)));
+        s.Add(Shape.Polyline(Color.White.WithAlpha(0.6f), 0.04f, false, V(0.1f, 0.45f), V(0.3f, 0.2f)));
+        s.Add(Shape.Capsule(V(0.05f, 0.62f), V(1.1f, 0.16f), Palette.Snow).Outlined(0.025f, Palette.SnowShadow));
+    }
+
     /// <summary>Colours of the two riders' coats and hats.</summary>
     public static readonly Color[] Coats = { Palette.Red, Palette.Green };
     public static readonly Color[] Hats = { Palette.Green, Palette.Red };

@@ -73,7 +73,12 @@ public sealed class DoubleSledge_Collectible : Behaviour
                     var burst = optionalScoreParticles.Instantiate(at, Quaternion.Identity);
                     float gained = ScoreManager.Instance?.IncreaseScore(scoreValue, false, false) ?? 0f;
                     var text = TextFields.WorldTextIn(burst);
-                    if (text != null) text.text = gained > 0 ? "+" + NumberText.Whole(gained) : "";
+                    if (text != null)
+                    {
+                        text.text = gained > 0 ? "+" + NumberText.Whole(gained) : "";
+                        // Over the rider's head, clear of the sledge.
+                        text.transform.position = at + new Vector3(0, 2f, 0);
+                    }
                 }
                 else ScoreManager.Instance?.IncreaseScore(scoreValue, false, false);
                 Collected?.Invoke(other, this);

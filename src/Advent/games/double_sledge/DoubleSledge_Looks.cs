@@ -31,7 +31,7 @@ public sealed class DoubleSledge_Alarm : Renderer, IIsOpenTarget
     protected override void Update()
     {
         if (!shown) return;
-        age += Time.unscaledDeltaTime;
+        age += GamePause.realDeltaTime;
         float shake = age < 0.5f ? 0.12f * (1f - age / 0.5f) * MathF.Sin(age * 70f) : 0f;
         transform.position = home + new Vector3(shake, 0, 0);
     }
@@ -73,8 +73,8 @@ public sealed class DoubleSledge_Backdrop : Renderer
     public float trackHalfWidth = 3.3f;
 
     float travelled;
-    static readonly Color Snow = Palette.Snow, SnowShade = Color.Hex("#dfe8f8"), Track = Color.Hex("#e9f0fb"), Groove = Color.Hex("#c3d2ee");
-    static readonly Color Bank = Color.Hex("#f7faff"), BankShade = Color.Hex("#cbd8f0");
+    static readonly Color Snow = Palette.Snow, SnowShade = Color.Hex("#dbe5f6"), Track = Color.Hex("#cfdcf2"), TrackLight = Color.Hex("#e2ebf9");
+    static readonly Color Groove = Color.Hex("#a9bde2"), Berm = Color.Hex("#f8fbff"), BankShade = Color.Hex("#b7c8e8");
 
     public DoubleSledge_Backdrop() { sortingOrder = -15000; }
 
@@ -92,27 +92,31 @@ public sealed class DoubleSledge_Backdrop : Renderer
         float cx = w / 2;
 
         g.FillRectGradient(Vector2.Zero, new Vector2(w, h), SnowShade, Snow);
-        // The two tracks and the lane grooves.
+        // The two tracks: packed icy snow between white berms, lighter in the middle.
+        float hw = trackHalfWidth * ppu;
         for (int side = -1; side <= 1; side += 2)
         {
-            float mid = side * (lanes.Length >= 4 ? (lanes[2] + lanes[3]) / 2 : 5f) * ppu + cx;
-            float hw = trackHalfWidth * ppu;
+            float mid = cx + side * (lanes.Length >= 4 ? (lanes[2] + lanes[3]) / 2 : 5f) * ppu;
+            g.FillRect(new Vector2(mid - hw - 14, 0), new Vector2(hw * 2 + 28, h), BankShade);
             g.FillRect(new Vector2(mid - hw, 0), new Vector2(hw * 2, h), Track);
-            g.FillRect(new Vector2(mid - hw, 0), new Vector2(5, h), BankShade);
-            g.FillRect(new Vector2(mid + hw - 5, 0), new Vector2(5, h), BankShade);
+            g.FillRect(new Vector2(mid - hw * 0.55f, 0), new Vector2(hw * 1.1f, h), TrackLight);
+            g.FillRect(new Vector2(mid - hw - 14, 0), new Vector2(10, h), Berm);
+            g.FillRect(new Vector2(mid + hw + 4, 0), new Vector2(10, h), Berm);
         }
+        // Runner grooves, a pair in every lane.
         for (int i = 0; i < lanes.Length; i++)
         {
             float lx = cx + lanes[i] * ppu;
-            g.FillRect(new Vector2(lx - 30, 0), new Vector2(8, h), Groove);
-            g.FillRect(new Vector2(lx + 22, 0), new Vector2(8, h), Groove);
+            g.FillRect(new Vector2(lx - 35, 0), new Vector2(5, h), Groove);
+            g.FillRect(new Vector2(lx + 30, 0), new Vector2(5, h), Groove);
         }
-        // Speed streaks in the snow.
-        for (int i = 0; i < 14; i++)
+        // Sparkles and ridges in the snow sliding past.
+        for (int i = 0; i < 22; i++)
         {
-            float x = (i * 97.3f) % w;
-            float y = ((i * 211f - scroll * 1.0f) % (h + 200f) + h + 200f) % (h + 200f) - 100f;
-            g.FillRect(new Vector2(x, y), new Vector2(3, 60), Groove.WithAlpha(0.6f));
+            float x = 230f + (i * 389.7f) % (w - 460f);
+            float y = ((i * 211f - scroll) % (h + 200f) + h + 200f) % (h + 200f) - 100f;
+            if (i % 3 == 0) g.FillRect(new Vector2(x, y), new Vector2(3, 46), Groove.WithAlpha(0.45f));
+            else g.FillCircle(new Vector2(x, y), 2.2f, Color.White);
         }
         Ridge(g, cx, h, scroll, ppu);
         Banks(g, w, h, scroll, ppu);
@@ -120,7 +124,9 @@ public sealed class DoubleSledge_Backdrop : Renderer
 
     static void Ridge(IGraphics g, float cx, float h, float scroll, float ppu)
     {
-        g.FillRect(new Vector2(cx - 38, 0), new Vector2(76, h), Bank);
+        g.FillRect(new Vector2(cx - 40, 0), new Vector2(80, h), Berm);
+        g.FillRect(new Vector2(cx - 40, 0), new Vector2(6, h), BankShade);
+        g.FillRect(new Vector2(cx + 34, 0), new Vector2(6, h), BankShade);
         const float step = 150f;
         float start = -((scroll % step) + step) % step;
         int n = (int)(h / step) + 3;
@@ -167,13 +173,19 @@ public sealed class DoubleSledge_Backdrop : Renderer
     }
 }
 
-/// <summary>The "how to steer" line: it fades away once the player has caught a few presents.</summary>
-public sealed class DoubleSledge_Hint : Behaviour
+/// <summary>
+/// The "how to steer" line under the title and the two key badges at the bottom corners, on the
+/// house hint plates; they fade away once the player has caught a few presents.
+/// </summary>
+public sealed class DoubleSledge_Hint : Renderer
 {
-    public CanvasGroup? group;
+    public string text = "", leftKey = "", rightKey = "";
+    public Vector2 center = new(640, 628), leftAt = new(130, 28), rightAt = new(1150, 28);
     public int pointsBeforeFading = 4;
     int points;
     float alpha = 1f;
+
+    public override RenderPass pass => RenderPass.Screen;
 
     protected override void Start() => ScoreManager.onScoreGained += OnScore;
     protected override void OnDestroy() => ScoreManager.onScoreGained -= OnScore;
@@ -181,8 +193,15 @@ public sealed class DoubleSledge_Hint : Behaviour
 
     protected override void Update()
     {
-        if (points < pointsBeforeFading || alpha <= 0f || group == null) return;
-        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 1.5f);
-        group.alpha = alpha;
+        if (points < pointsBeforeFading || alpha <= 0f) return;
+        alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 1.5f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha <= 0.01f) return;
+        HintPlate.Draw(ctx.g, text, center, 22f, alpha);
+        HintPlate.Draw(ctx.g, leftKey, leftAt, 20f, alpha);
+        HintPlate.Draw(ctx.g, rightKey, rightAt, 20f, alpha);
     }
 }

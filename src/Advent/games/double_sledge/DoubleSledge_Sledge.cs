@@ -24,7 +24,6 @@ public sealed class DoubleSledge_Sledge : Behaviour
     public int switches { get; private set; }
 
     float x, velocity, crashAngle, tilt;
-    bool running;
 
     protected override void Start()
     {
@@ -55,7 +54,7 @@ public sealed class DoubleSledge_Sledge : Behaviour
     public void SwitchLane()
     {
         if (gameEnded || !EngineObject.Alive(this)) return;
-        if (Time.timeScale <= 0f && running) return;
+        if (GamePause.isPaused) return;
         lane = lane == 0 ? 1 : 0;
         switches++;
         if (spray != null) spray.Emit(10);
@@ -67,7 +66,6 @@ public sealed class DoubleSledge_Sledge : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (Time.timeScale > 0f) running = true;
         x = Mathf.SmoothDamp(x, targetX, ref velocity, switchTime * 0.45f, dt);
         if (MathF.Abs(x - targetX) < 0.002f) { x = targetX; velocity = 0f; }
         var p = transform.position;
@@ -75,7 +73,7 @@ public sealed class DoubleSledge_Sledge : Behaviour
         if (look == null) return;
         // Lean into the glide; tip over after a crash (in real time, the end may stop the clock).
         float lean = crashAngle != 0f ? crashAngle : Mathf.Clamp(-velocity * 2.2f, -22f, 22f);
-        float k = crashAngle != 0f ? Time.unscaledDeltaTime * 8f : dt * 14f;
+        float k = crashAngle != 0f ? GamePause.realDeltaTime * 8f : dt * 14f;
         tilt += (lean - tilt) * Mathf.Clamp01(k);
         look.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * Mathf.Deg2Rad);
         float bob = crashAngle != 0f ? 0f : 0.04f * MathF.Sin(Time.time * 9f + lanes[0]);

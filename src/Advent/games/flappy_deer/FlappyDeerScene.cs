@@ -122,13 +122,7 @@ public sealed class FlappyDeerScene : SceneBuilder
         });
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
-        var canvas = UI.Canvas("Hint", 5);
-        var group = canvas.gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
-        var plate = UI.Box(canvas, "HintPlate", Anchor.Bottom, new Vector2(0, 10), new Vector2(560, 40), Palette.Ink.WithAlpha(0.72f), ImageShape.Pill);
-        plate.raycastTarget = false;
-        var label = UI.Label(plate, "Click, tap or press Space to leap", 24, Palette.Snow, Anchor.Center, Vector2.Zero, new Vector2(540, 36));
-        label.raycastTarget = false;
-        canvas.gameObject.AddComponent<FlappyDeer_Hint>(h => h.group = group);
+        new GameObject("Hint").AddComponent<FlappyDeer_Hint>(h => { h.text = "Click, tap or press Space to leap"; h.sortingOrder = 5; });
     }
 
     static GameObject Border(string name)

@@ -32,8 +32,6 @@ public sealed class FlappyDeer_Deer : Behaviour
     public event Action? Jumped;
     public event Action<GameObject>? Crashed;
 
-    bool flying;
-
     protected override void Start()
     {
         myBody = GetComponent<Rigidbody2D>();
@@ -48,10 +46,8 @@ public sealed class FlappyDeer_Deer : Behaviour
         angle = Mathf.MoveTowardsAngle(angle, wanted, turnSpeed * Time.deltaTime);
         if (look != null) look.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * Mathf.Deg2Rad);
 
-        // Once the flight is under way, a frame with time stopped is a pause: presses made on
-        // the pause card must not leap when the game goes on.
-        if (Time.timeScale > 0f) flying = true;
-        else if (flying) return;
+        // Presses made on the pause card must not leap when the game goes on.
+        if (GamePause.isPaused) return;
         if (PressedThisFrame()) Jump();
     }
 

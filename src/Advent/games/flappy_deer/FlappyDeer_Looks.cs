@@ -108,7 +108,7 @@ public sealed class FlappyDeer_DeerEffects : Behaviour
     }
 }
 
-/// <summary>Shakes the view for a moment (real time, so it also plays out after the end). Runs after the camera follower.</summary>
+/// <summary>Shakes the view for a moment (real time, so it also plays out after the end; still behind the pause card).</summary>
 public sealed class FlappyDeer_Shake : Behaviour
 {
     float left, length = 1f, strength;
@@ -126,21 +126,24 @@ public sealed class FlappyDeer_Shake : Behaviour
         transform.position -= offset;
         offset = Vector3.Zero;
         if (left <= 0f) return;
-        left -= Time.unscaledDeltaTime;
+        left -= GamePause.realDeltaTime;
         float k = MathF.Max(0f, left / length) * strength;
-        float t = Time.unscaledTime * 60f;
+        float t = GamePause.realTime * 60f;
         offset = new Vector3(MathF.Sin(t * 1.3f) * k, MathF.Cos(t * 1.7f) * k, 0);
         transform.position += offset;
     }
 }
 
-/// <summary>The "how to fly" line: it fades away once the deer has passed a few formations.</summary>
-public sealed class FlappyDeer_Hint : Behaviour
+/// <summary>The "how to fly" line on the house hint plate over the snow bank; it fades away once the deer has passed a few formations.</summary>
+public sealed class FlappyDeer_Hint : Renderer
 {
-    public CanvasGroup? group;
+    public string text = "";
+    public Vector2 center = new(640, 30);
     public int pointsBeforeFading = 3;
     int points;
     float alpha = 1f;
+
+    public override RenderPass pass => RenderPass.Screen;
 
     protected override void Start() => ScoreManager.onScoreGained += OnScore;
     protected override void OnDestroy() => ScoreManager.onScoreGained -= OnScore;
@@ -148,9 +151,13 @@ public sealed class FlappyDeer_Hint : Behaviour
 
     protected override void Update()
     {
-        if (points < pointsBeforeFading || alpha <= 0f || group == null) return;
-        alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 1.5f);
-        group.alpha = alpha;
+        if (points < pointsBeforeFading || alpha <= 0f) return;
+        alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 1.5f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha > 0.01f) HintPlate.Draw(ctx.g, text, center, 24f, alpha);
     }
 }
 
@@ -162,7 +169,7 @@ public sealed class FlappyDeer_Spin : Behaviour
 
     protected override void Update()
     {
-        angle = (angle + degreesPerSecond * Time.unscaledDeltaTime) % 360f;
+        angle = (angle + degreesPerSecond * GamePause.realDeltaTime) % 360f;
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * Mathf.Deg2Rad);
     }
 }

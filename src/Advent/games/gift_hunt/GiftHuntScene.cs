@@ -81,21 +81,23 @@ public sealed class GiftHuntScene : SceneBuilder
         sky.AddComponent<NightSky>(n => { n.moonPosition = new Vector2(1010, 540); n.moonRadius = 40f; });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.wind = 12f; s.sortingOrder = 1500; });
 
+        // The garden's props and lawn stand still: drawn once into a picture.
+        var art = new GameObject("StaticArt").AddComponent<GiftHunt_StaticArt>().transform;
         float y = LawnTop + 0.55f;
-        Actors.Create(ActorKind.House, new Vector3(-5.6f, y, 0), 2.5f, null, -40);
-        Actors.Create(ActorKind.Tree, new Vector3(-7.6f, y - 0.1f, 0), 2.9f, null, -39);
-        Actors.Create(ActorKind.Tree, new Vector3(-3.6f, y, 0), 1.9f, null, -41);
-        Actors.Create(ActorKind.Tree, new Vector3(2.6f, y, 0), 2.3f, null, -41);
-        Actors.Create(ActorKind.Tree, new Vector3(4.2f, y, 0), 1.6f, null, -42);
-        Actors.Create(ActorKind.Tree, new Vector3(7.6f, y - 0.1f, 0), 3f, null, -39);
-        Actors.Create(ActorKind.Snowman, new Vector3(-0.6f, y - 0.1f, 0), 1.3f, null, -41);
+        Actors.Create(ActorKind.House, new Vector3(-5.6f, y, 0), 2.5f, art, -40);
+        Actors.Create(ActorKind.Tree, new Vector3(-7.6f, y - 0.1f, 0), 2.9f, art, -39);
+        Actors.Create(ActorKind.Tree, new Vector3(-3.6f, y, 0), 1.9f, art, -41);
+        Actors.Create(ActorKind.Tree, new Vector3(2.6f, y, 0), 2.3f, art, -41);
+        Actors.Create(ActorKind.Tree, new Vector3(4.2f, y, 0), 1.6f, art, -42);
+        Actors.Create(ActorKind.Tree, new Vector3(7.6f, y - 0.1f, 0), 3f, art, -39);
+        Actors.Create(ActorKind.Snowman, new Vector3(-0.6f, y - 0.1f, 0), 1.3f, art, -41);
         var glow = new GameObject("WindowGlow");
         glow.transform.position = new Vector3(-5.6f, y + 0.8f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 1.8f; g.sortingOrder = -40; });
         var hills = new GameObject("Hills");
         hills.AddComponent<SnowHills>(h => { h.baseHeight = 260; h.far = Color.Hex("#6f86c2"); h.mid = Color.Hex("#8ea6d9"); h.near = Color.Hex("#b3c5ea"); });
 
-        var lawn = new GameObject("Lawn");
+        var lawn = new GameObject("Lawn", art);
         lawn.transform.position = new Vector3(0, LawnTop, 0);
         lawn.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -30; GiftHunt_Art.Lawn(r.shapes, new RandomGenerator(40)); });
     }

@@ -217,6 +217,17 @@ public static class NicholasDay_Art
     /// </summary>
     public static NicholasDay_Batch Pond(Vector2 min, Vector2 max, Vector2 view)
     {
+        // Built once: Play again reloads the scene, and the pond is always the same.
+        if (pond != null && pondKey == (min, max, view)) return pond;
+        pondKey = (min, max, view);
+        return pond = BuildPond(min, max, view);
+    }
+
+    static NicholasDay_Batch? pond;
+    static (Vector2, Vector2, Vector2) pondKey;
+
+    static NicholasDay_Batch BuildPond(Vector2 min, Vector2 max, Vector2 view)
+    {
         var b = new NicholasDay_Batch();
         var rng = new RandomGenerator(606);
         var c = (min + max) * 0.5f;

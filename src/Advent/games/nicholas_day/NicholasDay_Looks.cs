@@ -103,8 +103,8 @@ public sealed class NicholasDay_Sink : Behaviour
     protected override void Update()
     {
         if (t < 0f || look == null) return;
-        // Real time: the game is over, but the fall plays out under the panel.
-        t += Time.unscaledDeltaTime;
+        // Real time: the game is over, but the fall plays out under the panel (and waits while paused).
+        t += GamePause.realDeltaTime;
         float k = MathF.Min(1f, t / 0.6f);
         transform.position = Vector3.Lerp(from, Vector3.Lerp(from, hole, 0.5f), k);
         float s = 1f - 0.55f * k;
@@ -130,9 +130,9 @@ public sealed class NicholasDay_Hint : Renderer
     protected override void Update()
     {
         played += Time.deltaTime; // scaled: the clock waits for the first touch
-        if (played > showSeconds) alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 0.8f);
+        if (played > showSeconds) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 0.8f);
         var gm = GameManager.Instance;
-        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - Time.unscaledDeltaTime * 4f);
+        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
     }
 
     public override void Render(RenderContext ctx)

@@ -81,11 +81,13 @@ public sealed class ShootGiftsScene : SceneBuilder
         sky.AddComponent<SnowHills>(h => { h.baseHeight = 150; h.far = Color.Hex("#6f86c2"); h.mid = Color.Hex("#8ea6d9"); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.wind = 14f; s.sortingOrder = 1500; });
 
+        // The booth, the tree and the panels stand still: drawn once into a picture.
+        var art = new GameObject("StaticArt").AddComponent<ShootGifts_StaticArt>().transform;
         // Soft panels behind the two areas show where gifts turn up.
         for (int side = 0; side < 2; side++)
         {
             var a = side == 0 ? LeftMin : RightMin; var b = side == 0 ? LeftMax : RightMax;
-            var go = new GameObject(side == 0 ? "LeftArea" : "RightArea");
+            var go = new GameObject(side == 0 ? "LeftArea" : "RightArea", art);
             go.transform.position = new Vector3((a + b) / 2, 0);
             var size = b - a + new Vector2(1.5f, 1.5f);
             go.AddComponent<ShapeRenderer>(r =>
@@ -96,14 +98,14 @@ public sealed class ShootGiftsScene : SceneBuilder
         }
 
         // The tree between the areas, with presents under it.
-        Actors.Create(ActorKind.Tree, new Vector3(0, CounterTop + 0.05f, 0), 6.2f, null, -20);
-        Actors.Create(ActorKind.Present, new Vector3(-1.05f, CounterTop - 0.02f, 0), 0.8f, null, -19, Palette.Purple);
-        Actors.Create(ActorKind.Present, new Vector3(0.95f, CounterTop - 0.02f, 0), 0.65f, null, -19, Palette.Teal);
+        Actors.Create(ActorKind.Tree, new Vector3(0, CounterTop + 0.05f, 0), 6.2f, art, -20);
+        Actors.Create(ActorKind.Present, new Vector3(-1.05f, CounterTop - 0.02f, 0), 0.8f, art, -19, Palette.Purple);
+        Actors.Create(ActorKind.Present, new Vector3(0.95f, CounterTop - 0.02f, 0), 0.65f, art, -19, Palette.Teal);
         var glow = new GameObject("TreeGlow");
         glow.transform.position = new Vector3(0, -1.2f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 3f; g.sortingOrder = -21; });
 
-        var booth = new GameObject("Booth");
+        var booth = new GameObject("Booth", art);
         booth.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -5; ShootGifts_Art.Booth(r.shapes, 8.95f, 3.9f, CounterTop); });
     }
 

@@ -143,30 +143,61 @@ public sealed class ShootGifts_Pace : Behaviour
     }
 }
 
-/// <summary>The control hint on a dark plate along the bottom of the screen.</summary>
+/// <summary>
+/// The control hint on its plate along the bottom of the screen. It fades out once the player
+/// has shown they know the controls (a few seconds after the first points), and at the end.
+/// </summary>
 public sealed class ShootGifts_Hint : Renderer
 {
     public string text = "";
     public float y = 24f, fontSize = 22f;
-    float shown = 1f;
-    Vector2 size;
+    /// <summary>Seconds after the first points before the hint goes.</summary>
+    public float learnedAfter = 6f;
+    public float shown = 1f;
+    float sinceFirstPoints;
     public override RenderPass pass => RenderPass.Screen;
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
-        float target = gm != null && gm.gameEnded ? 0f : 1f;
-        shown += (target - shown) * MathF.Min(1f, Time.unscaledDeltaTime * 4f);
+        var sm = ScoreManager.Instance;
+        float dt = GamePause.realDeltaTime;
+        if (sm != null && sm.score > 0f) sinceFirstPoints += dt;
+        bool gone = (gm != null && gm.gameEnded) || sinceFirstPoints > learnedAfter;
+        shown += ((gone ? 0f : 1f) - shown) * MathF.Min(1f, dt * 4f);
     }
 
     public override void Render(RenderContext ctx)
     {
         if (shown < 0.02f) return;
-        var g = ctx.g;
-        if (size == default) size = g.MeasureText(text, fontSize);
-        var r = Rect.FromCenter(new Vector2(640, y + 4), new Vector2(size.X + 44, fontSize + 18));
-        Paint.RoundedRect(g, r, r.height / 2, new Color(0.04f, 0.06f, 0.18f, 0.82f * shown));
-        Paint.RoundedOutline(g, r, r.height / 2, 2f, new Color(1f, 0.85f, 0.45f, 0.55f * shown));
-        Paint.TextOutlined(g, text, new Vector2(640, y + 4), fontSize, Palette.Snow.WithAlpha(shown), new Color(0, 0, 0, 0.6f * shown));
+        HintPlate.Draw(ctx.g, text, new Vector2(640, y + 4), fontSize, shown);
+    }
+}
+
+/// <summary>
+/// The scene's still art (the props, the ground, the frames) drawn once into a picture and then
+/// shown as one quad. Its parts are the shape renderers below this object; they are not drawn on
+/// their own. The camera stands still, so the picture stays right.
+/// </summary>
+public sealed class ShootGifts_StaticArt : CachedRenderer
+{
+    readonly List<ShapeRenderer> parts = new();
+    public override RenderPass pass => RenderPass.World2D;
+    public ShootGifts_StaticArt() { sortingOrder = -5000; }
+
+    protected override void Start()
+    {
+        gameObject.GetComponentsInChildren(parts);
+        var order = new List<(int sort, int index, ShapeRenderer r)>(parts.Count);
+        for (int i = 0; i < parts.Count; i++) order.Add((parts[i].sortingOrder, i, parts[i]));
+        order.Sort(static (a, b) => a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.index.CompareTo(b.index));
+        parts.Clear();
+        for (int i = 0; i < order.Count; i++) { parts.Add(order[i].r); order[i].r.enabled = false; }
+        Redraw();
+    }
+
+    protected override void RenderCached(RenderContext ctx)
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].Render(ctx);
     }
 }

@@ -74,12 +74,14 @@ public sealed class SnowballCannonScene : SceneBuilder
         sky.AddComponent<SnowHills>(h => { h.baseHeight = 170; h.far = Color.Hex("#6f86c2"); h.mid = Color.Hex("#8ea6d9"); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.wind = 10f; s.sortingOrder = 1500; });
 
+        // The village and the field stand still: drawn once into a picture.
+        var art = new GameObject("StaticArt").AddComponent<SnowballCannon_StaticArt>().transform;
         float y = GroundTop + 0.1f;
-        Actors.Create(ActorKind.Tree, new Vector3(16.2f, y - 0.3f, 0), 6.5f, null, -20);
-        Actors.Create(ActorKind.Tree, new Vector3(12.4f, y, 0), 4.2f, null, -21);
-        Actors.Create(ActorKind.House, new Vector3(5.5f, y, 0), 4.6f, null, -22);
-        Actors.Create(ActorKind.Tree, new Vector3(1.8f, y, 0), 3.4f, null, -21);
-        Actors.Create(ActorKind.Snowman, new Vector3(9f, y - 0.4f, 0), 2.6f, null, -19);
+        Actors.Create(ActorKind.Tree, new Vector3(16.2f, y - 0.3f, 0), 6.5f, art, -20);
+        Actors.Create(ActorKind.Tree, new Vector3(12.4f, y, 0), 4.2f, art, -21);
+        Actors.Create(ActorKind.House, new Vector3(5.5f, y, 0), 4.6f, art, -22);
+        Actors.Create(ActorKind.Tree, new Vector3(1.8f, y, 0), 3.4f, art, -21);
+        Actors.Create(ActorKind.Snowman, new Vector3(9f, y - 0.4f, 0), 2.6f, art, -19);
         var glow = new GameObject("WindowGlow");
         glow.transform.position = new Vector3(5.5f, y + 1.6f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 3f; g.sortingOrder = -22; });
@@ -87,7 +89,9 @@ public sealed class SnowballCannonScene : SceneBuilder
         var ground = new GameObject("Ground") { tag = "Ground" };
         ground.transform.position = new Vector3(0, GroundTop, 0);
         ground.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(80f, 6f); c.offset = new Vector2(0, -3f); });
-        ground.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -10; SnowballCannon_Art.Field(r.shapes, 40f, CannonPivot.X + 5.4f, new RandomGenerator(37)); });
+        var field = new GameObject("Field", art);
+        field.transform.position = new Vector3(0, GroundTop, 0);
+        field.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -10; SnowballCannon_Art.Field(r.shapes, 40f, CannonPivot.X + 5.4f, new RandomGenerator(37)); });
     }
 
     static SnowballCannon_Cannon BuildCannon()

@@ -206,6 +206,8 @@ public sealed class WinterInvasion_HowToPlay : Renderer
     {
         IsOpen = PlayerPrefs.GetInt(SeenKey, 0) == 0;
         openedFor = 0;
+        // Frame numbers start again with a fresh engine: an old close must not count as this frame's.
+        closedOnFrame = -1;
     }
 
     protected override void OnDestroy() { IsOpen = false; }

@@ -178,7 +178,25 @@ public class CagaTioTests
         left[0].HandleTap();
         Assert.Equal(score, g.Score);
         g.h.Seconds(3f);
-        Assert.True(g.h.Find<GameOverPanel>().gameObject.activeInHierarchy);
+        var panel = g.h.Find<GameOverPanel>();
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.True(panel.isOpen);
+    }
+
+    [Fact]
+    public void The_hint_fades_after_five_hits_and_comes_back_for_the_gifts()
+    {
+        using var g = new Game();
+        var hint = g.h.Find<CagaTio_Hint>();
+        for (int i = 0; i < 4; i++) g.h.PressKey(Key.Space);
+        g.h.Seconds(1f);
+        Assert.True(hint.shown > 0.95f);
+        g.h.PressKey(Key.Space);
+        g.h.Seconds(2f);
+        Assert.True(hint.shown < 0.05f);
+        Assert.True(g.h.StepUntil(() => g.phases.gamePhase == Phase.CollectGifts, 60 * 12));
+        g.h.Seconds(1.5f);
+        Assert.True(hint.shown > 0.95f);
     }
 
     [Fact]

@@ -194,6 +194,19 @@ public class CatchBallsTests
     }
 
     [Fact]
+    public void The_hint_stays_until_the_player_has_scored_then_fades_away()
+    {
+        using var g = new Game();
+        var hint = g.h.Find<CatchBalls_Hint>();
+        g.spawner.StopGame();                          // nothing to catch yet
+        g.h.Seconds(10f);
+        Assert.True(hint.shown > 0.95f);              // no points yet: the hint stays
+        ScoreManager.Instance!.IncreaseScore(10, false, false);
+        g.h.Seconds(hint.learnedAfter + 2f);
+        Assert.True(hint.shown < 0.05f);
+    }
+
+    [Fact]
     public void The_warm_up_door_opens_the_game()
     {
         using var h = new GameHarness(now: new DateTime(2026, 11, 20, 10, 0, 0), scenes: typeof(CatchBallsScene).Assembly);

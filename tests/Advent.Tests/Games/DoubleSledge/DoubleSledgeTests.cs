@@ -19,16 +19,18 @@ public class DoubleSledgeTests
         {
             h = new GameHarness(seed: seed, scenes: typeof(DoubleSledgeScene).Assembly);
             h.Load(DoubleSledgeScene.SceneName);
+            h.FastForward = true;    // the player steps one frame at a time
             spawner = h.Find<DoubleSledge_Spawner>();
             left = GameObject.Find("LeftSledge")!.GetComponent<DoubleSledge_Sledge>()!;
             right = GameObject.Find("RightSledge")!.GetComponent<DoubleSledge_Sledge>()!;
         }
 
-        public Game Start(bool dropping = true)
+        public Game Start(bool dropping = true, bool mouse = false)
         {
             templates.AddRange(spawner.obstacleTemplates);
             if (!dropping) spawner.obstacleTemplates.Clear();
-            h.PressKey(Key.Space);
+            // The first touch (a click on a half also switches that sledge's lane).
+            if (mouse) h.Tap(new Vector2(320, 360)); else h.PressKey(Key.Space);
             h.Seconds(1.2f);                  // the clock ramps up to full speed
             return this;
         }
@@ -193,7 +195,7 @@ public class DoubleSledgeTests
     [InlineData(true)]
     public void A_careful_player_catches_presents_for_a_while_then_lets_one_pass_and_the_run_ends_on_the_panel(bool mouse)
     {
-        using var g = new Game(seed: 3).Start();
+        using var g = new Game(seed: 3).Start(mouse: mouse);
         g.Play(() => g.Score >= 15 || g.Ended, 60 * 60, mouse);
         Assert.False(g.Ended, $"the run ended at {g.Score}");
         Assert.True(g.Score >= 15);

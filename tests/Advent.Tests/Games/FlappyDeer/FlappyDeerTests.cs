@@ -20,6 +20,7 @@ public class FlappyDeerTests
         {
             h = new GameHarness(seed: seed, scenes: typeof(FlappyDeerScene).Assembly);
             h.Load(FlappyDeerScene.SceneName);
+            h.FastForward = true;    // the pilot steps one frame at a time
             deer = h.Find<FlappyDeer_Deer>();
             spawner = h.Find<FlappyDeer_FormationSpawner>();
             deer.Crashed += o => crashedInto = o;
@@ -37,12 +38,15 @@ public class FlappyDeerTests
         /// ahead (as a careful player would), for at most <paramref name="maxFrames"/> or until
         /// <paramref name="until"/> holds.
         /// </summary>
-        public bool Pilot(Func<bool> until, int maxFrames)
+        public bool Pilot(Func<bool> until, int maxFrames, bool mouse = false)
         {
             for (int f = 0; f < maxFrames; f++)
             {
                 if (until()) return true;
-                if (FlappyDeer_AutoPilot.ShouldLeap(Y, Body.velocity.Y, deer.transform.position.X)) h.PressKey(Key.Space);
+                if (FlappyDeer_AutoPilot.ShouldLeap(Y, Body.velocity.Y, deer.transform.position.X))
+                {
+                    if (mouse) h.Tap(new Vector2(640, 360)); else h.PressKey(Key.Space);
+                }
                 else h.Step();
             }
             return until();
@@ -212,11 +216,14 @@ public class FlappyDeerTests
         Assert.NotNull(h.TryFind<FlappyDeer_Deer>());
     }
 
-    [Fact]
-    public void A_careful_pilot_passes_formations_with_the_keyboard_then_stops_and_the_run_ends_on_the_panel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_careful_pilot_passes_formations_with_keys_or_clicks_then_stops_and_the_run_ends_on_the_panel(bool mouse)
     {
-        using var g = new Game(seed: 7);
-        g.Pilot(() => g.Score >= 15 || g.Ended, 60 * 90);
+        using var g = new Game(seed: 7, start: false);
+        if (mouse) g.h.Tap(new Vector2(640, 360)); else g.h.PressKey(Key.Space);   // the first touch
+        g.Pilot(() => g.Score >= 15 || g.Ended, 60 * 90, mouse);
         Assert.False(g.Ended, $"crashed at {g.deer.transform.position} into {g.crashedInto?.name} after {g.Score}");
         Assert.Contains(Set.Hard, g.spawner.placed);
         // Let go: the deer drops into the snow.

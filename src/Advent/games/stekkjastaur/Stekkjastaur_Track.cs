@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.Stekkjastaur;
+
+/// <summary>An obstacle: the runner that touches it falls forwards (things on the ground) or backwards (things it runs into overhead).</summary>
+public sealed class Stekkjastaur_Enemy : Behaviour
+{
+    public bool throwPlayerFront = true;
+
+    /// <summary>The obstacles in the scene now.</summary>
+    public static readonly List<Stekkjastaur_Enemy> Live = new(32);
+
+    protected override void Awake() => Live.Add(this);
+    protected override void OnDestroy() => Live.Remove(this);
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => Hit(collision.gameObject);
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Hit(other.gameObject);
+
+    void Hit(GameObject other)
+    {
+        if (!enabled || other.tag != "Player") return;
+        var runner = other.GetComponentInParent<Stekkjastaur_SheepAndGnome>();
+        if (runner == null) return;
+        runner.KillPlayer(throwPlayerFront);
+        enabled = false;
+        var anim = GetComponentInChildren<Animator>();
+        if (anim != null) anim.SetBool("isDead", true);
+    }
+
+    /// <summary>The run is over: the obstacle takes no more part.</summary>
+    public void StopGame()
+    {
+        var c = GetComponent<Collider2D>();
+        if (c != null) c.enabled = false;
+        enabled = false;
+    }
+}
+
+/// <summary>Where the runner enters a formation: the next formation is placed at <see cref="nextSpawnPos"/>, once.</summary>
+public sealed class Stekkjastaur_EnterTrigger : Behaviour
+{
+    public Transform? nextSpawnPos;
+
+    protected override void Start()
+    {
+        if (nextSpawnPos == null && transform.childCount > 0) nextSpawnPos = transform.GetChild(0);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.gameObject.tag != "Player") return;
+        Enter();
+    }
+
+    public void Enter()
+    {
+        var spawner = FindObjectOfType<Stekkjastaur_FormationSpawner>();
+        var at = nextSpawnPos != null ? nextSpawnPos.position : transform.position;
+        if (spawner != null) spawner.SpawnNewFormation(at);
+        Destroy(this);
+    }
+}
+
+/// <summary>Places the formations: easy ones first, then more and more medium and hard ones.</summary>
+public sealed class Stekkjastaur_FormationSpawner : Behaviour
+{
+    public Template[] easyFormations = Array.Empty<Template>();
+    public Template[] mediumFormations = Array.Empty<Template>();
+    public Template[] hardFormations = Array.Empty<Template>();
+    public int count;
+
+    public enum Level { Easy, Medium, Hard }
+
+    /// <summary>The level of formation number <paramref name="n"/> for the random roll <paramref name="r"/> in [0, 100).</summary>
+    public static Level Choose(int n, int r)
+    {
+        if (n <= 1) return Level.Easy;
+        if (n == 2) return r < 20 ? Level.Easy : Level.Medium;
+        if (n <= 4) return r < 10 ? Level.Easy : Level.Medium;
+        if (n <= 6) return r < 30 ? Level.Medium : Level.Hard;
+        return r < 10 ? Level.Easy : r < 30 ? Level.Medium : Level.Hard;
+    }
+
+    public GameObject? SpawnNewFormation(Vector3 position)
+    {
+        count++;
+        int r = Rand.Range(0, 100);
+        return Choose(count, r) switch
+        {
+            Level.Easy => SpawnEasy(position),
+            Level.Medium => SpawnMedium(position),
+            _ => SpawnHard(position),
+        };
+    }
+
+    public GameObject? SpawnEasy(Vector3 position) => Spawn(easyFormations, position);
+    public GameObject? SpawnMedium(Vector3 position) => Spawn(mediumFormations, position);
+    public GameObject? SpawnHard(Vector3 position) => Spawn(hardFormations, position);
+
+    static GameObject? Spawn(Template[] from, Vector3 position)
+    {
+        if (from.Length == 0) return null;
+        return from[Rand.Range(0, from.Length)].Instantiate(position, Quaternion.Identity);
+    }
+}
+
+/// <summary>The two scenery layers: near turf houses every 2 to 4 s, far mountains every 4 to 8 s, until the run ends.</summary>
+public sealed class Stekkjastaur_BackgroundSpawner : Behaviour
+{
+    public Template[] closeBackgrounds = Array.Empty<Template>();
+    public Template[] farBackgrounds = Array.Empty<Template>();
+    public Transform? spawnPos, spawnPosFar;
+    public bool gameEnded;
+
+    protected override void Start()
+    {
+        StartCoroutine(Layer(closeBackgrounds, true, 2f, 4f));
+        StartCoroutine(Layer(farBackgrounds, false, 4f, 8f));
+    }
+
+    IEnumerator Layer(Template[] templates, bool near, float min, float max)
+    {
+        while (!gameEnded)
+        {
+            var at = near ? spawnPos : spawnPosFar;
+            if (templates.Length > 0 && at != null) templates[Rand.Range(0, templates.Length)].Instantiate(at.position, Quaternion.Identity);
+            yield return new WaitForSeconds(Rand.Range(min, max));
+        }
+    }
+
+    public void StopGame() => gameEnded = true;
+}

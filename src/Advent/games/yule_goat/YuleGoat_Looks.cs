@@ -1,0 +1,94 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.YuleGoat;
+
+/// <summary>A stick figure's looks: legs that run, and when soaked ("isDead") it tips over, turns blue-grey and fades.</summary>
+public sealed class YuleGoat_StickmanLook : Behaviour
+{
+    public GameObject? poseA, poseB;
+    public YuleGoat_Baked? bodyA, bodyB;
+    public bool isDead;
+    float t, dead;
+
+    public void SetDead() { isDead = true; dead = 0f; }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (!isDead)
+        {
+            t += dt;
+            bool a = ((int)(t / 0.12f) & 1) == 0;
+            if (poseA != null && poseA.activeSelf != a) poseA.SetActive(a);
+            if (poseB != null && poseB.activeSelf == a) poseB.SetActive(!a);
+            return;
+        }
+        dead += dt;
+        float k = MathF.Min(1f, dead / 0.4f);
+        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -80f * k * Mathf.Deg2Rad);
+        float fade = 1f - Math.Clamp((dead - 1.8f) / 1.2f, 0f, 1f);
+        var c = new Color(0.55f, 0.65f, 0.85f, fade);
+        if (bodyA != null) bodyA.color = c;
+        if (bodyB != null) bodyB.color = c;
+    }
+}
+
+/// <summary>A one-shot effect: plays its particles (and a sound) where it appears, then goes.</summary>
+public sealed class YuleGoat_OneShot : Behaviour
+{
+    public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Splash;
+    public bool playSound = true;
+    public float life = 1.2f;
+
+    protected override void Start()
+    {
+        if (playSound) SoundFXManager.Play(sound, transform.position);
+        GetComponent<ParticleSystem>()?.Play();
+        Destroy(gameObject, life);
+    }
+}
+
+/// <summary>The firefighter's nozzle turns towards the aiming target.</summary>
+public sealed class YuleGoat_AimArm : Behaviour
+{
+    public Transform? target;
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        var d = target.position - transform.position;
+        float deg = Math.Clamp(MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg, -35f, 60f);
+        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * 0.35f * Mathf.Deg2Rad);
+    }
+}
+
+/// <summary>The controls, on a plate along the bottom edge; they fade once the player has had time to read them.</summary>
+public sealed class YuleGoat_Hint : Renderer
+{
+    public string text = "";
+    public Vector2 center = new(640, 24);
+    public float showSeconds = 14f;
+    float played, alpha = 1f;
+
+    public override RenderPass pass => RenderPass.Screen;
+
+    protected override void Update()
+    {
+        played += Time.deltaTime;
+        if (played > showSeconds) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 0.8f);
+        var gm = GameManager.Instance;
+        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha <= 0.01f || text.Length == 0) return;
+        var g = ctx.g;
+        const float size = 21f;
+        float w = g.MeasureText(text, size, FontStyle.Bold).X + 44f;
+        var r = Rect.FromCenter(center, new Vector2(w, 34f));
+        KitPaint.RoundRect(g, KitPaint.Grow(r, 2f), 19f, KitPaint.Gold.MulAlpha(0.8f * alpha));
+        KitPaint.RoundRect(g, r, 17f, KitPaint.Night.WithAlpha(0.88f * alpha));
+        KitPaint.Label(g, text, center + new Vector2(0, 1f), size, KitPaint.Cream, alpha);
+    }
+}
