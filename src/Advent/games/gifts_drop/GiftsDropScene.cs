@@ -114,7 +114,7 @@ public sealed class GiftsDropScene : SceneBuilder
             go.tag = "Gift";
             go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(Spacing, Spacing));
             var hl = new GameObject("Highlight", go.transform);
-            var glow = hl.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 9; r.shapes.AddRange(glowShapes); });
+            var glow = hl.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 11; r.shapes.AddRange(glowShapes); });
             var panel = hl.AddComponent<AnimationManager>();
             hl.AddComponent<GiftsDrop_Highlight>(h => h.glow = glow);
             var objs = new GameObject[colors];

@@ -75,11 +75,14 @@ public static class GiftsDrop_Art
     }
 
     /// <summary>The soft glow ring of a gift that is about to pop.</summary>
+    /// <summary>Drawn over the gift: a light wash so it shines, a bright ring and two sparkles.</summary>
     public static Shape[] Glow() => new[]
     {
-        Shape.Circle(V(0, 0), GiftSize * 0.78f, new Color(1f, 0.93f, 0.55f, 0.22f)),
-        Shape.Circle(V(0, 0), GiftSize * 0.62f, new Color(1f, 0.95f, 0.7f, 0.35f)),
-        Shape.Ring(V(0, 0), GiftSize * 0.66f, 0.86f, new Color(1f, 0.98f, 0.85f, 0.9f)),
+        Shape.Circle(V(0, 0), GiftSize * 0.6f, new Color(1f, 0.96f, 0.75f, 0.28f)),
+        Shape.Ring(V(0, 0), GiftSize * 0.64f, 0.84f, new Color(1f, 0.85f, 0.35f, 0.95f)),
+        Shape.Ring(V(0, 0), GiftSize * 0.6f, 0.9f, new Color(1f, 1f, 0.95f, 0.9f)),
+        Shape.Polygon(new Color(1f, 1f, 0.9f, 0.95f), V(-0.26f, 0.36f), V(-0.23f, 0.27f), V(-0.14f, 0.24f), V(-0.23f, 0.21f), V(-0.26f, 0.12f), V(-0.29f, 0.21f), V(-0.38f, 0.24f), V(-0.29f, 0.27f)),
+        Shape.Polygon(new Color(1f, 1f, 0.9f, 0.9f), V(0.27f, -0.12f), V(0.29f, -0.18f), V(0.35f, -0.2f), V(0.29f, -0.22f), V(0.27f, -0.28f), V(0.25f, -0.22f), V(0.19f, -0.2f), V(0.25f, -0.18f)),
     };
 
     /// <summary>The keyboard cursor: a gold frame with a little arrow above it.</summary>
