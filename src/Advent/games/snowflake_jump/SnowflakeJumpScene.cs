@@ -68,6 +68,8 @@ public sealed class SnowflakeJumpScene : SceneBuilder
         camGo.AddComponent<CameraChallengeMode>(c =>
         {
             c.player = deer.gameObject; c.xOffset = 0; c.yOffset = CameraLead;
+            // A quick follow: a bounce rises at 27 units a second, and a slow one would lag the deer off the top.
+            c.smoothTime = 0.1f;
             c.canMoveDown = false; c.canMoveLeft = false; c.canMoveRight = false;
             // The view stays on the ground until the first snowflake is caught: till then the
             // deer bounces on the snow and cannot fall out of the view.

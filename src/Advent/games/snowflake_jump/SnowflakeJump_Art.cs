@@ -104,7 +104,7 @@ public static class SnowflakeJump_Art
     public static void CloudBank(List<Shape> s)
     {
         var body = Color.Hex("#dfe6f7"); var shade = Color.Hex("#a9b6dc"); var lit = Color.White.WithAlpha(0.8f);
-        s.Add(Shape.Rect(V(0, -4f), V(64f, 7f), shade));
+        s.Add(Shape.Gradient(V(0, -5f), V(64f, 9f), shade.Darker(0.25f), shade));
         for (int i = -9; i <= 9; i++)
         {
             float x = i * 3.4f, r = 1.3f + (i & 1) * 0.5f;
@@ -112,6 +112,6 @@ public static class SnowflakeJump_Art
         }
         s.Add(Shape.Rect(V(0, -2.6f), V(64f, 3f), body));
         for (int i = -9; i <= 9; i++)
-            s.Add(Shape.Circle(V(i * 3.4f - 0.3f, -0.8f - (i & 1) * 0.4f), 0.6f, lit));
+            s.Add(Shape.Circle(V(i * 3.4f - 0.4f, -0.7f - (i & 1) * 0.4f), 0.45f, lit.WithAlpha(0.45f)));
     }
 }
