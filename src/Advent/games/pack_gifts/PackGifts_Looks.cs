@@ -115,7 +115,7 @@ public sealed class PackGifts_Gauge : Behaviour
 public sealed class PackGifts_Hint : Renderer
 {
     public string text = "";
-    public float y = 684f, fontSize = 22f, shown = 1f;
+    public float y = 26f, fontSize = 22f, shown = 1f;
     public int learnedAfterPacks = 3;
     int packs;
     public override RenderPass pass => RenderPass.Screen;
