@@ -67,7 +67,7 @@ public sealed class PackGifts_Arc : Renderer
 {
     public PackGifts_ThrowableGift? gift;
     public int dots = 11;
-    public float step = 0.055f, dotRadius = 0.13f;
+    public float step = 0.055f, dotRadius = 0.17f;
     public override RenderPass pass => RenderPass.World2D;
     public PackGifts_Arc() { sortingOrder = 45; }
 
@@ -84,11 +84,11 @@ public sealed class PackGifts_Arc : Renderer
         {
             float t = i * step * 1.6f;
             var p = p0 + v * t + 0.5f * g * t * t;
-            float fade = 1f - (i - 1) / (float)dots;
+            float fade = 1f - 0.65f * (i - 1) / (float)dots;
             var c = ctx.ToScreen(p);
             float r = dotRadius * ctx.pixelsPerUnit * (0.6f + 0.4f * fade);
-            ctx.g.FillCircle(c, r + 1.5f, Palette.Ink.WithAlpha(0.45f * fade));
-            ctx.g.FillCircle(c, r, Palette.GoldLight.WithAlpha(0.95f * fade));
+            ctx.g.FillCircle(c, r + 2f, Palette.Ink.WithAlpha(0.7f * fade));
+            ctx.g.FillCircle(c, r, Palette.Snow.WithAlpha(fade));
         }
     }
 }
