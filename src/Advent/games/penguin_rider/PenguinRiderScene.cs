@@ -199,16 +199,25 @@ public sealed class PenguinRiderScene : SceneBuilder
     /// <paramref name="triggerX"/> that places one of <paramref name="next"/> where this piece
     /// ends (after its gap), and a "Border" under the gap and the piece.
     /// </summary>
-    public static Template LineTemplate(Piece piece, Template[] next, float triggerX) => new(piece.name, go =>
+    public static Template LineTemplate(Piece piece, Template[] next, float triggerX)
     {
+        // The geometry is worked out once per kind of piece and shared by all its copies.
         var pts = Points(piece);
+        var bank = PenguinRider_Art.SnowbankGeometry(pts);
+        var snow = new PhysicsMaterial2D(SnowFriction, 0f, "Snow");
         float minY = 0f;
         for (int i = 0; i < pts.Length; i++) minY = MathF.Min(minY, pts[i].Y);
         var end = pts[pts.Length - 1];
+        return new(piece.name, go => BuildLine(go, piece, next, triggerX, pts, bank, snow, minY, end));
+    }
 
-        go.AddComponent<EdgeCollider2D>(c => { c.points = pts; c.sharedMaterial = new PhysicsMaterial2D(SnowFriction, 0f, "Snow"); });
+    static void BuildLine(GameObject go, Piece piece, Template[] next, float triggerX, Vector2[] pts, Vector2[][] bank,
+        PhysicsMaterial2D snow, float minY, Vector2 end)
+    {
+
+        go.AddComponent<EdgeCollider2D>(c => { c.points = pts; c.sharedMaterial = snow; });
         go.AddComponent<PenguinRider_Line>();
-        go.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 10; PenguinRider_Art.Snowbank(r.shapes, pts); });
+        go.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 10; PenguinRider_Art.Snowbank(r.shapes, pts, bank); });
         go.AddComponent<PenguinRider_Cull>(c => c.length = piece.length + piece.gap);
 
         var trigger = new GameObject("SpawnTrigger", go.transform);
@@ -222,5 +231,5 @@ public sealed class PenguinRiderScene : SceneBuilder
         float width = piece.length + piece.gap + 2f, top = minY - piece.drop - 5f;
         border.transform.localPosition = new Vector3(width / 2f - 1f, top - 2f, 0f);
         border.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(width, 4f); c.isTrigger = true; });
-    });
+    }
 }

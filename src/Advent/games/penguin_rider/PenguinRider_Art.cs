@@ -44,18 +44,28 @@ public static class PenguinRider_Art
         Palette.Snow, Palette.SnowShade, Palette.SnowShadow, Color.Hex("#5f78b0"),
     };
 
-    public static void Snowbank(List<Shape> s, Vector2[] pts)
+    /// <summary>The quads of the bands under the line, band by band.</summary>
+    public static Vector2[][] SnowbankGeometry(Vector2[] pts)
     {
+        int segs = pts.Length - 1;
+        var quads = new Vector2[bandColor.Length * segs][];
         for (int b = 0; b < bandColor.Length; b++)
         {
             float top = bandDepth[b], bottom = bandDepth[b + 1];
-            for (int i = 0; i + 1 < pts.Length; i++)
+            for (int i = 0; i < segs; i++)
             {
                 var a = pts[i]; var c = pts[i + 1];
-                s.Add(Shape.Polygon(bandColor[b],
-                    V(a.X, a.Y - top), V(c.X + 0.02f, c.Y - top), V(c.X + 0.02f, c.Y - bottom), V(a.X, a.Y - bottom)));
+                quads[b * segs + i] = new[] { V(a.X, a.Y - top), V(c.X + 0.02f, c.Y - top), V(c.X + 0.02f, c.Y - bottom), V(a.X, a.Y - bottom) };
             }
         }
+        return quads;
+    }
+
+    public static void Snowbank(List<Shape> s, Vector2[] pts, Vector2[][] quads)
+    {
+        int segs = pts.Length - 1;
+        for (int q = 0; q < quads.Length; q++)
+            s.Add(new Shape { kind = ShapeKind.Polygon, points = quads[q], color = bandColor[q / segs] });
         s.Add(Shape.Polyline(Color.White, 0.12f, false, pts));
         // A few sparkles on the crust.
         for (int i = 2; i < pts.Length; i += 5)
