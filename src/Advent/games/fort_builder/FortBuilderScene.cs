@@ -131,6 +131,7 @@ public sealed class FortBuilderScene : SceneBuilder
         flag.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 9; FortBuilder_Art.Flag(r.shapes); });
         new GameObject("Effects").AddComponent<FortBuilder_Effects>(e => { e.spawner = spawner; e.flag = flag.transform; });
 
+        kit.gameManager.onGameEndMethods.Insert(0, () => preview.SetActive(false));
         kit.gameManager.onGameEndMethods.Insert(0, cam.ShowTower);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
