@@ -49,7 +49,7 @@ public sealed class DodgeAKrampusScene : SceneBuilder
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = ViewHalfHeight; c.backgroundColor = Color.Hex("#9db0d8"); });
 
         var field = new GameObject("Field");
-        field.AddComponent<DodgeAKrampus_BatchRenderer>(r => { r.sortingOrder = -5000; r.batch = DodgeAKrampus_Art.Field(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
+        field.AddComponent<TriangleBatchRenderer>(r => { r.sortingOrder = -5000; r.batch = DodgeAKrampus_Art.Field(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.sortingOrder = 20000; s.speed = 0.7f; });
         Fence();
 
@@ -129,16 +129,16 @@ public sealed class DodgeAKrampusScene : SceneBuilder
         go.AddComponent<CircleCollider2D>(c => { c.radius = 0.45f; c.offset = new Vector2(0, -0.45f); c.sharedMaterial = new PhysicsMaterial2D(0f, 0f); });
         var look = new GameObject("Look", go.transform);
         look.transform.localScale = new Vector3(KidScale, KidScale, 1f);
-        look.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 0; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KidBody); });
+        look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 0; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KidBody); });
         var face = new GameObject("Face", look.transform);
-        face.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 1; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KidFace); });
+        face.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KidFace); });
         var lost = new GameObject("Lost", look.transform);
-        lost.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 1; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KidLost); });
+        lost.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KidLost); });
         var tauntFace = new GameObject("TauntFace", look.transform);
-        tauntFace.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 2; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KidTaunt); });
+        tauntFace.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 2; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KidTaunt); });
         // The bubble does not turn with the kid, so its words always read and stay on the screen.
         var taunt = new GameObject("Taunt", go.transform);
-        taunt.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 4; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.TauntBubble); });
+        taunt.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 4; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.TauntBubble); });
         var words = new GameObject("Words", taunt.transform);
         words.transform.localPosition = new Vector3(0, 2.37f, 0);
         words.AddComponent<TextMesh>(t => { t.text = "Nyah nyah!"; t.characterSize = 0.5f; t.color = Palette.RedDark; t.outlineWidth = 0f; t.sortingOrder = 5; });
@@ -174,11 +174,11 @@ public sealed class DodgeAKrampusScene : SceneBuilder
             });
             go.AddComponent<CircleCollider2D>(c => { c.radius = 0.75f; c.offset = new Vector2(0, -0.55f); c.sharedMaterial = bounce; });
             var look = new GameObject("Look", go.transform);
-            look.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 0; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KrampusBody); });
+            look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 0; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KrampusBody); });
             var grin = new GameObject("Grin", look.transform);
-            grin.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 1; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KrampusGrin); });
+            grin.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KrampusGrin); });
             var angry = new GameObject("AngryFace", look.transform);
-            angry.AddComponent<DodgeAKrampus_Baked>(r => { r.sortingOrder = 1; r.triangles = DodgeAKrampus_Baked.Of(DodgeAKrampus_Art.KrampusAngry); });
+            angry.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of(DodgeAKrampus_Art.KrampusAngry); });
             var warning = new GameObject("Warning", go.transform);
             warning.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -2; DodgeAKrampus_Art.Draw(r, DodgeAKrampus_Art.KrampusWarning); });
             warning.AddComponent<DodgeAKrampus_Blink>();

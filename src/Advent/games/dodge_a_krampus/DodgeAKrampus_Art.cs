@@ -256,7 +256,7 @@ public static class DodgeAKrampus_Art
     /// The moonlit village green: a snowy field with drifts, a wooden fence round the play area,
     /// snowy pines and lanterns outside it, and cottages peeping over the top.
     /// </summary>
-    public static DodgeAKrampus_Batch Field(Vector2 min, Vector2 max, Vector2 view)
+    public static TriangleBatch Field(Vector2 min, Vector2 max, Vector2 view)
     {
         // Built once: Play again reloads the scene, and the green is always the same.
         if (field != null && fieldKey == (min, max, view)) return field;
@@ -264,12 +264,12 @@ public static class DodgeAKrampus_Art
         return field = BuildField(min, max, view);
     }
 
-    static DodgeAKrampus_Batch? field;
+    static TriangleBatch? field;
     static (Vector2, Vector2, Vector2) fieldKey;
 
-    static DodgeAKrampus_Batch BuildField(Vector2 min, Vector2 max, Vector2 view)
+    static TriangleBatch BuildField(Vector2 min, Vector2 max, Vector2 view)
     {
-        var b = new DodgeAKrampus_Batch();
+        var b = new TriangleBatch();
         var rng = new RandomGenerator(505);
         var snowTop = Color.Hex("#cfdcf4");
         var snowLow = Color.Hex("#aebfe4");
@@ -313,7 +313,7 @@ public static class DodgeAKrampus_Art
         return b;
     }
 
-    static void Fence(DodgeAKrampus_Batch b, Vector2 min, Vector2 max)
+    static void Fence(TriangleBatch b, Vector2 min, Vector2 max)
     {
         var wood = Palette.Wood;
         var dark = Palette.WoodDark;
@@ -338,7 +338,7 @@ public static class DodgeAKrampus_Art
         }
     }
 
-    static void Post(DodgeAKrampus_Batch b, Vector2 foot)
+    static void Post(TriangleBatch b, Vector2 foot)
     {
         b.Ellipse(foot + new Vector2(0.05f, -0.05f), new Vector2(0.3f, 0.12f), new Color(0.1f, 0.15f, 0.35f, 0.3f), 10);
         b.Rect(foot + new Vector2(0, 0.42f), new Vector2(0.26f, 0.9f), Palette.WoodDark);
@@ -346,7 +346,7 @@ public static class DodgeAKrampus_Art
         b.Ellipse(foot + new Vector2(0, 0.9f), new Vector2(0.18f, 0.1f), Palette.Snow, 10);
     }
 
-    static void Pine(DodgeAKrampus_Batch b, Vector2 foot, float h)
+    static void Pine(TriangleBatch b, Vector2 foot, float h)
     {
         b.Ellipse(foot + new Vector2(0.2f, -0.1f), new Vector2(h * 0.45f, h * 0.14f), new Color(0.08f, 0.12f, 0.32f, 0.3f), 14);
         b.Rect(foot + new Vector2(0, h * 0.08f), new Vector2(h * 0.12f, h * 0.18f), Palette.WoodDark);
@@ -362,7 +362,7 @@ public static class DodgeAKrampus_Art
         }
     }
 
-    static void Cottage(DodgeAKrampus_Batch b, Vector2 foot, RandomGenerator rng)
+    static void Cottage(TriangleBatch b, Vector2 foot, RandomGenerator rng)
     {
         float w = rng.Range(2.6f, 3.4f), h = 1.6f;
         var wall = rng.Range(0, 2) == 0 ? Palette.Brick : Color.Hex("#c58b5a");
@@ -384,7 +384,7 @@ public static class DodgeAKrampus_Art
         b.Rect(foot + new Vector2(w * 0.25f, h + 1f), new Vector2(0.3f, 0.6f), Palette.BrickDark);
     }
 
-    static void Lantern(DodgeAKrampus_Batch b, Vector2 foot)
+    static void Lantern(TriangleBatch b, Vector2 foot)
     {
         b.Ellipse(foot + new Vector2(0, 0.8f), new Vector2(4.2f, 3.2f), Palette.WarmLight.WithAlpha(0.5f), Palette.WarmLight.WithAlpha(0f), 28);
         b.Rect(foot + new Vector2(0, 0.7f), new Vector2(0.14f, 1.4f), Palette.Coal);

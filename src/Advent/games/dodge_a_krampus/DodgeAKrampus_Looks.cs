@@ -18,7 +18,7 @@ public sealed class DodgeAKrampus_DepthSort : Behaviour
         var shapes = new List<ShapeRenderer>();
         gameObject.GetComponentsInChildren(shapes, true);
         foreach (var s in shapes) { parts.Add(s); baseOrders.Add(s.sortingOrder); }
-        var baked = new List<DodgeAKrampus_Baked>();
+        var baked = new List<BakedShapeRenderer>();
         gameObject.GetComponentsInChildren(baked, true);
         foreach (var b in baked) { parts.Add(b); baseOrders.Add(b.sortingOrder); }
         var texts = new List<TextMesh>();

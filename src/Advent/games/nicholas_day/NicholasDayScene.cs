@@ -54,7 +54,7 @@ public sealed class NicholasDayScene : SceneBuilder
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = ViewHalfHeight; c.backgroundColor = Color.Hex("#a9badf"); });
 
         var pond = new GameObject("Pond");
-        pond.AddComponent<NicholasDay_BatchRenderer>(r => { r.sortingOrder = -5000; r.batch = NicholasDay_Art.Pond(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
+        pond.AddComponent<TriangleBatchRenderer>(r => { r.sortingOrder = -5000; r.batch = NicholasDay_Art.Pond(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.sortingOrder = 20000; s.speed = 0.6f; });
         Bank();
         for (int i = 0; i < Holes.Length; i++) Hole(Holes[i], i);
@@ -127,7 +127,7 @@ public sealed class NicholasDayScene : SceneBuilder
         var go = new GameObject("IceHole") { tag = "Enemy", layer = HoleLayer };
         go.transform.position = at;
         go.AddComponent<CircleCollider2D>(c => { c.radius = HoleRadius; c.sharedMaterial = new PhysicsMaterial2D(0f, 1f); });
-        go.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = -3000; r.triangles = NicholasDay_Baked.Of("Hole", i, NicholasDay_Art.Hole); });
+        go.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = -3000; r.triangles = BakedShapeRenderer.Of("Hole", i, NicholasDay_Art.Hole); });
     }
 
     static NicholasDay_Nicholas BuildNicholas(ParticleSystem splash)
@@ -138,7 +138,7 @@ public sealed class NicholasDayScene : SceneBuilder
         go.AddComponent<Rigidbody2D>(b => { b.gravityScale = 0f; b.mass = 50f; b.freezeRotation = true; b.sleepingAllowed = false; });
         go.AddComponent<CircleCollider2D>(c => { c.radius = 0.5f; c.offset = new Vector2(0, -0.85f); c.sharedMaterial = new PhysicsMaterial2D(0f, 0f); });
         var look = new GameObject("Look", go.transform);
-        look.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = 1_000_000; r.triangles = NicholasDay_Baked.Of("Nicholas", 0, NicholasDay_Art.Nicholas); });
+        look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1_000_000; r.triangles = BakedShapeRenderer.Of("Nicholas", 0, NicholasDay_Art.Nicholas); });
         go.AddComponent<TapScreenToMove>(m => m.speed = NicholasSpeed);
         var n = go.AddComponent<NicholasDay_Nicholas>(k =>
         {
@@ -169,13 +169,13 @@ public sealed class NicholasDayScene : SceneBuilder
             var reach = new GameObject("Reach", go.transform) { layer = ReachLayer };
             reach.AddComponent<CircleCollider2D>(c => { c.radius = 0.8f; c.offset = new Vector2(0, -0.2f); c.isTrigger = true; });
             var look = new GameObject("Look", go.transform);
-            look.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = 0; r.triangles = NicholasDay_Baked.Of("Kid", colour, NicholasDay_Art.Kid); });
+            look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 0; r.triangles = BakedShapeRenderer.Of("Kid", colour, NicholasDay_Art.Kid); });
             var face = new GameObject("Face", look.transform);
-            face.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = 1; r.triangles = NicholasDay_Baked.Of("KidFace", 0, NicholasDay_Art.KidFace); });
+            face.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of("KidFace", 0, NicholasDay_Art.KidFace); });
             var happy = new GameObject("Happy", look.transform);
-            happy.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = 1; r.triangles = NicholasDay_Baked.Of("KidHappy", 0, NicholasDay_Art.KidHappy); });
+            happy.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of("KidHappy", 0, NicholasDay_Art.KidHappy); });
             var gift = new GameObject("Gift", look.transform);
-            gift.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = 2; r.triangles = NicholasDay_Baked.Of("Gift", colour, NicholasDay_Art.GiftHeld); });
+            gift.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 2; r.triangles = BakedShapeRenderer.Of("Gift", colour, NicholasDay_Art.GiftHeld); });
             var trail = new GameObject("Trail", go.transform);
             trail.transform.localPosition = new Vector3(0, -0.78f, 0);
             trail.AddComponent<TrailRenderer>(t =>
@@ -202,7 +202,7 @@ public sealed class NicholasDayScene : SceneBuilder
             go.layer = BonusLayer;
             go.AddComponent<CircleCollider2D>(c => { c.radius = 0.8f; c.isTrigger = true; });
             var look = new GameObject("Look", go.transform);
-            look.AddComponent<NicholasDay_Baked>(r => { r.sortingOrder = -2000; r.triangles = NicholasDay_Baked.Of("Watch", 0, NicholasDay_Art.Watch); });
+            look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = -2000; r.triangles = BakedShapeRenderer.Of("Watch", 0, NicholasDay_Art.Watch); });
             go.AddComponent<TriggerToAddCountdownTime>(t =>
             {
                 t.timeValue = BonusSeconds;

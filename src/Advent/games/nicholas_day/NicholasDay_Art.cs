@@ -215,7 +215,7 @@ public static class NicholasDay_Art
     /// The frozen village pond at dusk: clear ice with scratches and shine inside a snowy bank,
     /// pines, lanterns and a little chapel with glowing windows along the top.
     /// </summary>
-    public static NicholasDay_Batch Pond(Vector2 min, Vector2 max, Vector2 view)
+    public static TriangleBatch Pond(Vector2 min, Vector2 max, Vector2 view)
     {
         // Built once: Play again reloads the scene, and the pond is always the same.
         if (pond != null && pondKey == (min, max, view)) return pond;
@@ -223,12 +223,12 @@ public static class NicholasDay_Art
         return pond = BuildPond(min, max, view);
     }
 
-    static NicholasDay_Batch? pond;
+    static TriangleBatch? pond;
     static (Vector2, Vector2, Vector2) pondKey;
 
-    static NicholasDay_Batch BuildPond(Vector2 min, Vector2 max, Vector2 view)
+    static TriangleBatch BuildPond(Vector2 min, Vector2 max, Vector2 view)
     {
-        var b = new NicholasDay_Batch();
+        var b = new TriangleBatch();
         var rng = new RandomGenerator(606);
         var c = (min + max) * 0.5f;
         var size = max - min;
@@ -286,7 +286,7 @@ public static class NicholasDay_Art
         return b;
     }
 
-    static void Rounded(NicholasDay_Batch b, Vector2 c, Vector2 size, float r, Color col)
+    static void Rounded(TriangleBatch b, Vector2 c, Vector2 size, float r, Color col)
     {
         var h = size * 0.5f;
         b.Rect(c, new Vector2(size.X - 2 * r, size.Y), col);
@@ -297,7 +297,7 @@ public static class NicholasDay_Art
         b.Circle(c + new Vector2(-h.X + r, h.Y - r), r, col, 14);
     }
 
-    static void Pine(NicholasDay_Batch b, Vector2 foot, float h)
+    static void Pine(TriangleBatch b, Vector2 foot, float h)
     {
         b.Ellipse(foot + new Vector2(0.2f, -0.1f), new Vector2(h * 0.45f, h * 0.14f), new Color(0.08f, 0.12f, 0.32f, 0.3f), 14);
         b.Rect(foot + new Vector2(0, h * 0.08f), new Vector2(h * 0.12f, h * 0.18f), Palette.WoodDark);
@@ -311,7 +311,7 @@ public static class NicholasDay_Art
         }
     }
 
-    static void Chapel(NicholasDay_Batch b, Vector2 foot)
+    static void Chapel(TriangleBatch b, Vector2 foot)
     {
         var wall = Color.Hex("#efe2c8");
         b.Rect(foot + new Vector2(0, 0.9f), new Vector2(4.2f, 1.8f), wall.Darker(0.15f));
@@ -337,7 +337,7 @@ public static class NicholasDay_Art
         b.Rect(foot + new Vector2(1.3f, 2.8f), new Vector2(0.36f, 0.5f), Palette.Candle);
     }
 
-    static void Lantern(NicholasDay_Batch b, Vector2 foot)
+    static void Lantern(TriangleBatch b, Vector2 foot)
     {
         b.Ellipse(foot + new Vector2(0, 0.9f), new Vector2(3.6f, 2.8f), Palette.WarmLight.WithAlpha(0.45f), Palette.WarmLight.WithAlpha(0f), 26);
         b.Rect(foot + new Vector2(0, 0.7f), new Vector2(0.14f, 1.4f), Palette.Coal);

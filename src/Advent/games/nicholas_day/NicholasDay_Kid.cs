@@ -30,7 +30,7 @@ public sealed class NicholasDay_Kid : Behaviour
     public event Action<NicholasDay_Kid, GameObject>? Reached;
 
     Rigidbody2D? body;
-    readonly List<NicholasDay_Baked> shapes = new();
+    readonly List<BakedShapeRenderer> shapes = new();
 
     protected override void Awake() => body = GetComponent<Rigidbody2D>();
     protected override void OnEnable() { if (!All.Contains(this)) All.Add(this); }
@@ -107,7 +107,7 @@ public sealed class NicholasDay_GiftReceiver : Behaviour
 
     NicholasDay_Kid? kid;
     float leaving;
-    readonly List<NicholasDay_Baked> shapes = new();
+    readonly List<BakedShapeRenderer> shapes = new();
 
     protected override void Awake() => kid = GetComponent<NicholasDay_Kid>();
 

@@ -43,7 +43,7 @@ public sealed class YuleGoatScene : SceneBuilder
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = ViewHalfHeight; c.backgroundColor = Palette.Night; });
         var view = new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight);
-        new GameObject("Square").AddComponent<YuleGoat_BatchRenderer>(r => { r.sortingOrder = -5000; r.batch = YuleGoat_Art.Square(view); });
+        new GameObject("Square").AddComponent<TriangleBatchRenderer>(r => { r.sortingOrder = -5000; r.batch = YuleGoat_Art.Square(view); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.sortingOrder = 20000; });
         Borders(view);
 
@@ -150,7 +150,7 @@ public sealed class YuleGoatScene : SceneBuilder
     static GameObject Picture(GameObject goat, int stage)
     {
         var p = new GameObject(stage < 0 ? "GoatPicture" : "GoatBurnt" + stage, goat.transform);
-        p.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 0; r.triangles = YuleGoat_Baked.Of("Goat", stage, YuleGoat_Art.Goat); });
+        p.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 0; r.triangles = BakedShapeRenderer.Of("Goat", stage, YuleGoat_Art.Goat); });
         return p;
     }
 
@@ -184,7 +184,7 @@ public sealed class YuleGoatScene : SceneBuilder
     {
         var go = new GameObject("AimingTarget");
         go.transform.position = GoatFeet + new Vector3(-4f, 2f, 0);
-        go.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 4000; r.triangles = YuleGoat_Baked.Of("Crosshair", 0, YuleGoat_Art.Crosshair); });
+        go.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 4000; r.triangles = BakedShapeRenderer.Of("Crosshair", 0, YuleGoat_Art.Crosshair); });
         go.AddComponent<YuleGoat_AimingTarget>(t => { t.minPos = new Vector3(-13f, -11f, 0); t.maxPos = new Vector3(20f, 9f, 0); });
         return go;
     }
@@ -194,7 +194,7 @@ public sealed class YuleGoatScene : SceneBuilder
         var go = new GameObject("Firefighter") { tag = "Player" };
         go.transform.position = FirefighterAt;
         go.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
-        go.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 100; r.triangles = YuleGoat_Baked.Of("Firefighter", 0, YuleGoat_Art.Firefighter); });
+        go.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 100; r.triangles = BakedShapeRenderer.Of("Firefighter", 0, YuleGoat_Art.Firefighter); });
         var gun = new GameObject("GunEnd", go.transform);
         gun.transform.localPosition = new Vector3(1.35f, 0.35f, 0);
         var bubble = new Template("WaterBubble", b =>
@@ -203,7 +203,7 @@ public sealed class YuleGoatScene : SceneBuilder
             b.AddComponent<Rigidbody2D>(r => { r.mass = BubbleMass; r.gravityScale = 0.35f; });
             // No collider of its own: the drop finds what it touches with a query after each step,
             // which costs the physics nothing while a stream of drops is in the air.
-            b.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 3500; r.triangles = YuleGoat_Baked.Of("Drop", 0, YuleGoat_Art.Drop); });
+            b.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 3500; r.triangles = BakedShapeRenderer.Of("Drop", 0, YuleGoat_Art.Drop); });
             b.AddComponent<YuleGoat_WaterBubble>(w => w.hitMask = (1 << ManLayer) | (1 << FireLayer) | (1 << BorderLayer));
         });
         var fighter = go.AddComponent<YuleGoat_Firefighter>(f => { f.waterBubbleTemplate = bubble; f.gunEnd = gun.transform; f.targetTransform = target; });
@@ -238,9 +238,9 @@ public sealed class YuleGoatScene : SceneBuilder
             var look = new GameObject("Look", go.transform);
             look.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
             var a = new GameObject("RunA", look.transform);
-            var ra = a.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 200; r.triangles = YuleGoat_Baked.Of("Stickman", 0, YuleGoat_Art.Stickman); });
+            var ra = a.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 200; r.triangles = BakedShapeRenderer.Of("Stickman", 0, YuleGoat_Art.Stickman); });
             var bb = new GameObject("RunB", look.transform);
-            var rb = bb.AddComponent<YuleGoat_Baked>(r => { r.sortingOrder = 200; r.triangles = YuleGoat_Baked.Of("Stickman", 1, YuleGoat_Art.Stickman); });
+            var rb = bb.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 200; r.triangles = BakedShapeRenderer.Of("Stickman", 1, YuleGoat_Art.Stickman); });
             bb.SetActive(false);
             var lk = look.AddComponent<YuleGoat_StickmanLook>(l => { l.poseA = a; l.poseB = bb; l.bodyA = ra; l.bodyB = rb; });
             go.AddComponent<YuleGoat_Stickman>(s => { s.speed = StickmanSpeed; s.health = StickmanHealth; s.particlesOnGoatHit = burst; s.look = lk; });

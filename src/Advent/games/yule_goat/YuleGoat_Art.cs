@@ -142,9 +142,9 @@ public static class YuleGoat_Art
     }
 
     /// <summary>The town square: snow, a row of houses with lit windows and a church, lanterns, and the night sky.</summary>
-    public static YuleGoat_Batch Square(Vector2 view)
+    public static TriangleBatch Square(Vector2 view)
     {
-        var b = new YuleGoat_Batch();
+        var b = new TriangleBatch();
         var rng = new RandomGenerator(1515);
         b.Gradient(new Vector2(0, view.Y * 0.5f), new Vector2(view.X * 2.2f, view.Y * 1.2f), Palette.NightMid, Palette.NightTop);
         for (int i = 0; i < 60; i++)

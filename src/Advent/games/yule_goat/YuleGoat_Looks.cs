@@ -7,7 +7,7 @@ namespace Advent.Games.YuleGoat;
 public sealed class YuleGoat_StickmanLook : Behaviour
 {
     public GameObject? poseA, poseB;
-    public YuleGoat_Baked? bodyA, bodyB;
+    public BakedShapeRenderer? bodyA, bodyB;
     public bool isDead;
     float t, dead;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Advent.Platform;
 
-namespace Advent.Games.DodgeAKrampus;
+namespace Advent;
 
 /// <summary>
 /// A drawing made of shapes, turned into triangles once (in the drawing's own units) and drawn
 /// with one call a frame: a figure of eighty shapes with outlines costs one draw call instead of
 /// well over a hundred, and nothing is worked out again while it runs about.
 /// </summary>
-public sealed class DodgeAKrampus_Baked : Renderer
+public sealed class BakedShapeRenderer : Renderer
 {
     public sealed class Triangles
     {
@@ -24,18 +24,34 @@ public sealed class DodgeAKrampus_Baked : Renderer
     Color[] tinted = Array.Empty<Color>();
     Color tintedWith = new(float.NaN, 0, 0, 0);
 
-    static readonly Dictionary<Action<List<Shape>>, Triangles> cache = new();
+    // Keyed by the drawing itself (and its variant), so games cannot collide on a name.
+    static readonly Dictionary<(Delegate, int), Triangles> cache = new();
 
     /// <summary>The triangles of a drawing (built once and shared).</summary>
     public static Triangles Of(Action<List<Shape>> drawing)
     {
         lock (cache)
         {
-            if (cache.TryGetValue(drawing, out var t)) return t;
+            if (cache.TryGetValue((drawing, 0), out var t)) return t;
             var shapes = new List<Shape>();
             drawing(shapes);
             t = Record(shapes);
-            cache[drawing] = t;
+            cache[(drawing, 0)] = t;
+            return t;
+        }
+    }
+
+    /// <summary>The triangles of a drawing in one of its variants (built once and shared);
+    /// <paramref name="name"/> only says what it is when reading the caller.</summary>
+    public static Triangles Of(string name, int variant, Action<List<Shape>, int> drawing)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((drawing, variant), out var t)) return t;
+            var shapes = new List<Shape>();
+            drawing(shapes, variant);
+            t = Record(shapes);
+            cache[(drawing, variant)] = t;
             return t;
         }
     }

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Advent.Platform;
 
-namespace Advent.Games.NicholasDay;
+namespace Advent;
 
 /// <summary>
 /// Flat world-space triangles with a colour per corner, built once and drawn in a single call.
 /// The static backdrop is made of one of these, so the whole field costs one draw call a frame.
 /// </summary>
-public sealed class NicholasDay_Batch
+public sealed class TriangleBatch
 {
     readonly List<Vector2> points = new();
     readonly List<Color> colors = new();
@@ -106,10 +106,10 @@ public sealed class NicholasDay_Batch
     }
 }
 
-/// <summary>Draws a prepared <see cref="NicholasDay_Batch"/>.</summary>
-public sealed class NicholasDay_BatchRenderer : Renderer
+/// <summary>Draws a prepared <see cref="TriangleBatch"/>.</summary>
+public sealed class TriangleBatchRenderer : Renderer
 {
-    public NicholasDay_Batch? batch;
+    public TriangleBatch? batch;
 
     public override void Render(RenderContext ctx)
     {
