@@ -18,7 +18,7 @@ public sealed class FortBuilder_BenchState : BenchState
         {
             var b = spawner.SpawnEasyBlock();
             if (b == null) continue;
-            b.transform.position = new Vector3((i % 3 - 1) * 1.9f, 0.5f + (i / 3) * 1.05f, 0);
+            b.transform.position = new Vector3((i % 3 - 1) * 3.1f, 0.5f + (i / 3) * 2.05f, 0);
             var block = b.GetComponent<FortBuilder_Block>()!;
             block.hasCollided = true;
             var body = b.GetComponent<Rigidbody2D>()!;

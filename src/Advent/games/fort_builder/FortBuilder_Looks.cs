@@ -92,6 +92,7 @@ public sealed class FortBuilder_Effects : Behaviour
     {
         // The highest cell corner of the block as it hangs (it may be turned).
         float top = block.transform.position.Y;
+        cells.Clear();
         block.GetComponents(cells);
         var rot = block.transform.rotation;
         var pos = block.transform.position;
