@@ -293,9 +293,9 @@ public static class AppHost
     }
 
     /// <summary>Loads the named scenes in turn and prints the resident memory after each round (the memory test).</summary>
-    static int SceneCycle(IBackend backend, string spec, int frames, string? screenshot)
+    static int SceneCycle(IBackend backend, string cycleList, int frames, string? screenshot)
     {
-        var parts = spec.Split(';');
+        var parts = cycleList.Split(';');
         var scenes = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         int each = parts.Length > 1 && int.TryParse(parts[1], out var f) && f > 0 ? f : 10;
         foreach (var sc in scenes) if (!SceneRegistry.Exists(sc)) { Console.Error.WriteLine($"error: no scene named '{sc}'"); return 2; }

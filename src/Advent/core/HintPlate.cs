@@ -42,3 +42,62 @@ public static class HintPlate
 
     static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 }
+
+/// <summary>
+/// A game's control hint on its plate along the bottom of the screen. It fades out once the
+/// player has shown they know the controls (a few seconds after the first points), and at the end.
+/// </summary>
+public sealed class FadingHint : Renderer
+{
+    public string text = "";
+    public float y = 24f, fontSize = 22f;
+    /// <summary>Seconds after the first points before the hint goes.</summary>
+    public float learnedAfter = 6f;
+    public float shown = 1f;
+    float sinceFirstPoints;
+    public override RenderPass pass => RenderPass.Screen;
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        var sm = ScoreManager.Instance;
+        float dt = GamePause.realDeltaTime;
+        if (sm != null && sm.score > 0f) sinceFirstPoints += dt;
+        bool gone = (gm != null && gm.gameEnded) || sinceFirstPoints > learnedAfter;
+        shown += ((gone ? 0f : 1f) - shown) * MathF.Min(1f, dt * 4f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (shown < 0.02f) return;
+        HintPlate.Draw(ctx.g, text, new Vector2(640, y + 4), fontSize, shown);
+    }
+}
+
+/// <summary>
+/// A scene's still art (props, ground, frames) drawn once into a picture and then shown as one
+/// quad. Its parts are the shape renderers below this object; they are not drawn on their own.
+/// For a camera that stands still.
+/// </summary>
+public sealed class StillShapeArt : CachedRenderer
+{
+    readonly List<ShapeRenderer> parts = new();
+    public override RenderPass pass => RenderPass.World2D;
+    public StillShapeArt() { sortingOrder = -5000; }
+
+    protected override void Start()
+    {
+        gameObject.GetComponentsInChildren(parts);
+        var order = new List<(int sort, int index, ShapeRenderer r)>(parts.Count);
+        for (int i = 0; i < parts.Count; i++) order.Add((parts[i].sortingOrder, i, parts[i]));
+        order.Sort(static (a, b) => a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.index.CompareTo(b.index));
+        parts.Clear();
+        for (int i = 0; i < order.Count; i++) { parts.Add(order[i].r); order[i].r.enabled = false; }
+        Redraw();
+    }
+
+    protected override void RenderCached(RenderContext ctx)
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].Render(ctx);
+    }
+}

@@ -69,7 +69,7 @@ public sealed class CagaTioScene : SceneBuilder
     static void BuildRoom()
     {
         // The room stands still (only the flames and the glow move): drawn once into a picture.
-        var art = new GameObject("StaticArt").AddComponent<CagaTio_StaticArt>().transform;
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
         var room = new GameObject("Room", art);
         room.transform.position = new Vector3(0, FloorY + 0.3f, 0);
         room.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -50; CagaTio_Art.Room(r.shapes); });

@@ -99,31 +99,3 @@ public sealed class CagaTio_GiftPop : Behaviour
         pivot.localRotation = Quat.Euler(0, 0, MathF.Sin(phase + age * 2f) * 2f);
     }
 }
-
-/// <summary>
-/// The scene's still art (the props, the ground, the frames) drawn once into a picture and then
-/// shown as one quad. Its parts are the shape renderers below this object; they are not drawn on
-/// their own. The camera stands still, so the picture stays right.
-/// </summary>
-public sealed class CagaTio_StaticArt : CachedRenderer
-{
-    readonly List<ShapeRenderer> parts = new();
-    public override RenderPass pass => RenderPass.World2D;
-    public CagaTio_StaticArt() { sortingOrder = -5000; }
-
-    protected override void Start()
-    {
-        gameObject.GetComponentsInChildren(parts);
-        var order = new List<(int sort, int index, ShapeRenderer r)>(parts.Count);
-        for (int i = 0; i < parts.Count; i++) order.Add((parts[i].sortingOrder, i, parts[i]));
-        order.Sort(static (a, b) => a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.index.CompareTo(b.index));
-        parts.Clear();
-        for (int i = 0; i < order.Count; i++) { parts.Add(order[i].r); order[i].r.enabled = false; }
-        Redraw();
-    }
-
-    protected override void RenderCached(RenderContext ctx)
-    {
-        for (int i = 0; i < parts.Count; i++) parts[i].Render(ctx);
-    }
-}

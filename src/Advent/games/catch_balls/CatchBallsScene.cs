@@ -58,7 +58,7 @@ public sealed class CatchBallsScene : SceneBuilder
         spawner.spawned += pace.Apply;
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
-        new GameObject("Hint").AddComponent<CatchBalls_Hint>(h =>
+        new GameObject("Hint").AddComponent<FadingHint>(h =>
         {
             h.text = "Hold the mouse left or right of the basket, or press A / D or ← / → to move";
             h.sortingOrder = 2500;
@@ -74,7 +74,7 @@ public sealed class CatchBallsScene : SceneBuilder
 
         // A cottage and fir trees frame the yard on both sides, outside the baubles' band; with the
         // yard and the garland they stand still, so they are drawn once into a picture.
-        var art = new GameObject("StaticArt").AddComponent<CatchBalls_StaticArt>().transform;
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
         float y = YardTop + 0.1f;
         Actors.Create(ActorKind.Tree, new Vector3(-8.2f, y - 0.2f, 0), 3.6f, art, -20);
         Actors.Create(ActorKind.House, new Vector3(-6.6f, y, 0), 2.6f, art, -22);

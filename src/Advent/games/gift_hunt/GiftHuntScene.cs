@@ -68,7 +68,7 @@ public sealed class GiftHuntScene : SceneBuilder
             if (i == 0) kit.gameManager.onGameEndMethods.Insert(0, spawner.StopAllSpawners);
         }
 
-        new GameObject("Hint").AddComponent<GiftHunt_Hint>(h =>
+        new GameObject("Hint").AddComponent<FadingHint>(h =>
         {
             h.text = "Click the gifts and snowmen as they pop up, or press the number on their sign (1 - 9)";
             h.sortingOrder = 2500;
@@ -82,7 +82,7 @@ public sealed class GiftHuntScene : SceneBuilder
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.wind = 12f; s.sortingOrder = 1500; });
 
         // The garden's props and lawn stand still: drawn once into a picture.
-        var art = new GameObject("StaticArt").AddComponent<GiftHunt_StaticArt>().transform;
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
         float y = LawnTop + 0.55f;
         Actors.Create(ActorKind.House, new Vector3(-5.6f, y, 0), 2.5f, art, -40);
         Actors.Create(ActorKind.Tree, new Vector3(-7.6f, y - 0.1f, 0), 2.9f, art, -39);

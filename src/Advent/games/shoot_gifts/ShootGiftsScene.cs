@@ -60,7 +60,7 @@ public sealed class ShootGiftsScene : SceneBuilder
         {
             c.taps = taps; c.puffTemplate = PuffTemplate(); c.shotSound = ShootGifts_Sounds.Shot(); c.sortingOrder = 2600;
         });
-        new GameObject("Hint").AddComponent<ShootGifts_Hint>(h =>
+        new GameObject("Hint").AddComponent<FadingHint>(h =>
         {
             h.text = "Click the gifts, or aim with the arrow keys / W A S D and press Space to shoot";
             h.sortingOrder = 2500;
@@ -82,7 +82,7 @@ public sealed class ShootGiftsScene : SceneBuilder
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.wind = 14f; s.sortingOrder = 1500; });
 
         // The booth, the tree and the panels stand still: drawn once into a picture.
-        var art = new GameObject("StaticArt").AddComponent<ShootGifts_StaticArt>().transform;
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
         // Soft panels behind the two areas show where gifts turn up.
         for (int side = 0; side < 2; side++)
         {

@@ -60,7 +60,7 @@ public sealed class SnowballCannonScene : SceneBuilder
         kit.gameManager.onGameEndMethods.Insert(0, cannon.EndGame);
 
         BuildGauge(cannon);
-        new GameObject("Hint").AddComponent<SnowballCannon_Hint>(h =>
+        new GameObject("Hint").AddComponent<FadingHint>(h =>
         {
             h.text = "Hold the mouse button or Space to stop the aim, let go to fire";
             h.sortingOrder = 2500;
@@ -75,7 +75,7 @@ public sealed class SnowballCannonScene : SceneBuilder
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.wind = 10f; s.sortingOrder = 1500; });
 
         // The village and the field stand still: drawn once into a picture.
-        var art = new GameObject("StaticArt").AddComponent<SnowballCannon_StaticArt>().transform;
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
         float y = GroundTop + 0.1f;
         Actors.Create(ActorKind.Tree, new Vector3(16.2f, y - 0.3f, 0), 6.5f, art, -20);
         Actors.Create(ActorKind.Tree, new Vector3(12.4f, y, 0), 4.2f, art, -21);

@@ -197,7 +197,7 @@ public class CatchBallsTests
     public void The_hint_stays_until_the_player_has_scored_then_fades_away()
     {
         using var g = new Game();
-        var hint = g.h.Find<CatchBalls_Hint>();
+        var hint = g.h.Find<FadingHint>();
         g.spawner.StopGame();                          // nothing to catch yet
         g.h.Seconds(10f);
         Assert.True(hint.shown > 0.95f);              // no points yet: the hint stays

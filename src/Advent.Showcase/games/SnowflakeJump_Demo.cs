@@ -1,0 +1,44 @@
+using Advent.Platform;
+
+namespace Advent.Games.SnowflakeJump;
+
+/// <summary>
+/// Climbs by itself, as a careful player would: steers under the nearest snowflake or owl it
+/// can still reach. Above <see cref="letGoHeight"/> it lets go, so the run ends.
+/// </summary>
+public sealed class SnowflakeJump_AutoPlayer : Behaviour
+{
+    public float letGoHeight = 520f;
+    SnowflakeJump_Deer? deer;
+    bool started;
+
+    protected override void Update()
+    {
+        if (!started)
+        {
+            // What the first touch would do.
+            started = true;
+            FindObjectOfType<TimeManager>()?.GoToNormalScale();
+            GameManager.Instance?.StartGame();
+        }
+        deer ??= FindObjectOfType<SnowflakeJump_Deer>();
+        if (deer == null || deer.gameEnded || deer.transform.position.Y > letGoHeight) return;
+        float? x = SnowflakeJump_AutoPilot.TargetX(deer);
+        if (x.HasValue) deer.SteerTowards(x.Value, deer.leftRightSpeed * Time.deltaTime * 60f);
+    }
+}
+
+/// <summary>The game playing itself (for showing it off and for looking at it in motion).</summary>
+public sealed class SnowflakeJumpDemoScene : SceneBuilder
+{
+    public override string Name => "SnowflakeJumpDemo";
+
+    public override void Build()
+    {
+        new SnowflakeJumpScene().Build();
+        // Its scores are kept apart from the player's.
+        var gm = EngineObject.FindObjectOfType<GameManager>();
+        if (gm != null) { gm.gameName = "Snowflake Jump Demo"; gm.leaderboardID = ""; }
+        new GameObject("AutoPlayer").AddComponent<SnowflakeJump_AutoPlayer>();
+    }
+}
