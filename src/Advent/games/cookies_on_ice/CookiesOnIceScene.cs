@@ -84,6 +84,8 @@ public sealed class CookiesOnIceScene : SceneBuilder
         go.transform.position = FloeCenter(col, row);
         go.AddComponent<BoxCollider>(c => { c.size = new Vector3(FloeSize, 0.7f, FloeSize); c.center = new Vector3(0, -0.35f, 0); });
         var look = new GameObject("Look", go.transform);
+        // each floe turned a quarter turn or more, so their snow patches do not repeat
+        look.transform.localRotation = Quat.Euler(0, ((col * 3 + row * 5) % 4) * 90f, 0);
         look.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.Floe);
         var cracks = new GameObject("Cracks", look.transform);
         cracks.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.Cracks);
