@@ -19,7 +19,7 @@ public sealed class CookiesOnIceScene : SceneBuilder
     public const float FloeSize = 2.3f, Gap = 0.14f;
     public const float FieldCenterZ = 0f;
     /// <summary>The elf's push and glide: a strong push against a little drag makes it slide on a bit after letting go.</summary>
-    public const float ElfSpeed = 560f, ElfDrag = 1.6f;
+    public const float ElfSpeed = 640f, ElfDrag = 2.2f;
 
     public static Vector3 FloeCenter(int col, int row)
     {

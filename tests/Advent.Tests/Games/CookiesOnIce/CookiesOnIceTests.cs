@@ -139,6 +139,29 @@ public class CookiesOnIceTests
         else Assert.False(GameManager.Instance!.gameEnded);
     }
 
+    [Theory]
+    [InlineData(Key.Right, 1f, 0f)]
+    [InlineData(Key.A, -1f, 0f)]
+    [InlineData(Key.W, 0f, 1f)]
+    [InlineData(Key.Down, 0f, -1f)]
+    public void The_keys_push_the_elf_and_it_faces_the_way_it_skates(Key key, float x, float z)
+    {
+        using var h = Start();
+        var elf = h.Find<CookiesOnIce_Player>();
+        Assert.True(h.StepUntil(() => Time.timeScale >= 1f, 300), "the game never reached full speed");
+        var from = elf.transform.position;
+        h.KeyDown(key);
+        h.Step(20);
+        h.KeyUp(key);
+        var moved = elf.transform.position - from;
+        Assert.True(Vector3.Dot(moved, new Vector3(x, 0, z)) > 0.3f, $"moved {moved}");
+        Assert.True(Vector3.Dot(elf.playerModel!.forward, new Vector3(x, 0, z)) > 0.99f);
+        // Let go: it glides on for a moment, then settles.
+        var let = elf.transform.position;
+        h.Step(10);
+        Assert.True(Vector3.Dot(elf.transform.position - let, new Vector3(x, 0, z)) > 0.05f, "no glide");
+    }
+
     [Fact]
     public void An_uncollected_cookie_moves_to_another_floe_after_twenty_seconds()
     {
