@@ -114,6 +114,7 @@ public sealed class JackFrostScene : SceneBuilder
         {
             pl.myJoystick = stick; pl.moveSpeed = MoveSpeed; pl.rotationSpeed = TurnSpeed; pl.jumpForce = JumpForce; pl.downSpeed = 0.5f;
         });
+        go.AddComponent<JackFrost_Pose>(pose => { pose.player = p; pose.look = look.transform; });
         p.Jumped += () => SoundFXManager.Play(SoundFXManager.SoundFXType.Jump, go.transform.position);
         return p;
     }

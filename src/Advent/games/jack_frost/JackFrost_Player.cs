@@ -150,3 +150,29 @@ public sealed class JackFrost_Camera : Behaviour
         transform.LookAt(target.position + new Vector3(0, 0.6f, 0));
     }
 }
+
+/// <summary>Jack Frost's poses from his animation state: a bob while running, a stretch in the air, a breath at rest.</summary>
+public sealed class JackFrost_Pose : Behaviour
+{
+    public JackFrost_Player? player;
+    public Transform? look;
+    float t;
+
+    protected override void Update()
+    {
+        if (player == null || look == null) return;
+        t += Time.deltaTime;
+        float y = 0, lean = 0, sy = 1f;
+        switch (player.animation)
+        {
+            case "JackFrost_Run": y = MathF.Abs(MathF.Sin(t * 12f)) * 0.08f; lean = 8f; break;
+            case "JackFrost_Jump":
+            case "JackFrost_InAir": sy = 1.08f; lean = -6f; break;
+            default: sy = 1f + MathF.Sin(t * 2.5f) * 0.015f; break;
+        }
+        if (player.gameEnded) { lean = 0; sy = 1f; y = 0; }
+        look.localPosition = new Vector3(0, y, 0);
+        look.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean * MathF.PI / 180f);
+        look.localScale = new Vector3(1f / MathF.Sqrt(sy), sy, 1f / MathF.Sqrt(sy));
+    }
+}
