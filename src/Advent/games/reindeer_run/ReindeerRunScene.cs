@@ -18,6 +18,7 @@ public sealed class ReindeerRunScene : SceneBuilder
     public const float ForestSpeed = 11f;
     public const float StartRate = 0.9f, RateGrowth = 0.035f, MaxRate = 3.2f;
     public const float SpawnZ = 70f, GoneZ = -14f;
+    public const int ForestTrees = 90;
     public const float TrackHalfWidth = 7f;
     /// <summary>The reindeer is drawn this much larger than its 2-unit model.</summary>
     public const float DeerScale = 1.45f;
@@ -70,25 +71,14 @@ public sealed class ReindeerRunScene : SceneBuilder
             s.minSpawnPosition = a.transform; s.maxSpawnPosition = b.transform;
         });
 
-        // The forest either side: firs that touch nothing, on a steady rate.
+        // The forest either side: firs that touch nothing, going round: one that has passed the
+        // camera stands again far ahead (no new objects while running).
         var scenery = new[] { Scenery("SideFir", ReindeerRun_Art.FirTree, 1.6f), Scenery("SideFirSmall", ReindeerRun_Art.FirTree, 1.1f) };
-        foreach (float s in new[] { -1f, 1f })
-        {
-            var near = Marker("ForestNear", new Vector3(10f * s, 0, SpawnZ));
-            var far = Marker("ForestFar", new Vector3(26f * s, 0, SpawnZ));
-            new GameObject("ForestSpawner").AddComponent<ReindeerRun_Spawner>(sp =>
-            {
-                sp.availableObjects = scenery; sp.randomRotation = true;
-                sp.spawnsPerSecond = 4f; sp.spawnTimeIncreasementPerSecond = 0f; sp.maxSpawnsPerSecond = 4f;
-                sp.minSpawnPosition = near.transform; sp.maxSpawnPosition = far.transform;
-            });
-        }
-        // A forest already standing at the start.
         var rng = new RandomGenerator(22);
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < ForestTrees; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            var p = new Vector3(side * rng.Range(10f, 26f), 0, rng.Range(GoneZ, SpawnZ));
+            var p = new Vector3(side * rng.Range(10f, 26f), 0, GoneZ + (SpawnZ - GoneZ) * (i + rng.Range(0f, 0.8f)) / ForestTrees);
             scenery[i % 2].Instantiate(p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Range(0f, 6.28f)));
         }
 
@@ -145,7 +135,7 @@ public sealed class ReindeerRunScene : SceneBuilder
     static Template Scenery(string name, Mesh mesh, float scale) => new(name, go =>
     {
         go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.meshScale = new Vector3(scale); });
-        go.AddComponent<ReindeerRun_Approach>();
+        go.AddComponent<ReindeerRun_Approach>(a => a.goRound = true);
     });
 
     static Template Burst(string name, ParticleLook look, Color a, Color b, int count) => new(name, go =>

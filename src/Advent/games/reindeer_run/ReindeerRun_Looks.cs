@@ -7,6 +7,8 @@ namespace Advent.Games.ReindeerRun;
 public sealed class ReindeerRun_Approach : Behaviour
 {
     public float speed = ReindeerRunScene.ForestSpeed;
+    /// <summary>A tree of the forest goes round: from behind the camera back to the far end.</summary>
+    public bool goRound;
 
     protected override void Update()
     {
@@ -15,7 +17,11 @@ public sealed class ReindeerRun_Approach : Behaviour
         var p = transform.position;
         p.Z -= speed * Time.deltaTime;
         transform.position = p;
-        if (p.Z < ReindeerRunScene.GoneZ) Destroy(gameObject);
+        if (p.Z >= ReindeerRunScene.GoneZ) return;
+        if (!goRound) { Destroy(gameObject); return; }
+        p.Z += ReindeerRunScene.SpawnZ - ReindeerRunScene.GoneZ;
+        p.X = MathF.Sign(p.X) * Rand.Range(10f, 26f);
+        transform.position = p;
     }
 }
 
