@@ -60,9 +60,9 @@ public sealed class ReindeerRunScene : SceneBuilder
         var b = Marker("MaxSpawnPosition", new Vector3(TrackHalfWidth, 0, SpawnZ));
         var obstacles = new[]
         {
-            Obstacle("Fir", ReindeerRun_Art.FirTree, new Vector3(1.5f, 3f, 1.5f), 1f),
-            Obstacle("Rock", ReindeerRun_Art.Rock, new Vector3(1.7f, 1.2f, 1.3f), 1f),
-            Obstacle("Snowman", ReindeerRun_Art.Snowman, new Vector3(1.0f, 2.4f, 1.0f), 1f),
+            Obstacle("Fir", ReindeerRun_Art.FirTree, new Vector3(1.5f, 3f, 1.5f), 1f, deer),
+            Obstacle("Rock", ReindeerRun_Art.Rock, new Vector3(1.7f, 1.2f, 1.3f), 1f, deer),
+            Obstacle("Snowman", ReindeerRun_Art.Snowman, new Vector3(1.0f, 2.4f, 1.0f), 1f, deer),
         };
         new GameObject("ObstacleSpawner").AddComponent<ReindeerRun_Spawner>(s =>
         {
@@ -123,13 +123,13 @@ public sealed class ReindeerRunScene : SceneBuilder
         return m;
     }
 
-    static Template Obstacle(string name, Mesh mesh, Vector3 box, float scale) => new(name, go =>
+    static Template Obstacle(string name, Mesh mesh, Vector3 box, float scale, ReindeerRun_Reindeer3D deer) => new(name, go =>
     {
         go.tag = "Enemy";
         go.AddComponent<Rigidbody>(b => { b.isKinematic = true; b.useGravity = false; });
         go.AddComponent<BoxCollider>(c => { c.size = box; c.center = new Vector3(0, box.Y / 2, 0); });
         go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.meshScale = new Vector3(scale); });
-        go.AddComponent<ReindeerRun_Approach>();
+        go.AddComponent<ReindeerRun_Approach>(a => a.passing = deer);
     });
 
     static Template Scenery(string name, Mesh mesh, float scale) => new(name, go =>

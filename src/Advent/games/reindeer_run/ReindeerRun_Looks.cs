@@ -9,6 +9,9 @@ public sealed class ReindeerRun_Approach : Behaviour
     public float speed = ReindeerRunScene.ForestSpeed;
     /// <summary>A tree of the forest goes round: from behind the camera back to the far end.</summary>
     public bool goRound;
+    /// <summary>An obstacle that passes close beside the reindeer whooshes by.</summary>
+    public ReindeerRun_Reindeer3D? passing;
+    bool passed;
 
     protected override void Update()
     {
@@ -17,6 +20,11 @@ public sealed class ReindeerRun_Approach : Behaviour
         var p = transform.position;
         p.Z -= speed * Time.deltaTime;
         transform.position = p;
+        if (passing != null && !passed && p.Z < passing.transform.position.Z)
+        {
+            passed = true;
+            if (MathF.Abs(p.X - passing.transform.position.X) < 2.6f) SoundFXManager.Play(SoundFXManager.SoundFXType.Whoosh, p);
+        }
         if (p.Z >= ReindeerRunScene.GoneZ) return;
         if (!goRound) { Destroy(gameObject); return; }
         p.Z += ReindeerRunScene.SpawnZ - ReindeerRunScene.GoneZ;
