@@ -21,6 +21,9 @@ public sealed class SkatingToMassScene : SceneBuilder
         new(2.6f, 0, -3.2f), new(-1.3f, 0, -4.8f), new(1.3f, 0, -4.8f), new(0, 0, -6.4f),
     };
     public const int StartingSkaters = 3;
+    public const float ForwardSpeed = 10f;
+    /// <summary>A little gentler than 5: from the middle the outer skaters reach the edge in about 1.5 s.</summary>
+    public const float SideSpeed = 4f;
     public const float SkaterRadius = 0.45f;
 
     public override void Build()
@@ -38,7 +41,7 @@ public sealed class SkatingToMassScene : SceneBuilder
         // The group and its starting skaters.
         var groupGo = new GameObject("Skaters");
         groupGo.transform.position = new Vector3(0, 0, 2f);
-        var group = groupGo.AddComponent<SkatingToMass_PlayerManager>();
+        var group = groupGo.AddComponent<SkatingToMass_PlayerManager>(m => { m.maxSpeed = ForwardSpeed; m.maxSideSpeed = SideSpeed; });
         for (int i = 0; i < Places.Length; i++)
         {
             var place = new GameObject("Place" + i, groupGo.transform);
@@ -152,7 +155,7 @@ public sealed class SkatingToMassScene : SceneBuilder
     }
 
     /// <summary>A skater of the group or one waiting by the street: a small trigger, its model turning under it.</summary>
-    static Template SkaterTemplate(int outfit, Template death) => new("Skater" + outfit, go => Skater(go, outfit, death));
+    public static Template SkaterTemplate(int outfit, Template? death) => new("Skater" + outfit, go => Skater(go, outfit, death));
 
     static Template WaitingTemplate(int outfit, Template death) => new("Waiting" + outfit, go =>
     {
@@ -161,7 +164,7 @@ public sealed class SkatingToMassScene : SceneBuilder
         go.GetComponent<SkatingToMass_Player>()!.characterModel!.rotation = Quat.Euler(0, 180, 0);
     });
 
-    static void Skater(GameObject go, int outfit, Template death)
+    static void Skater(GameObject go, int outfit, Template? death)
     {
         go.tag = "Player";
         go.AddComponent<Rigidbody>(b => { b.isKinematic = true; b.useGravity = false; });
@@ -179,7 +182,7 @@ public sealed class SkatingToMassScene : SceneBuilder
         go.AddComponent<MeshRenderer>(r => r.mesh = SkatingToMass_Art.Tile(seed));
         var end = new GameObject("NextTileSpawnPoint", go.transform);
         end.transform.localPosition = new Vector3(0, 0, SkatingToMass_Art.TileLength);
-        end.AddComponent<BoxCollider>(c => { c.size = new Vector3(40f, 4f, 1f); c.center = new Vector3(0, 1f, 0); c.isTrigger = true; });
+        end.AddComponent<BoxCollider>(c => { c.size = new Vector3(40f, 20f, 1f); c.center = new Vector3(0, 1f, 0); c.isTrigger = true; });
         end.AddComponent<SkatingToMass_NextTileSpawnPoint>();
         fill(go);
     });

@@ -29,7 +29,10 @@ public sealed class SkatingToMass_PlayerManager : Behaviour
     protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
     protected override void Start() => lastZValue = (int)transform.position.Z;
 
-    public void StartGame() => gameRunning = true;
+    int startFrame = -1;
+
+    /// <summary>Sets the group going. The touch that started the session does not count as a tap: the group sets off straight.</summary>
+    public void StartGame() { gameRunning = true; startFrame = Time.frameCount; }
 
     /// <summary>Reverses the drift; before the first one the group goes left.</summary>
     public void HandleChangeDirectionInput()
@@ -59,6 +62,7 @@ public sealed class SkatingToMass_PlayerManager : Behaviour
 
     void ReadInput()
     {
+        if (Time.frameCount == startFrame) return;
         if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left)) { SetDirection(MoveDir.Left); return; }
         if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right)) { SetDirection(MoveDir.Right); return; }
         if (Input.anyKeyDown && !Input.GetKeyDown(Key.Escape)) HandleChangeDirectionInput();

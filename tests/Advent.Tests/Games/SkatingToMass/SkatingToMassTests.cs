@@ -45,8 +45,7 @@ public class SkatingToMassTests
     [Fact]
     public void The_first_tap_drifts_left_and_each_further_one_reverses_A_and_D_pick_a_side()
     {
-        using var g = new Game(start: false);
-        g.group.StartGame();
+        using var g = new Game(); // the starting click sets the group off straight
         Assert.Equal(MoveDir.Nothing, g.group.currentDir);
         var expected = new[] { MoveDir.Left, MoveDir.Right, MoveDir.Left, MoveDir.Right };
         foreach (var d in expected) { g.h.PressKey(Key.Space); Assert.Equal(d, g.group.currentDir); }
@@ -265,6 +264,10 @@ public class SkatingToMassTests
         using var g = new Game();
         var h = g.h;
         h.FastForward = true;
+        // The starting click set the group off straight; the next one starts the drift.
+        Assert.Equal(MoveDir.Nothing, g.group.currentDir);
+        h.PressKey(Key.Space);
+        Assert.Equal(MoveDir.Left, g.group.currentDir);
         for (int f = 0; f < 60 * 8 && !g.Ended; f++)
         {
             float x = g.group.transform.position.X;
