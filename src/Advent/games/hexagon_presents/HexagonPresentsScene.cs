@@ -75,7 +75,7 @@ public sealed class HexagonPresentsScene : SceneBuilder
             c.lightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
             c.ambient = 0.5f;
         });
-        cam.AddComponent<HexagonPresents_CameraFollow>(f => f.target = player.transform);
+        cam.AddComponent<HexagonPresents_CameraFollow>(f => { f.target = player.transform; f.spawner = spawner; });
         cam.GetComponent<HexagonPresents_CameraFollow>()!.Snap();
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 80; s.sortingOrder = 20000; });
 

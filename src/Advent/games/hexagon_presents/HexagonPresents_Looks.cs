@@ -7,8 +7,10 @@ namespace Advent.Games.HexagonPresents;
 public sealed class HexagonPresents_CameraFollow : Behaviour
 {
     public Transform? target;
+    public HexagonPresents_HexSpawner? spawner;
     public Vector3 offset = new(0, 17f, -13f);
     Vector3 focus;
+    int shownUpTo = int.MaxValue;
 
     public void Snap()
     {
@@ -25,6 +27,32 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
         float k = 1f - MathF.Exp(-4f * Time.deltaTime);
         focus = Vector3.Lerp(focus, p, k);
         Place();
+        HideFloorsAbove(p.Y);
+    }
+
+    /// <summary>
+    /// Floors above the elf would stand between it and the camera, so once the elf has dropped
+    /// below one its tiles and presents are no longer drawn (they still crumble under computer elves).
+    /// </summary>
+    void HideFloorsAbove(float y)
+    {
+        if (spawner == null) return;
+        int level = (int)MathF.Floor((y + 1f) / HexagonPresentsScene.SpaceBetweenLevels);
+        if (level >= shownUpTo) return;
+        shownUpTo = level;
+        var floors = spawner.hexesAndGiftsLevels;
+        for (int f = level + 1; f < floors.Count; f++)
+        {
+            var list = floors[f].hexagons;
+            for (int i = 0; i < list.Count; i++) Hide(list[i].transform);
+        }
+    }
+
+    static void Hide(Transform t)
+    {
+        var r = t.gameObject.GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = false;
+        for (int i = 0; i < t.childCount; i++) Hide(t.GetChild(i));
     }
 
     void Place()
