@@ -1,0 +1,91 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.HexagonPresents;
+
+/// <summary>The game's meshes: a snow-capped hexagon tile, a wrapped present, an elf and the icy pit.</summary>
+public static class HexagonPresents_Art
+{
+    static Mesh? tile, gift, elf, botElf, pit;
+
+    public static readonly Color[] FloorColors =
+    {
+        Color.Hex("#d8323c"), // berry red (lowest)
+        Color.Hex("#2fa05a"), // fir green
+        Color.Hex("#f4b942"), // gold
+        Color.Hex("#5aa9e6"), // ice blue (top)
+    };
+
+    /// <summary>A pointy-topped hexagonal slab, top at y = 0, tinted by its renderer colour.</summary>
+    public static Mesh Tile => tile ??= BuildTile();
+
+    static Mesh BuildTile()
+    {
+        var b = new MeshBuilder();
+        float r = HexagonPresentsScene.TileRadius, h = HexagonPresentsScene.TileThickness;
+        var rot = Quat.Euler(0, 30, 0);
+        b.AddMesh(MeshBuilder.Cylinder(r * 0.9f, r, h * 0.8f, 6), new Vector3(0, -h * 0.6f, 0), Vector3.One, new Color(0.72f, 0.72f, 0.76f, 1f), rot);
+        b.AddMesh(MeshBuilder.Cylinder(r * 0.98f, r * 0.9f, h * 0.2f, 6), new Vector3(0, -h * 0.1f, 0), Vector3.One, Color.White, rot);
+        // a few snow lumps on the top
+        b.AddMesh(Mesh.Sphere, new Vector3(0.35f, 0.0f, 0.2f), new Vector3(0.35f, 0.12f, 0.3f), Color.White);
+        b.AddMesh(Mesh.Sphere, new Vector3(-0.4f, 0.0f, -0.3f), new Vector3(0.3f, 0.1f, 0.25f), Color.White);
+        return b.ToMesh("hex-tile");
+    }
+
+    public static Mesh Gift => gift ??= BuildGift();
+
+    static Mesh BuildGift()
+    {
+        var b = new MeshBuilder();
+        var paper = Color.Hex("#e2283c"); var ribbon = Color.Hex("#f4d35e");
+        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.6f, 0.5f, 0.6f), 0.06f, 8, 4), new Vector3(0, 0.25f, 0), Vector3.One, paper);
+        b.AddMesh(MeshBuilder.Box(new Vector3(0.64f, 0.52f, 0.12f)), new Vector3(0, 0.25f, 0), Vector3.One, ribbon);
+        b.AddMesh(MeshBuilder.Box(new Vector3(0.12f, 0.52f, 0.64f)), new Vector3(0, 0.25f, 0), Vector3.One, ribbon);
+        b.AddMesh(Mesh.Sphere, new Vector3(-0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), ribbon);
+        b.AddMesh(Mesh.Sphere, new Vector3(0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), ribbon);
+        return b.ToMesh("gift");
+    }
+
+    /// <summary>The player's elf: green coat, red hat with a bell, looking along +z.</summary>
+    public static Mesh Elf => elf ??= BuildElf(Color.Hex("#2fa05a"), Color.Hex("#e2283c"));
+    /// <summary>A computer elf: red coat and green hat, so the player's elf stands out.</summary>
+    public static Mesh BotElf => botElf ??= BuildElf(Color.Hex("#b8324a"), Color.Hex("#1f7a44"));
+
+    static Mesh BuildElf(Color coat, Color hat)
+    {
+        var b = new MeshBuilder();
+        var skin = Color.Hex("#f6c9a4"); var boot = Color.Hex("#3b2214"); var white = Color.Hex("#fbf7ef");
+        b.AddMesh(Mesh.Sphere, new Vector3(-0.13f, 0.08f, 0.04f), new Vector3(0.18f, 0.16f, 0.3f), boot);
+        b.AddMesh(Mesh.Sphere, new Vector3(0.13f, 0.08f, 0.04f), new Vector3(0.18f, 0.16f, 0.3f), boot);
+        b.AddMesh(MeshBuilder.Cylinder(0.32f, 0.22f, 0.6f, 16), new Vector3(0, 0.45f, 0), Vector3.One, coat);
+        b.AddMesh(MeshBuilder.Cylinder(0.33f, 0.33f, 0.08f, 16), new Vector3(0, 0.2f, 0), Vector3.One, white);
+        b.AddMesh(MeshBuilder.Box(new Vector3(0.5f, 0.07f, 0.5f)), new Vector3(0, 0.5f, 0), new Vector3(1.1f, 1, 1.1f), boot);
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.95f, 0), new Vector3(0.46f), skin);
+        b.AddMesh(Mesh.Sphere, new Vector3(-0.25f, 0.98f, 0), new Vector3(0.1f, 0.16f, 0.08f), skin, Quat.Euler(0, 0, 35));
+        b.AddMesh(Mesh.Sphere, new Vector3(0.25f, 0.98f, 0), new Vector3(0.1f, 0.16f, 0.08f), skin, Quat.Euler(0, 0, -35));
+        b.AddMesh(Mesh.Sphere, new Vector3(-0.09f, 1.0f, 0.2f), new Vector3(0.07f), Color.Hex("#1d1410"));
+        b.AddMesh(Mesh.Sphere, new Vector3(0.09f, 1.0f, 0.2f), new Vector3(0.07f), Color.Hex("#1d1410"));
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.93f, 0.23f), new Vector3(0.07f), Color.Hex("#e8876f"));
+        b.AddMesh(MeshBuilder.Cylinder(0.25f, 0.25f, 0.08f, 16), new Vector3(0, 1.14f, 0), Vector3.One, white);
+        b.AddMesh(MeshBuilder.Cylinder(0.23f, 0.03f, 0.55f, 16), new Vector3(0, 1.4f, -0.06f), Vector3.One, hat, Quat.Euler(-20, 0, 0));
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.64f, -0.17f), new Vector3(0.12f), Color.Hex("#f4d35e"));
+        return b.ToMesh("elf");
+    }
+
+    /// <summary>The icy pit below the lowest floor: dark water with floating ice floes.</summary>
+    public static Mesh Pit => pit ??= BuildPit();
+
+    static Mesh BuildPit()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(MeshBuilder.Box(new Vector3(90f, 0.2f, 60f)), new Vector3(15f, 0, 0), Vector3.One, Color.Hex("#17305c"));
+        var rng = new RandomGenerator(21);
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(rng.Range(-25f, 55f), 0.1f, rng.Range(-25f, 25f));
+            float s = rng.Range(0.6f, 1.8f);
+            b.AddMesh(MeshBuilder.Cylinder(s, s * 0.9f, 0.12f, 7), at, Vector3.One, Color.Hex("#cfe3f5"), Quat.Euler(0, rng.Range(0f, 60f), 0));
+        }
+        return b.ToMesh("pit");
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.HexagonPresents;
+
+/// <summary>
+/// One hexagonal tile. <see cref="Disappear"/> starts its crumbling once: it shakes, darkens and
+/// sinks for <see cref="timeToDisappear"/> seconds of game time, then the tile (with any present
+/// on it) is gone.
+/// </summary>
+public sealed class HexagonPresents_Hexagon : Behaviour
+{
+    public GameObject? model;
+    public bool isDisappearing;
+    public float timeToDisappear = 1f;
+    public GameObject? giftSpawnPos;
+    public bool hasGift;
+    public HexagonPresents_HexSpawner? spawner;
+    public int level;
+
+    /// <summary>How many times the crumbling was started (only ever 0 or 1).</summary>
+    public int crumbleCount;
+    /// <summary>Raised when a tile starts to crumble (for the crack sound and dust).</summary>
+    public static event Action<Vector3>? Crumbled;
+
+    float left;
+    Color baseColor = Color.White;
+    MeshRenderer? look;
+
+    public void SetColor(Color c)
+    {
+        baseColor = c;
+        look ??= model?.GetComponent<MeshRenderer>();
+        if (look != null) look.color = c;
+    }
+
+    public void Disappear()
+    {
+        if (isDisappearing) return;
+        isDisappearing = true;
+        crumbleCount++;
+        left = timeToDisappear;
+        Crumbled?.Invoke(transform.position);
+    }
+
+    protected override void Update()
+    {
+        if (!isDisappearing) return;
+        left -= Time.deltaTime;
+        float k = 1f - MathF.Max(0f, left) / MathF.Max(0.01f, timeToDisappear);
+        if (model != null)
+        {
+            float shake = 0.05f + 0.1f * k;
+            float t = Time.time * 55f + transform.position.X;
+            model.transform.localPosition = new Vector3(MathF.Sin(t) * shake, -0.35f * k * k, MathF.Cos(t * 1.3f) * shake);
+            look ??= model.GetComponent<MeshRenderer>();
+            if (look != null) look.color = Color.Lerp(baseColor, Color.Hex("#3a2a2a"), k * 0.7f);
+        }
+        if (left <= 0f)
+        {
+            spawner?.Forget(this);
+            EngineObject.Destroy(gameObject);
+        }
+    }
+}
+
+/// <summary>The tile's mesh and collider: a bump by an elf starts the tile's crumbling.</summary>
+public sealed class HexagonPresents_HexagonModel : Behaviour
+{
+    public HexagonPresents_Hexagon? myHex;
+
+    protected override void Start() => myHex ??= GetComponentInParent<HexagonPresents_Hexagon>();
+
+    protected override void OnCollisionEnter(Collision collision) => Bumped(collision.gameObject);
+    protected override void OnTriggerEnter(Collider other) => Bumped(other.gameObject);
+
+    public void Bumped(GameObject other)
+    {
+        if (other.CompareTag("Player") || other.CompareTag("Player2"))
+            (myHex ??= GetComponentInParent<HexagonPresents_Hexagon>())?.Disappear();
+    }
+}

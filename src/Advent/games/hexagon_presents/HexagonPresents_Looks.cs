@@ -1,0 +1,133 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.HexagonPresents;
+
+/// <summary>Follows the player's elf from above and behind, sinking smoothly with it floor by floor.</summary>
+public sealed class HexagonPresents_CameraFollow : Behaviour
+{
+    public Transform? target;
+    public HexagonPresents_HexSpawner? spawner;
+    public Vector3 offset = new(0, 17f, -13f);
+    Vector3 focus;
+    int shownUpTo = int.MaxValue;
+
+    public void Snap()
+    {
+        if (target == null) return;
+        focus = target.position;
+        Place();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        var p = target.position;
+        if (p.Y < HexagonPresentsScene.HazardY) p.Y = HexagonPresentsScene.HazardY;
+        float k = 1f - MathF.Exp(-4f * Time.deltaTime);
+        focus = Vector3.Lerp(focus, p, k);
+        Place();
+        HideFloorsAbove(p.Y);
+    }
+
+    /// <summary>
+    /// Floors above the elf would stand between it and the camera, so once the elf has dropped
+    /// below one its tiles and presents are no longer drawn (they still crumble under computer elves).
+    /// </summary>
+    void HideFloorsAbove(float y)
+    {
+        if (spawner == null) return;
+        int level = (int)MathF.Floor((y + 1f) / HexagonPresentsScene.SpaceBetweenLevels);
+        if (level >= shownUpTo) return;
+        shownUpTo = level;
+        var floors = spawner.hexesAndGiftsLevels;
+        for (int f = level + 1; f < floors.Count; f++)
+        {
+            var list = floors[f].hexagons;
+            for (int i = 0; i < list.Count; i++) Hide(list[i].transform);
+        }
+    }
+
+    static void Hide(Transform t)
+    {
+        var r = t.gameObject.GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = false;
+        for (int i = 0; i < t.childCount; i++) Hide(t.GetChild(i));
+    }
+
+    void Place()
+    {
+        transform.position = focus + offset;
+        transform.LookAt(focus + new Vector3(0, 0.5f, 0));
+    }
+}
+
+/// <summary>Feedback: dust and a crack for crumbling tiles, sparkles for presents, a thud on landing.</summary>
+public sealed class HexagonPresents_Effects : Behaviour
+{
+    public HexagonPresents_Player? player;
+    ParticleSystem? dust, sparkle;
+    AudioSource? audio;
+    AudioClip? crack, thud;
+    Action<Vector3>? onCrumble, onGift;
+    Action<HexagonPresents_Player>? onLand;
+    float crackCooldown;
+
+    protected override void Start()
+    {
+        audio = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.35f; });
+        crack = Sfx.Get("crunch"); thud = Sfx.Get("knock");
+        dust = gameObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.startColor = Color.Hex("#eef4fb"); p.startColor2 = Color.Hex("#b7c9e2");
+            p.startSize = new Vector2(0.12f, 0.25f); p.startLifetime = new Vector2(0.4f, 0.8f); p.startSpeed = new Vector2(1f, 2.5f);
+            p.gravityModifier = 0.6f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
+            p.spreadAngle = 80f; p.look = ParticleLook.Disc;
+        });
+        var sp = new GameObject("Sparkle", transform);
+        sparkle = sp.AddComponent<ParticleSystem>(p =>
+        {
+            p.startColor = Color.Hex("#f4d35e"); p.startColor2 = Color.Hex("#ff7a7a");
+            p.startSize = new Vector2(0.1f, 0.22f); p.startLifetime = new Vector2(0.4f, 0.8f); p.startSpeed = new Vector2(2f, 5f);
+            p.gravityModifier = 0.8f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
+            p.spreadAngle = 70f; p.look = ParticleLook.Disc;
+        });
+        onCrumble = OnCrumble; onGift = OnGift; onLand = OnLand;
+        HexagonPresents_Hexagon.Crumbled += onCrumble;
+        HexagonPresents_Player.Landed += onLand;
+        if (player != null) player.PickedGift += onGift;
+    }
+
+    protected override void OnDestroy()
+    {
+        HexagonPresents_Hexagon.Crumbled -= onCrumble;
+        HexagonPresents_Player.Landed -= onLand;
+        if (player != null) player.PickedGift -= onGift;
+    }
+
+    protected override void Update() => crackCooldown -= Time.deltaTime;
+
+    void OnCrumble(Vector3 at)
+    {
+        if (dust != null) { dust.transform.position = at + new Vector3(0, 0.1f, 0); dust.Emit(6); }
+        if (crackCooldown <= 0f && player != null && MathF.Abs(at.Y - player.transform.position.Y) < 2f)
+        {
+            audio?.PlayOneShot(crack, 0.5f);
+            crackCooldown = 0.12f;
+        }
+    }
+
+    void OnGift(Vector3 at)
+    {
+        if (sparkle != null) { sparkle.transform.position = at + new Vector3(0, 0.4f, 0); sparkle.Emit(20); }
+    }
+
+    void OnLand(HexagonPresents_Player p)
+    {
+        if (p.transform.position.Y < (HexagonPresentsScene.Levels - 1) * HexagonPresentsScene.SpaceBetweenLevels - 0.5f)
+        {
+            audio?.PlayOneShot(thud, 1f);
+            if (dust != null) { dust.transform.position = p.transform.position; dust.Emit(14); }
+        }
+    }
+}
