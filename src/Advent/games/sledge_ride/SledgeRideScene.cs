@@ -127,11 +127,14 @@ public sealed class SledgeRideScene : SceneBuilder
             g.AddComponent<SledgeRide_Thing>(t => { t.halfWidth = 0.45f; t.halfLength = 0.45f; });
             g.AddComponent<SledgeRide_Behind>();
         });
+        var gifts = new SledgeRide_Pool(giftTemplate);
+        gifts.Fill(4);
+        spawner.Prepare();
         spawner.Spawned += (a, b) =>
         {
             if (Rand.Range(0, 100) >= GiftChance) return;
             int lane = FreeLane(a, b, Rand.Range(0, Lanes));
-            if (lane >= 0) giftTemplate.Instantiate(spawns[lane].position, Quaternion.Identity);
+            if (lane >= 0) gifts.Get(spawns[lane].position);
         };
 
         var sparkle = Burst("GiftSparkle", ParticleLook.Star, Palette.Gold, Palette.RedLight, 20);

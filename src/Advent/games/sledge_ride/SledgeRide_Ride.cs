@@ -185,8 +185,7 @@ public sealed class SledgeRide_Player : Behaviour
             ScoreManager.Instance?.IncreaseScore(5, false, false);
             ScoreManager.Instance?.SpawnScoreText(transform.position + new Vector3(0, 1.6f, 0.5f), 5, true);
             GiftTaken?.Invoke(other.transform.position);
-            other.SetActive(false);
-            Destroy(other);
+            SledgeRide_Behind.Remove(other);
         }
     }
 }
@@ -242,10 +241,25 @@ public sealed class SledgeRide_Spawner : Behaviour
 
     static readonly Func<int, int> DrawLane = static n => Rand.Range(0, n);
 
+    SledgeRide_Pool[] pools = Array.Empty<SledgeRide_Pool>();
+    /// <summary>Copies of each obstacle made at the first spawn: enough for the busiest stretch of track.</summary>
+    public const int PoolSize = 6;
+
+    /// <summary>Makes the pools of copies (the scene does this as it loads).</summary>
+    public void Prepare()
+    {
+        if (obstacleTemplates.Length == 0) return;
+        if (pools.Length != obstacleTemplates.Length || pools[0].template != obstacleTemplates[0])
+        {
+            pools = new SledgeRide_Pool[obstacleTemplates.Length];
+            for (int i = 0; i < pools.Length; i++) { pools[i] = new SledgeRide_Pool(obstacleTemplates[i]); pools[i].Fill(PoolSize); }
+        }
+    }
+
     void Place(int lane)
     {
-        var t = obstacleTemplates[Rand.Range(0, obstacleTemplates.Length)];
-        t.Instantiate(spawnPositions[lane].position, Quaternion.Identity);
+        Prepare();
+        pools[Rand.Range(0, pools.Length)].Get(spawnPositions[lane].position);
     }
 
     IEnumerator SpawnRoutine()
@@ -270,15 +284,66 @@ public sealed class SledgeRide_Spawner : Behaviour
     }
 }
 
-/// <summary>Removes an object once the view has passed it.</summary>
+/// <summary>Removes an object once the view has passed it (back to its pool when it came from one).</summary>
 public sealed class SledgeRide_Behind : Behaviour
 {
     public static Transform? view;
     public float behind = 12f;
+    public SledgeRide_Pool? pool;
 
     protected override void Update()
     {
-        if (view != null && transform.position.Z < view.position.Z - behind) Destroy(gameObject);
+        if (view != null && transform.position.Z < view.position.Z - behind) Remove(gameObject);
+    }
+
+    /// <summary>Takes an object off the track: into its pool if it has one, else destroyed.</summary>
+    public static void Remove(GameObject go)
+    {
+        var b = go.GetComponent<SledgeRide_Behind>();
+        if (b != null && b.pool != null) b.pool.Release(go);
+        else { go.SetActive(false); Destroy(go); }
+    }
+}
+
+/// <summary>Copies of one template, reused as they leave the track, so a long ride builds no garbage.</summary>
+public sealed class SledgeRide_Pool
+{
+    public readonly Template template;
+    readonly Stack<GameObject> free = new(16);
+    public SledgeRide_Pool(Template t) { template = t; }
+
+    public GameObject Get(Vector3 at)
+    {
+        while (free.Count > 0)
+        {
+            var go = free.Pop();
+            if (go == null) continue;
+            go.transform.position = at;
+            go.SetActive(true);
+            return go;
+        }
+        var copy = template.Instantiate(at, Quaternion.Identity);
+        var b = copy.GetComponent<SledgeRide_Behind>();
+        if (b != null) b.pool = this;
+        return copy;
+    }
+
+    /// <summary>Makes n copies ahead of need (at the start of the ride, not in the middle of it).</summary>
+    public void Fill(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var copy = template.Instantiate(new Vector3(0, -100f, 0), Quaternion.Identity);
+            var b = copy.GetComponent<SledgeRide_Behind>();
+            if (b != null) b.pool = this;
+            Release(copy);
+        }
+    }
+
+    public void Release(GameObject go)
+    {
+        go.SetActive(false);
+        free.Push(go);
     }
 }
 

@@ -51,32 +51,7 @@ public class SledgeRideTests
             }
         }
 
-        int FreeLaneAhead()
-        {
-            float z = sledge.transform.position.Z;
-            float nearest = float.MaxValue;
-            foreach (var t in SledgeRide_Thing.live)
-            {
-                float dz = t.transform.position.Z - z;
-                if (t.CompareTag("Enemy") && dz > -1.2f && dz < nearest) nearest = dz;
-            }
-            if (nearest == float.MaxValue) return sledge.currentLaneIndex;
-            Span<bool> blocked = stackalloc bool[SledgeRideScene.Lanes];
-            foreach (var t in SledgeRide_Thing.live)
-            {
-                var p = t.transform.position;
-                if (t.CompareTag("Enemy") && MathF.Abs(p.Z - z - nearest) < 1f)
-                    for (int i = 0; i < SledgeRideScene.Lanes; i++)
-                        if (MathF.Abs(SledgeRideScene.LaneX(i) - p.X) < 0.5f) blocked[i] = true;
-            }
-            int best = sledge.currentLaneIndex;
-            for (int d = 0; d < SledgeRideScene.Lanes; d++)
-            {
-                if (best - d >= 0 && !blocked[best - d]) return best - d;
-                if (best + d < SledgeRideScene.Lanes && !blocked[best + d]) return best + d;
-            }
-            return best;
-        }
+        int FreeLaneAhead() => SledgeRide_Steering.FreeLaneAhead(sledge);
     }
 
     public enum Op { Left, Right, Toggle }
