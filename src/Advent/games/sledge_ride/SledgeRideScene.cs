@@ -137,12 +137,20 @@ public sealed class SledgeRideScene : SceneBuilder
             if (lane >= 0) gifts.Get(spawns[lane].position);
         };
 
-        var sparkle = Burst("GiftSparkle", ParticleLook.Star, Palette.Gold, Palette.RedLight, 20);
+        // One sparkle emitter, moved to each gift taken (a gift is taken often: no copies made for it).
+        var sparkle = new GameObject("GiftSparkle").AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = true; p.playOnAwake = true; p.rateOverTime = 0; p.planar = false; p.maxParticles = 60;
+            p.startColor = Palette.Gold; p.startColor2 = Palette.RedLight;
+            p.startSize = new Vector2(0.15f, 0.4f); p.startSpeed = new Vector2(2f, 5f); p.startLifetime = new Vector2(0.4f, 0.8f);
+            p.spreadAngle = 180f; p.gravity = new Vector3(0, -5f, 0); p.look = ParticleLook.Star; p.sortingOrder = 300;
+        });
         var crash = Burst("CrashSnow", ParticleLook.Puff, Color.White, SledgeRide_Art.SnowShade, 40);
         player.GiftTaken += at =>
         {
             SoundFXManager.Play(SoundFXManager.SoundFXType.Pickup, at);
-            sparkle.Instantiate(at + new Vector3(0, 0.6f, 0), Quaternion.Identity);
+            sparkle.transform.position = at + new Vector3(0, 0.6f, 0);
+            sparkle.Emit(20);
         };
         player.Crashed += at =>
         {
