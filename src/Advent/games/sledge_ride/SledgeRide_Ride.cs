@@ -117,14 +117,16 @@ public sealed class SledgeRide_ControllerKeyboard : Behaviour
     public Key keyToMoveLeft = Key.A, keyToMoveRight = Key.D;
     public Key altKeyToMoveLeft = Key.Left, altKeyToMoveRight = Key.Right;
     public SledgeRide_Sledge? sledge;
+    bool armed;
 
     protected override void Update()
     {
         sledge ??= GetComponent<SledgeRide_Sledge>();
         if (sledge == null) return;
         var gm = GameManager.Instance;
-        // The first touch starts the game; it steers nothing.
-        if (gm != null && !gm.gameStarted) return;
+        // The first touch starts the game; it steers nothing (nor does anything in the frame the game starts).
+        if (gm != null && !gm.gameStarted) { armed = false; return; }
+        if (!armed) { armed = true; return; }
         if (Input.GetKeyDown(keyToMoveLeft) || Input.GetKeyDown(altKeyToMoveLeft)) sledge.SwitchToLeftLane();
         if (Input.GetKeyDown(keyToMoveRight) || Input.GetKeyDown(altKeyToMoveRight)) sledge.SwitchToRightLane();
         if (Input.GetMouseButtonDown(0) && !GamePause.isPaused)

@@ -234,6 +234,16 @@ public class SledgeRideTests
         Assert.Equal(1, g.sledge.currentLaneIndex);
     }
 
+    [Fact]
+    public void The_click_that_starts_the_ride_steers_nothing()
+    {
+        using var g = new Game(obstaclesOn: false, start: false);
+        g.h.Tap(new Vector2(1100, 400));
+        g.h.Seconds(1f);
+        Assert.True(GameManager.Instance!.gameStarted);
+        Assert.Equal(1, g.sledge.currentLaneIndex);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
