@@ -1,0 +1,145 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.ElfishShop;
+
+/// <summary>
+/// A customer: walks in to the counter, shows the gift kind it wants and its payment, and waits
+/// (its patience running from its first frame). The right gift pays once; when paid or out of
+/// patience it walks to an exit and is removed a little later. Its successor comes at once.
+/// </summary>
+public class ElfishShop_Customer : Behaviour
+{
+    /// <summary>The customers in the shop, for the wish bubbles.</summary>
+    public static readonly List<ElfishShop_Customer> All = new();
+
+    public int desiredGiftID = -1;
+    /// <summary>Number of gift kinds a wish is chosen from.</summary>
+    public int giftKinds = 3;
+    public float moveSpeed = 3f;
+    public float stopDistance = 0.05f;
+    public Transform? target;
+    public Vector3 lastDirection;
+    public Rigidbody? myBody;
+    public GameObject? playerModel;
+    public CharacterAnimationController? animController;
+    /// <summary>The wish shown over its head; hidden when it leaves.</summary>
+    public bool blinkingGift = true;
+    public GameObject? giftInHands;
+    public Transform? giftPosition;
+    public ElfishShop_GiftSpawner? mySpawner;
+    public int minScore = 1000, maxScore = 2000;
+    public int actualScore;
+    public string scoreText = "";
+    public float maxWaitingTime = 15f;
+    public float timeLeft;
+    public Color colorFullTime = Color.Hex("#5fd17a"), colorNoTime = Color.Hex("#e8433a");
+    public bool hasLeft;
+    /// <summary>It has been paid for its gift (it pays once).</summary>
+    public bool hasPaid;
+    /// <summary>Raised with the position and amount of each sale, and when one leaves unserved.</summary>
+    public static event Action<Vector3, int>? Sold;
+    public static event Action<Vector3>? LeftUnhappy;
+
+    public float TimeFraction => maxWaitingTime > 0 ? Mathf.Clamp01(timeLeft / maxWaitingTime) : 0f;
+    public Color BarColor => Color.Lerp(colorNoTime, colorFullTime, TimeFraction);
+
+    protected override void Awake() => All.Add(this);
+    protected override void OnDestroy() => All.Remove(this);
+
+    protected override void Start()
+    {
+        actualScore = Rand.Range(minScore, maxScore);
+        scoreText = FormatPayment(actualScore);
+        timeLeft = maxWaitingTime;
+        lastDirection = transform.forward;
+        myBody = GetComponent<Rigidbody>();
+        animController = GetComponentInChildren<CharacterAnimationController>();
+        if (desiredGiftID < 0) desiredGiftID = Rand.Range(0, giftKinds);
+    }
+
+    /// <summary>1500 shows as "1.5k", 1999 as "2.0k".</summary>
+    public static string FormatPayment(int amount) => (amount / 1000f).ToString("0.0", Num.Culture) + "k";
+
+    public void SetTargetPosition(Transform tr) => target = tr;
+
+    protected override void FixedUpdate()
+    {
+        if (target == null) { animController?.SetAnimation("Elf_Idle"); return; }
+        var to = target.position - transform.position; to.Y = 0;
+        float d = to.Length();
+        if (d < stopDistance) { target = null; return; }
+        var dir = to / d;
+        var next = transform.position + dir * MathF.Min(d, moveSpeed * Time.fixedDeltaTime);
+        if (myBody != null) myBody.MovePosition(next); else transform.position = next;
+        lastDirection = dir;
+        animController?.SetAnimation(giftInHands != null ? "Elf_WalkArmsFull" : "Elf_WalkArmsEmpty");
+    }
+
+    protected override void Update()
+    {
+        if (timeLeft > 0f)
+        {
+            timeLeft -= Time.deltaTime;
+            if (timeLeft <= 0f && !hasLeft)
+            {
+                LeftUnhappy?.Invoke(transform.position);
+                OnPickupGift();
+            }
+        }
+        if (playerModel != null && lastDirection != Vector3.Zero)
+            playerModel.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(lastDirection.X, lastDirection.Z));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        var player = other.GetComponent<ElfishShop_Player>();
+        if (player != null) Serve(player);
+    }
+
+    /// <summary>The elf reaches the customer: the wanted gift is taken and paid once; anything else changes nothing.</summary>
+    public void Serve(ElfishShop_Player player)
+    {
+        Log.Info("Player entered");
+        if (hasPaid || player.giftInHands == null) return;
+        Log.Info("Player has gift");
+        var gift = player.giftInHands.GetComponent<ElfishShop_Gift>();
+        if (gift == null || gift.isSold || gift.giftID != desiredGiftID) return;
+        Log.Info("Player gift fits my need");
+        hasPaid = true;
+        gift.isSold = true;
+        giftInHands = player.giftInHands;
+        giftInHands.transform.SetParent(giftPosition != null ? giftPosition : transform, false);
+        giftInHands.transform.localPosition = Vector3.Zero;
+        OnPickupGift();
+        var sm = ScoreManager.Instance;
+        if (sm != null)
+        {
+            sm.IncreaseScore(actualScore, false, false);
+            sm.SpawnScoreText(transform.position + new Vector3(0, 2.3f, 0), actualScore, true);
+        }
+        player.giftInHands = null;
+        Sold?.Invoke(transform.position, actualScore);
+    }
+
+    /// <summary>Leaves: the first time only it asks its source for the next customer.</summary>
+    public void OnPickupGift()
+    {
+        if (!hasLeft)
+        {
+            hasLeft = true;
+            mySpawner?.SpawnNewGift();
+        }
+        MoveToExit();
+        blinkingGift = false;
+    }
+
+    public void MoveToExit()
+    {
+        var exits = GameObject.FindGameObjectsWithTag("Exit");
+        if (exits.Length > 0) target = ShuffleArray.ShuffleArr(exits)[0].transform;
+        var wait = GetComponent<WaitAndDestroy>();
+        if (wait != null) wait.enabled = true;
+    }
+}

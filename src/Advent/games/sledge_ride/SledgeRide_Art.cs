@@ -1,0 +1,151 @@
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.SledgeRide;
+
+/// <summary>
+/// The game's meshes, each built once and shared: the wooden sledge with its rider (facing +z),
+/// the obstacles (a snowy fir, a rock, a snowman), the gift, the track and the forest beside it.
+/// </summary>
+public static class SledgeRide_Art
+{
+    public static readonly Color Runner = Color.Hex("#c23a2a");
+    public static readonly Color Wood = Color.Hex("#b9783f");
+    public static readonly Color WoodDark = Color.Hex("#7b4a25");
+    public static readonly Color Coat = Color.Hex("#2f6fb8");
+    public static readonly Color Scarf = Color.Hex("#e23b3b");
+    public static readonly Color Snow = Color.Hex("#f3f7ff");
+    public static readonly Color SnowShade = Color.Hex("#d5e1f3");
+    public static readonly Color Fir = Color.Hex("#1f6b45");
+    public static readonly Color FirDark = Color.Hex("#154d34");
+    public static readonly Color Stone = Color.Hex("#7d8594");
+
+    static Mesh? sledge, tree, rock, snowman, gift, track, sideTree, mound;
+
+    public static Mesh Sledge => sledge ??= BuildSledge();
+
+    static Mesh BuildSledge()
+    {
+        var b = new MeshBuilder();
+        // curled red runners
+        foreach (float s in new[] { -1f, 1f })
+        {
+            b.AddMesh(Mesh.Cube, new Vector3(0.42f * s, 0.07f, -0.1f), new Vector3(0.09f, 0.08f, 1.8f), Runner);
+            b.AddMesh(MeshBuilder.Cylinder(0.14f, 0.14f, 0.09f, 14), new Vector3(0.42f * s, 0.2f, 0.82f), Vector3.One, Runner, Quat.Euler(0, 0, 90));
+            for (int i = 0; i < 3; i++)
+                b.AddMesh(Mesh.Cube, new Vector3(0.42f * s, 0.2f, -0.65f + i * 0.6f), new Vector3(0.07f, 0.26f, 0.07f), Runner);
+        }
+        // slatted wooden seat
+        for (int i = 0; i < 5; i++)
+            b.AddMesh(Mesh.Cube, new Vector3(0, 0.35f, -0.8f + i * 0.36f), new Vector3(1.0f, 0.07f, 0.28f), i % 2 == 0 ? Wood : WoodDark);
+        // the rider: coat, scarf, head and a bobble hat
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.78f, -0.3f), new Vector3(0.62f, 0.72f, 0.56f), Coat);
+        b.AddMesh(MeshBuilder.Cylinder(0.2f, 0.2f, 0.1f, 18), new Vector3(0, 1.1f, -0.28f), Vector3.One, Scarf);
+        b.AddMesh(Mesh.Cube, new Vector3(0.12f, 0.95f, -0.58f), new Vector3(0.1f, 0.35f, 0.05f), Scarf, Quat.Euler(20, 0, 10));
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.3f, -0.26f), new Vector3(0.36f), Palette.Skin);
+        b.AddMesh(MeshBuilder.Cylinder(0.19f, 0.06f, 0.3f, 18), new Vector3(0, 1.52f, -0.28f), Vector3.One, Scarf);
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.69f, -0.3f), new Vector3(0.12f), Snow);
+        b.AddMesh(MeshBuilder.Cylinder(0.19f, 0.19f, 0.07f, 18), new Vector3(0, 1.38f, -0.27f), Vector3.One, Snow);
+        // arms holding the front of the sledge, mittens and a rope
+        foreach (float s in new[] { -1f, 1f })
+        {
+            b.AddMesh(Mesh.Capsule, new Vector3(0.28f * s, 0.72f, 0.05f), new Vector3(0.12f, 0.16f, 0.12f), Coat, Quat.Euler(60, 0, 0));
+            b.AddMesh(Mesh.Sphere, new Vector3(0.3f * s, 0.6f, 0.32f), new Vector3(0.13f), Scarf);
+        }
+        b.AddMesh(Mesh.Cube, new Vector3(0, 0.32f, 0.85f), new Vector3(0.85f, 0.03f, 0.03f), Palette.Gold);
+        return b.ToMesh("sledge");
+    }
+
+    /// <summary>A snowy fir in the track, about 2.6 high.</summary>
+    public static Mesh Tree => tree ??= BuildTree(1f);
+
+    /// <summary>A tall fir beside the track.</summary>
+    public static Mesh SideTree => sideTree ??= BuildTree(1.9f);
+
+    static Mesh BuildTree(float k)
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(MeshBuilder.Cylinder(0.14f * k, 0.11f * k, 0.6f * k, 10), new Vector3(0, 0.3f * k, 0), Vector3.One, WoodDark);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = (0.55f + i * 0.6f) * k, r = (0.85f - i * 0.22f) * k, h = 0.95f * k;
+            b.AddMesh(MeshBuilder.Cylinder(r, 0f, h, 14), new Vector3(0, y + h / 2, 0), Vector3.One, i % 2 == 0 ? Fir : FirDark);
+            // snow on each tier
+            b.AddMesh(MeshBuilder.Cylinder(r * 0.55f, 0f, h * 0.42f, 14), new Vector3(0, y + h * 0.79f, 0), Vector3.One, Snow);
+        }
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.05f * k, 0), new Vector3(1.3f * k, 0.25f * k, 1.3f * k), SnowShade);
+        return b.ToMesh("fir");
+    }
+
+    public static Mesh Rock => rock ??= BuildRock();
+
+    static Mesh BuildRock()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.45f, 0), new Vector3(1.5f, 1.0f, 1.2f), Stone);
+        b.AddMesh(Mesh.Sphere, new Vector3(0.4f, 0.3f, -0.2f), new Vector3(0.8f, 0.6f, 0.8f), Color.Hex("#687080"));
+        b.AddMesh(Mesh.Sphere, new Vector3(-0.1f, 0.86f, 0.05f), new Vector3(1.0f, 0.3f, 0.8f), Snow);
+        return b.ToMesh("rock");
+    }
+
+    public static Mesh Snowman => snowman ??= BuildSnowman();
+
+    static Mesh BuildSnowman()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.5f, 0), new Vector3(1.1f), Snow);
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.28f, 0), new Vector3(0.78f), Snow);
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.9f, 0), new Vector3(0.55f), Snow);
+        // he faces the rider (-z)
+        b.AddMesh(MeshBuilder.Cylinder(0.06f, 0f, 0.35f, 10), new Vector3(0, 1.9f, -0.42f), Vector3.One, Color.Hex("#f08a24"), Quat.Euler(-90, 0, 0));
+        foreach (float s in new[] { -1f, 1f })
+            b.AddMesh(Mesh.Sphere, new Vector3(0.11f * s, 2.0f, -0.24f), new Vector3(0.07f), Palette.Ink);
+        for (int i = 0; i < 3; i++)
+            b.AddMesh(Mesh.Sphere, new Vector3(0, 1.12f + i * 0.17f, -0.37f), new Vector3(0.07f), Palette.Ink);
+        b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.1f, 16), new Vector3(0, 1.62f, 0), Vector3.One, Scarf);
+        b.AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 0.04f, 16), new Vector3(0, 2.12f, 0), Vector3.One, Palette.Ink);
+        b.AddMesh(MeshBuilder.Cylinder(0.22f, 0.22f, 0.34f, 16), new Vector3(0, 2.3f, 0), Vector3.One, Palette.Ink);
+        foreach (float s in new[] { -1f, 1f })
+            b.AddMesh(MeshBuilder.Cylinder(0.03f, 0.02f, 0.8f, 6), new Vector3(0.6f * s, 1.4f, 0), Vector3.One, WoodDark, Quat.Euler(0, 0, 60 * s));
+        return b.ToMesh("snowman");
+    }
+
+    /// <summary>A gift box with a gold ribbon and bow, centred on its origin.</summary>
+    public static Mesh Gift => gift ??= BuildGift();
+
+    static Mesh BuildGift()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.8f, 0.7f, 0.8f), 0.06f, 8, 4), Vector3.Zero, Vector3.One, Palette.Red);
+        b.AddMesh(Mesh.Cube, Vector3.Zero, new Vector3(0.84f, 0.72f, 0.16f), Palette.Gold);
+        b.AddMesh(Mesh.Cube, Vector3.Zero, new Vector3(0.16f, 0.72f, 0.84f), Palette.Gold);
+        foreach (float s in new[] { -1f, 1f })
+            b.AddMesh(Mesh.Sphere, new Vector3(0.13f * s, 0.42f, 0), new Vector3(0.24f, 0.16f, 0.14f), Palette.GoldLight);
+        return b.ToMesh("gift");
+    }
+
+    /// <summary>The track: a wide snow field with three soft grooves, long enough to reach the horizon.</summary>
+    public static Mesh Track => track ??= BuildTrack();
+
+    static Mesh BuildTrack()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Mesh.Cube, new Vector3(0, -0.5f, 60f), new Vector3(140f, 1f, 200f), Snow);
+        foreach (float x in new[] { -SledgeRideScene.LaneWidth, 0f, SledgeRideScene.LaneWidth })
+            b.AddMesh(Mesh.Cube, new Vector3(x, 0.005f, 60f), new Vector3(1.3f, 0.01f, 200f), SnowShade);
+        foreach (float s in new[] { -1f, 1f })
+            b.AddMesh(Mesh.Cube, new Vector3(s * 4.5f, 0.15f, 60f), new Vector3(0.8f, 0.3f, 200f), SnowShade);
+        return b.ToMesh("track");
+    }
+
+    /// <summary>A snow mound with a little fir, dotting the slope beside the track.</summary>
+    public static Mesh Mound => mound ??= BuildMound();
+
+    static Mesh BuildMound()
+    {
+        var b = new MeshBuilder();
+        b.AddMesh(Mesh.Sphere, new Vector3(0, 0, 0), new Vector3(2.4f, 0.8f, 1.8f), SnowShade);
+        b.AddMesh(Mesh.Sphere, new Vector3(0.5f, 0.1f, 0.3f), new Vector3(1.4f, 0.6f, 1.2f), Snow);
+        return b.ToMesh("mound");
+    }
+}
