@@ -47,14 +47,15 @@ public sealed class SlalomSleighScene : SceneBuilder
 
         // The snow pattern and the two borders move along with the camera in whole pattern steps.
         var ground = new GameObject("SnowPattern");
-        ground.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -100; SlalomSleigh_Art.SnowPattern(r.shapes); });
+        // Long still drawings: turned into triangles once and drawn in one call each.
+        ground.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = -100; r.triangles = BakedShapeRenderer.Of(SlalomSleigh_Art.SnowPattern); });
         ground.AddComponent<SlalomSleigh_Snap>(s => { s.follow = camGo.transform; s.step = SlalomSleigh_Art.PatternStep; });
         for (int side = -1; side <= 1; side += 2)
         {
             var border = new GameObject(side < 0 ? "LeftBorder" : "RightBorder") { tag = "Border" };
             border.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(1f, 60f); c.offset = new Vector2(side * 0.5f, 0f); c.isTrigger = true; });
             int s0 = side;
-            border.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 60; SlalomSleigh_Art.TreeRow(r.shapes, s0); });
+            border.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 60; r.triangles = BakedShapeRenderer.Of("TreeRow", s0, SlalomSleigh_Art.TreeRow); });
             border.AddComponent<SlalomSleigh_Snap>(s => { s.follow = camGo.transform; s.step = SlalomSleigh_Art.PatternStep; s.x = s0 * BorderX; });
         }
 
