@@ -308,13 +308,7 @@ public sealed class DodgeAKrampus_Hint : Renderer
     public override void Render(RenderContext ctx)
     {
         if (alpha <= 0.01f || text.Length == 0) return;
-        var g = ctx.g;
-        const float size = 21f;
-        float w = g.MeasureText(text, size, FontStyle.Bold).X + 44f;
-        var r = Rect.FromCenter(center, new Vector2(w, 34f));
-        KitPaint.RoundRect(g, KitPaint.Grow(r, 2f), 19f, KitPaint.Gold.MulAlpha(0.8f * alpha));
-        KitPaint.RoundRect(g, r, 17f, KitPaint.Night.WithAlpha(0.88f * alpha));
-        KitPaint.Label(g, text, center + new Vector2(0, 1f), size, KitPaint.Cream, alpha);
+        HintPlate.Draw(ctx.g, text, center, 21f, alpha);
     }
 }
 
