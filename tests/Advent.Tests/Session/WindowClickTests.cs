@@ -71,7 +71,7 @@ public class WindowClickTests
                 kill $APP
                 wait $APP
                 """);
-            var psi = new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" bash \"{script}\"")
+            var psi = new ProcessStartInfo("xvfb-run", $"{VirtualScreen.XvfbRunArgs()} bash \"{script}\"")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

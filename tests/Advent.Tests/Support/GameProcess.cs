@@ -12,9 +12,8 @@ public static class GameProcess
     public static Process Start(string args, bool underXvfb = false, string? dll = null, IDictionary<string, string>? env = null)
     {
         dll ??= GameDll;
-        var psi = underXvfb
-            ? new ProcessStartInfo("xvfb-run", $"{VirtualScreen.XvfbRunArgs()} dotnet \"{dll}\" {args}")
-            : new ProcessStartInfo("dotnet", $"\"{dll}\" {args}");
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}");
+        if (underXvfb) { psi.Environment["DISPLAY"] = VirtualScreen.Display; psi.Environment.Remove("WAYLAND_DISPLAY"); }
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;

@@ -27,6 +27,24 @@ public static class VirtualScreen
     /// </summary>
     public static string XvfbRunArgs(string screen = "1280x720x24") => $"-a -n {Random.Shared.Next(100, 60000)} -s \"-screen 0 {screen}\"";
 
+    static Process? server;
+
+    /// <summary>
+    /// The display of this test process's own virtual screen (1280×720), started on first use and
+    /// stopped when the process ends. The game runs on it directly, so a process's exit code is the
+    /// game's own and not xvfb-run's (whose clean-up can fail on its own and change the code).
+    /// </summary>
+    public static string Display
+    {
+        get
+        {
+            if (!CanStart(out var why)) throw new InvalidOperationException("no virtual screen: " + why);
+            return display!;
+        }
+    }
+
+    static string? display;
+
     /// <summary>True when xvfb-run is there and a virtual screen starts (tried once per process).</summary>
     public static bool CanStart(out string why)
     {
@@ -43,19 +61,30 @@ public static class VirtualScreen
         why = "";
         bool found = false;
         foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run"))) { found = true; break; }
-        if (!found) { why = "xvfb-run is not installed"; return false; }
+            if (d.Length > 0 && File.Exists(Path.Combine(d, "xvfb-run")) && File.Exists(Path.Combine(d, "Xvfb"))) { found = true; break; }
+        if (!found) { why = "xvfb-run or Xvfb is not installed"; return false; }
         try
         {
-            var psi = new ProcessStartInfo("xvfb-run", XvfbRunArgs("64x64x24") + " true")
+            // -displayfd makes the server pick a free display itself and print its number once it
+            // accepts connections, so test parts running side by side never race for one.
+            var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -nolisten tcp -screen 0 1280x720x24")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(30000)) { try { p.Kill(true); } catch (InvalidOperationException) { } why = "xvfb-run did not start within 30 s"; return false; }
-            if (p.ExitCode != 0) { why = $"xvfb-run failed ({p.ExitCode}): {err.Result.Trim()}"; return false; }
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(30000) || string.IsNullOrWhiteSpace(line.Result))
+            {
+                try { p.Kill(true); } catch (InvalidOperationException) { }
+                why = "Xvfb did not start within 30 s";
+                return false;
+            }
+            server = p;
+            display = ":" + line.Result.Trim();
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { server?.Kill(true); } catch (InvalidOperationException) { } };
             return true;
         }
         catch (System.ComponentModel.Win32Exception e) { why = e.Message; return false; }
