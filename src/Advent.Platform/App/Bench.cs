@@ -138,6 +138,8 @@ public static class Bench
         var proc = Process.GetCurrentProcess();
         long prevStart = 0;
         int pictures0 = RaylibGraphics.recordings;
+        var profile = drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PROFILE") == "1" ? new Profile() : null;
+        if (profile != null) SceneRenderer.afterDraw = profile.After;
         int total = WarmupFrames + MeasuredFrames;
         for (int i = 0; i <= total; i++)
         {
@@ -166,12 +168,15 @@ public static class Bench
             Engine.Update(dt);
             long t2 = Stopwatch.GetTimestamp();
             backend.BeginDraw();
+            if (profile != null) { RaylibBackend.FlushAndWait(); profile.measuring = i >= WarmupFrames; profile.last = Stopwatch.GetTimestamp(); }
             SceneRenderer.Render(backend.Graphics);
             backend.EndDraw();
+            if (profile != null) { RaylibBackend.FlushAndWait(); profile.Add("(end of frame: picture resolve)", Stopwatch.GetTimestamp()); }
             long t3 = Stopwatch.GetTimestamp();
             Engine.EndFrame();
             backend.Present();
             if (drawn) backend.WaitForGpu();
+            if (profile != null) profile.Add("(present and show)", Stopwatch.GetTimestamp());
             if (i >= WarmupFrames)
             {
                 int k = i - WarmupFrames;
@@ -188,6 +193,7 @@ public static class Bench
                 allocFrames++;
             }
         }
+        if (profile != null) { SceneRenderer.afterDraw = null; profile.Print(row.name, MeasuredFrames); }
         row.alloc = allocFrames > 0 ? allocTotal / (double)allocFrames : 0;
         row.objects = Engine.ObjectCount;
         if (drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PICTURES") == "1")
@@ -199,6 +205,45 @@ public static class Bench
         row.logic = logicT[logicT.Length / 2]; row.submit = submitT[submitT.Length / 2]; row.gpu = gpuT[gpuT.Length / 2];
         if (drawn && state == null) row.switchMs = WarmSwitch(backend, scene, frame);
         return row;
+    }
+
+    /// <summary>
+    /// Where a drawn frame's time goes (<c>ADVENT_BENCH_PROFILE=1</c>): after each renderer the GPU
+    /// is waited for, and the time since the last wait is put on the renderer's type. The waits
+    /// make the frames slower than unprofiled ones; the shares are what counts.
+    /// </summary>
+    sealed class Profile
+    {
+        readonly Dictionary<string, (double ms, int calls)> byType = new();
+        public long last;
+        public bool measuring;
+
+        public void After(Renderer r)
+        {
+            RaylibBackend.FlushAndWait();
+            long now = Stopwatch.GetTimestamp();
+            if (measuring) Put(r.GetType().Name, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = Stopwatch.GetTimestamp();
+        }
+
+        public void Add(string what, long now)
+        {
+            if (measuring) Put(what, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = Stopwatch.GetTimestamp();
+        }
+
+        void Put(string key, double ms)
+        {
+            byType.TryGetValue(key, out var v);
+            byType[key] = (v.ms + ms, v.calls + 1);
+        }
+
+        public void Print(string scene, int frames)
+        {
+            Console.WriteLine($"  profile of {scene} (ms per frame, renderer type, draws per frame):");
+            foreach (var kv in byType.OrderByDescending(k => k.Value.ms).Take(14))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {kv.Value.ms / frames,8:0.00}  {kv.Key} x{kv.Value.calls / (double)frames:0.#}"));
+        }
     }
 
     /// <summary>Loads the scene and, for a state, lets it settle and enters it.</summary>

@@ -119,8 +119,21 @@ public static class SceneRenderer
         for (int i = 0; i < passScreen.Count; i++) Draw(passScreen[i]);
     }
 
+    /// <summary>
+    /// Set by the bench's profile (<c>ADVENT_BENCH_PROFILE=1</c>): called after each renderer has
+    /// drawn, so its time (with the GPU's, when the callback waits for it) can be put on its type.
+    /// </summary>
+    public static Action<Renderer>? afterDraw;
+
     static void Draw(Renderer r)
     {
+        if (afterDraw != null)
+        {
+            try { MaterialDraw.Draw(r, ctx); }
+            catch (Exception e) { Log.Error($"Drawing {r.GetType().Name} on '{r.name}' failed: {e.Message}"); r.enabled = false; }
+            afterDraw(r);
+            return;
+        }
         try { MaterialDraw.Draw(r, ctx); }
         catch (Exception e) { Log.Error($"Drawing {r.GetType().Name} on '{r.name}' failed: {e.Message}"); r.enabled = false; }
     }

@@ -25,11 +25,15 @@ static unsafe class GlNative
     public static delegate* unmanaged<int, int> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
     public static delegate* unmanaged<int, int*, void> GetIntegerv;
+    public static delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels;
+    public static delegate* unmanaged<int, void> ReadBuffer;
+    public static delegate* unmanaged<int, int, void> PixelStorei;
 
     public const int GL_RENDERBUFFER = 0x8D41, GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9;
     public const int GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_DEPTH_ATTACHMENT = 0x8D00, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
     public const int GL_RGBA8 = 0x8058, GL_DEPTH_COMPONENT24 = 0x81A6, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600;
     public const int GL_MAX_SAMPLES = 0x8D57;
+    public const int GL_FRONT = 0x0404, GL_BACK = 0x0405, GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401, GL_PACK_ALIGNMENT = 0x0D05;
 
     /// <summary>Looks the functions up; call with the window's context current.</summary>
     public static void Load()
@@ -48,6 +52,9 @@ static unsafe class GlNative
             else if (OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var x)) getProc = (delegate* unmanaged<nint, nint>)x;
             Finish = (delegate* unmanaged<void>)Get("glFinish");
             GetIntegerv = (delegate* unmanaged<int, int*, void>)Get("glGetIntegerv");
+            ReadPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Get("glReadPixels");
+            ReadBuffer = (delegate* unmanaged<int, void>)Get("glReadBuffer");
+            PixelStorei = (delegate* unmanaged<int, int, void>)Get("glPixelStorei");
             GenRenderbuffers = (delegate* unmanaged<int, int*, void>)Get("glGenRenderbuffers");
             DeleteRenderbuffers = (delegate* unmanaged<int, int*, void>)Get("glDeleteRenderbuffers");
             BindRenderbuffer = (delegate* unmanaged<int, int, void>)Get("glBindRenderbuffer");

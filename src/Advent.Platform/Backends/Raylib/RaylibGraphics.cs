@@ -65,8 +65,24 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     int locMode, locAmount, locArea, locNoise, locEffColor, locEdge, locTime;
     bool inEffect;
 
+    // Pictures are shown with premultiplied blending. The mode is left on after a picture so that
+    // pictures drawn one after another share it (each change of mode makes the driver draw what
+    // was gathered so far); the next shape, text or mesh switches back to the usual blending.
+    bool premultiplied;
+
+    void Usual()
+    {
+        if (!premultiplied) return;
+        premultiplied = false;
+        RL.EndBlendMode();
+    }
+
+    /// <summary>Changes of blend mode so far (each one makes the driver draw what was gathered): for tests and the bench.</summary>
+    public static int blendChanges;
+
     public void BeginEffect(in DrawEffect e)
     {
+        Usual();
         if (inEffect) EndEffect();
         if (camera3D != null || e.kind == DrawEffectKind.None) return;
         Rlgl.DrawRenderBatchActive();
@@ -169,6 +185,7 @@ void main() {
     public void EndFrame()
     {
         if (recording != null) EndPicture(recording, Color.Clear);
+        Usual();
         EndEffect();
         while (clips.Count > 0) PopClip();
         ReleaseUnusedMeshes();
@@ -219,6 +236,7 @@ void main() {
         // draws as it always did instead of paying for every picture at once.
         if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
         recordingsThisFrame++;
+        Usual();
         float scale = pic.scale > 0 ? MathF.Max(ss, pic.scale) : MathF.Max(ss, pictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
@@ -305,9 +323,8 @@ void main() {
         var dst = new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
         var t = C(tint);
         var pre = new RColor((byte)(t.R * t.A / 255), (byte)(t.G * t.A / 255), (byte)(t.B * t.A / 255), t.A);
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!premultiplied) { RL.BeginBlendMode(BlendMode.AlphaPremultiply); premultiplied = true; blendChanges++; }
         RL.DrawTexturePro(tex.Texture, src, dst, Vector2.Zero, 0, pre);
-        RL.EndBlendMode();
     }
 
     void Release(CachedPicture pic)
@@ -327,10 +344,11 @@ void main() {
     }
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
-    public void Clear(Color c) => RL.ClearBackground(C(c));
+    public void Clear(Color c) { Usual(); RL.ClearBackground(C(c)); }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
+        Usual();
         var rc = C(col);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
@@ -342,6 +360,7 @@ void main() {
 
     public void FillConvex(ReadOnlySpan<Vector2> pts, Color col)
     {
+        Usual();
         if (pts.Length < 3) return;
         var rc = C(col);
         Rlgl.CheckRenderBatchLimit((pts.Length - 2) * 3);
@@ -353,6 +372,7 @@ void main() {
 
     public void FillTriangles(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> cols)
     {
+        Usual();
         Rlgl.CheckRenderBatchLimit(pts.Length);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 2 < pts.Length; i += 3)
@@ -367,6 +387,7 @@ void main() {
 
     public void FillCircle(Vector2 center, float radius, Color col)
     {
+        Usual();
         float k = PX;
         int seg = Math.Clamp((int)(radius * k * 0.7f) + 10, 12, 96);
         RL.DrawCircleSector(P(center), radius * k, 0, 360, seg, C(col));
@@ -374,12 +395,14 @@ void main() {
 
     public void FillRect(Vector2 min, Vector2 size, Color col)
     {
+        Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
         RL.DrawRectangleV(tl, size * PX, C(col));
     }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
+        Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
         float k = PX;
         RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), C(top), C(bottom));
@@ -387,13 +410,14 @@ void main() {
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
     {
+        Usual();
         float k = PX;
         int seg = Math.Clamp((int)(outer * k * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
         // raylib measures angles clockwise on a y-down screen; mirror to counter-clockwise.
         RL.DrawRing(P(center), inner * k, outer * k, -endDeg, -startDeg, seg, C(col));
     }
 
-    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col));
+    public void Line(Vector2 a, Vector2 b, float width, Color col) { Usual(); RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col)); }
 
     Font F(FontStyle s) => F(s, LargeFontPx);
 
@@ -426,6 +450,7 @@ void main() {
 
     public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style)
     {
+        Usual();
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
         float px = size * PX;
         var font = F(style, px);
@@ -512,6 +537,7 @@ void main() {
 
     public void Begin3D(Camera cam)
     {
+        Usual();
         camera3D = cam;
         var t = cam.transform;
         var c = new Camera3D
