@@ -29,6 +29,7 @@ public sealed unsafe class RaylibBackend : IBackend
     RenderQuality quality;
     /// <summary><c>ADVENT_NO_DIRECT=1</c> keeps the off-screen picture even where drawing into the window would do (for comparing).</summary>
     static readonly bool directOff = Environment.GetEnvironmentVariable("ADVENT_NO_DIRECT") == "1";
+    readonly string rendererName;
     /// <summary>True while frames are drawn straight into the window.</summary>
     public bool DrawsDirectly => direct;
     readonly RenderQuality requested;
@@ -71,14 +72,21 @@ public sealed unsafe class RaylibBackend : IBackend
         requested = RenderSettings.Requested;
         graphics = new RaylibGraphics(1);
         graphics.Rebind = BindTarget;
+        rendererName = GlNative.RendererName();
+        // Automatic on a renderer that draws in software: plain straight away (multisampling would
+        // multiply its work, and the probe would only measure how busy the processor is just then).
+        bool software = GlNative.IsSoftwareRenderer(rendererName);
         var start = requested switch
         {
             RenderQuality.Supersample => RenderQuality.Supersample,
             RenderQuality.Plain => RenderQuality.Plain,
-            _ => RenderQuality.Multisample,
+            RenderQuality.Multisample => RenderQuality.Multisample,
+            _ => software ? RenderQuality.Plain : RenderQuality.Multisample,
         };
         Setup(start);
-        probing = requested == RenderQuality.Auto && RenderSettings.Active != RenderQuality.Supersample;
+        if (requested == RenderQuality.Auto && software) QualityDescription += ", software renderer";
+        Log.Info($"Renderer: {rendererName}; drawing the {RenderSettings.Active} picture{(direct ? " straight into the window" : "")}.");
+        probing = requested == RenderQuality.Auto && !software && RenderSettings.Active != RenderQuality.Supersample;
     }
 
     /// <summary>(Re)creates the picture for a quality; multisampling falls back to plain where the driver has none.</summary>

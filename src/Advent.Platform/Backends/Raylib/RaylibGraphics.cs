@@ -247,6 +247,7 @@ void main() {
             var rt = LoadColorTarget(w, h);
             if (rt.Id == 0) { pic.direct = true; return true; }
             RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            pic.nearest = false;
             pic.handle = rt;
             pic.release = Release;
             if (!pictures.Contains(pic)) pictures.Add(pic);
@@ -263,6 +264,7 @@ void main() {
         origin = new Vector2(area.x, area.y);
         viewHeight = area.height;
         px = w / area.width;
+        pic.texelsPerUnit = px;
         recordings++;
         pic.area = area;
         pic.recordedSize = area.size;
@@ -320,7 +322,19 @@ void main() {
         var a = pic.area;
         var tl = P(new Vector2(a.x, a.yMax));
         var src = new Rectangle(0, 0, tex.Texture.Width, -tex.Texture.Height);
-        var dst = new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
+        // Shown at the size it was drawn at (the usual case): texel for pixel on whole pixels, with
+        // nearest sampling, which is exact and much cheaper for a software renderer than filtering.
+        bool exact = MathF.Abs(pic.texelsPerUnit - ss) < 1e-3f && MathF.Abs(a.width - pic.recordedSize.X) < 0.01f && MathF.Abs(a.height - pic.recordedSize.Y) < 0.01f;
+        var dst = exact
+            ? new Rectangle(MathF.Round(tl.X), MathF.Round(tl.Y), tex.Texture.Width, tex.Texture.Height)
+            : new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
+        if (exact != pic.nearest)
+        {
+            // The filter is read when the gathered quads are drawn: send those first.
+            Rlgl.DrawRenderBatchActive();
+            RL.SetTextureFilter(tex.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            pic.nearest = exact;
+        }
         var t = C(tint);
         var pre = new RColor((byte)(t.R * t.A / 255), (byte)(t.G * t.A / 255), (byte)(t.B * t.A / 255), t.A);
         if (!premultiplied) { RL.BeginBlendMode(BlendMode.AlphaPremultiply); premultiplied = true; blendChanges++; }
@@ -397,15 +411,30 @@ void main() {
     {
         Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
+        bool opaque = OpaqueAndLarge(size, col, col);
+        if (opaque) BlendOff();
         RL.DrawRectangleV(tl, size * PX, C(col));
+        if (opaque) BlendOn();
     }
+
+    /// <summary>Opaque fills of at least this many pixels are drawn without blending (a software renderer then need not read what is below).</summary>
+    const float OpaqueFillPixels = 60000;
+
+    bool OpaqueAndLarge(Vector2 size, Color a, Color b)
+        => a.a >= 1f && b.a >= 1f && recording == null && !inEffect && size.X * size.Y * ss * ss >= OpaqueFillPixels;
+
+    static void BlendOff() { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+    static void BlendOn() { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
         Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
         float k = PX;
+        bool opaque = OpaqueAndLarge(size, bottom, top);
+        if (opaque) BlendOff();
         RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), C(top), C(bottom));
+        if (opaque) BlendOn();
     }
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
