@@ -326,8 +326,32 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>How the frames are smoothed, for the bench's report.</summary>
     public static string QualityDescription { get; private set; } = "";
 
+    // ---------------- giving freed memory back ----------------
+    int framesShown;
+    string? trimmedScene;
+    int sceneSince;
+    /// <summary>Frames after a scene starts when the memory freed while building it is given back.</summary>
+    public const int TrimAfterFrames = 30;
+    /// <summary>How often freed native memory was handed back to the system (for tests).</summary>
+    public static int Trims { get; private set; }
+
+    /// <summary>
+    /// Loading a scene (and the fonts, the driver's shaders and textures) frees much of what it
+    /// used in the middle of the C heap, which the C library keeps; a little after a scene has
+    /// started those pages are given back (glibc's malloc_trim; nothing elsewhere).
+    /// </summary>
+    void TrimAfterSceneStart()
+    {
+        framesShown++;
+        var scene = Engine.ActiveSceneName;
+        if (!ReferenceEquals(scene, trimmedScene)) { trimmedScene = scene; sceneSince = framesShown; return; }
+        if (framesShown - sceneSince != TrimAfterFrames) return;
+        if (NativeHeap.Trim()) Trims++;
+    }
+
     public void Present()
     {
+        TrimAfterSceneStart();
         if (direct)
         {
             if (probing) ProbeFrameDrawn();
@@ -403,6 +427,22 @@ public sealed unsafe class RaylibBackend : IBackend
         quickClicks.Dispose();
         ReleaseTargets();
         RL.CloseWindow();
+    }
+}
+
+/// <summary>Hands memory freed in the C heap back to the system where the C library can (glibc).</summary>
+static class NativeHeap
+{
+    static bool unavailable = !OperatingSystem.IsLinux();
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    public static bool Trim()
+    {
+        if (unavailable) return false;
+        try { MallocTrim(0); return true; }
+        catch (Exception) { unavailable = true; return false; }   // another C library (musl) has no such call
     }
 }
 

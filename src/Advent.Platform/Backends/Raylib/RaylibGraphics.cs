@@ -21,7 +21,7 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // comes from a small atlas, larger text from a large one (most scenes never need a large regular one).
     Font fallback;
     readonly Font?[] fonts = new Font?[4];
-    const int SmallFontPx = 48, LargeFontPx = 96;
+    const int SmallFontPx = 48, LargeFontPx = 80;
     /// <summary>The atlases nearly every scene needs, rasterised while the window opens.</summary>
     public static void PrepareFonts() => FontAtlases.Prepare((true, SmallFontPx), (false, SmallFontPx), (true, LargeFontPx));
     Shader lit;
@@ -848,14 +848,17 @@ uniform float litAmount;
 uniform vec3 viewPos;
 out vec4 finalColor;
 void main() {
+    vec3 base = fragColor.rgb * colDiffuse.rgb;
+    // Unlit meshes (often large: a lake, a floor) skip the lighting: a software renderer pays for it per pixel.
+    if (litAmount <= 0.0) { finalColor = vec4(base, fragColor.a * colDiffuse.a); return; }
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    vec3 base = fragColor.rgb * colDiffuse.rgb;
     float diffuse = max(dot(n, -lightDir), 0.0);
     float sky = 0.5 + 0.5 * n.y;
     float light = ambient + (1.0 - ambient) * (0.8 * diffuse + 0.2 * sky);
     vec3 v = normalize(viewPos - fragPos);
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float rim = edge * edge * edge * 0.12;
     vec3 shaded = base * light + vec3(rim);
     finalColor = vec4(mix(base, shaded, litAmount), fragColor.a * colDiffuse.a);
 }";
