@@ -40,6 +40,13 @@ public static class Bench
             ? o.Scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList()
             : SceneRegistry.NamesIn(game);
         BenchStates.Discover(game);
+        var skip = Environment.GetEnvironmentVariable("ADVENT_BENCH_SKIP");
+        if (!string.IsNullOrEmpty(skip))
+        {
+            var names = new HashSet<string>(skip.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            SceneRenderer.drawFilter = r => !names.Contains(r.GetType().Name);
+            Console.WriteLine($"(not drawing: {string.Join(", ", names)})");
+        }
         Log.ToStandardError = false;
         int seed = o.MonkeySeed ?? 1;
 
@@ -50,8 +57,10 @@ public static class Bench
                 Print(Measure(new HeadlessBackend(), s, st, seed, false), double.NaN);
         if (o.Headless) return 0;
 
-        var refBefore = RunReference(false);
-        var start = StartupFigures();
+        // ADVENT_BENCH_QUICK=1: only the drawn rows (no reference program, no start-up runs), for quick comparisons.
+        bool quick = Environment.GetEnvironmentVariable("ADVENT_BENCH_QUICK") == "1";
+        var refBefore = quick ? null : RunReference(false);
+        var start = quick ? (ours: 0.0, reference: 0.0) : StartupFigures();
         IBackend? window = null;
         try
         {
@@ -72,7 +81,7 @@ public static class Bench
                         Console.WriteLine($"  measured {r.name}");
                     }
         }
-        var refAfter = RunReference(false);
+        var refAfter = quick ? null : RunReference(false);
         // The quieter of the two runs: the other programs on a shared machine only ever slow it down.
         double refP99 = Lower(refBefore?.p99, refAfter?.p99);
         Console.WriteLine();
@@ -86,7 +95,7 @@ public static class Bench
         {
             Console.WriteLine($"renderer: {RaylibBackend.QualityDescription}");
             Header("drawn");
-            foreach (var r in rows) Print(r, refP99);
+            foreach (var r in rows) Print(r, double.IsNaN(refP99) ? 0 : refP99);
             var worst = rows.MaxBy(r => r.p99)!;
             if (refP99 > 0) Console.WriteLine($"worst p99: {worst.name} {worst.p99:0.000} ms = {worst.p99 / refP99:0.00} x reference");
         }

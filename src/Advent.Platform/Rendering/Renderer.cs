@@ -125,8 +125,12 @@ public static class SceneRenderer
     /// </summary>
     public static Action<Renderer>? afterDraw;
 
+    /// <summary>Set by the bench (<c>ADVENT_BENCH_SKIP=Type,Type</c>): renderers it refuses are not drawn, to see what they cost.</summary>
+    public static Predicate<Renderer>? drawFilter;
+
     static void Draw(Renderer r)
     {
+        if (drawFilter != null && !drawFilter(r)) return;
         if (afterDraw != null)
         {
             try { MaterialDraw.Draw(r, ctx); }
