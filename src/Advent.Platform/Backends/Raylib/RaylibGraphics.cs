@@ -592,7 +592,14 @@ void main() {
     // Small opaque meshes are transformed on the CPU into one vertex buffer per lighting mode and
     // drawn with one call, instead of one call (and its uniforms) per mesh. Large meshes stay in
     // their own GPU buffers; see-through ones are drawn alone, in order.
-    const int BatchCapacity = 48000, BatchMeshLimit = 3000;
+    const int BatchCapacity = 48000;
+    /// <summary>
+    /// Meshes of up to this many triangle corners (200 triangles) are batched. Larger ones are
+    /// cheaper drawn from their own buffer on the card: transformed on the CPU, every triangle
+    /// brings three new corners for the driver to shade, which a software renderer feels (a board
+    /// of hexagonal tiles drew in 30 ms batched below 1,000 triangles and in 19 ms with this).
+    /// </summary>
+    const int BatchMeshLimit = 600;
     sealed class Batch
     {
         public RMesh mesh;
