@@ -20,6 +20,8 @@ public sealed class HexagonPresentsScene : SceneBuilder
     public const float SpaceBetweenLevels = 7f;
     public const float HazardY = -4f;
     public const int BotCount = 3;
+    /// <summary>The fence stands this far past the outer tile centres (just outside the tiles' edges).</summary>
+    public const float RimDrawMargin = 1.3f;
 
     public override void Build()
     {
@@ -37,7 +39,9 @@ public sealed class HexagonPresentsScene : SceneBuilder
             s.levels = Levels;
             s.levelColors = HexagonPresents_Art.FloorColors;
             s.spaceBetweenLevels = SpaceBetweenLevels;
+            s.tileMesh = HexagonPresents_Art.Tile;
         });
+        spawner.rimMesh = HexagonPresents_Art.Rim(spawner.FieldOutline(RimDrawMargin));
         spawner.BuildAll();
 
         // The field spans x 0..31, z -8..8; elves start on the top floor.
@@ -97,7 +101,16 @@ public sealed class HexagonPresentsScene : SceneBuilder
         go.AddComponent<SphereCollider>(c => { c.radius = 0.4f; c.center = new Vector3(0, 0.5f, 0); c.isTrigger = true; });
         go.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.8f; });
         var model = new GameObject("Model", go.transform);
-        model.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.meshScale = new Vector3(1.3f); });
+        model.transform.localScale = new Vector3(1.3f);
+        var body = new GameObject("Body", model.transform);
+        body.AddComponent<MeshRenderer>(m => m.mesh = mesh);
+        var bootL = new GameObject("BootL", model.transform);
+        bootL.transform.localPosition = new Vector3(-0.13f, 0, 0);
+        bootL.AddComponent<MeshRenderer>(m => m.mesh = HexagonPresents_Art.Boot);
+        var bootR = new GameObject("BootR", model.transform);
+        bootR.transform.localPosition = new Vector3(0.13f, 0, 0);
+        bootR.AddComponent<MeshRenderer>(m => m.mesh = HexagonPresents_Art.Boot);
+        go.AddComponent<HexagonPresents_ElfPose>(a => { a.body = body.transform; a.bootL = bootL.transform; a.bootR = bootR.transform; });
         go.AddComponent<HexagonPresents_Player>(p =>
         {
             p.isBot = isBot; p.playerModel = model; p.spawner = spawner;

@@ -43,8 +43,17 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
         var floors = spawner.hexesAndGiftsLevels;
         for (int f = level + 1; f < floors.Count; f++)
         {
-            var list = floors[f].hexagons;
-            for (int i = 0; i < list.Count; i++) Hide(list[i].transform);
+            var floor = floors[f];
+            if (floor.hidden) continue;
+            floor.hidden = true;
+            floor.look?.SetVisible(false);
+            if (floor.rim != null) floor.rim.enabled = false;
+            var list = floor.hexagons;
+            for (int i = 0; i < list.Count; i++)
+            {
+                list[i].ShowOwnLook(false);
+                if (list[i].hasGift && list[i].giftSpawnPos != null) Hide(list[i].giftSpawnPos!.transform);
+            }
         }
     }
 
@@ -67,16 +76,16 @@ public sealed class HexagonPresents_Effects : Behaviour
 {
     public HexagonPresents_Player? player;
     ParticleSystem? dust, sparkle;
-    AudioSource? audio;
-    AudioClip? crack, thud;
+    AudioSource? crackSource, thudSource;
     Action<Vector3>? onCrumble, onGift;
     Action<HexagonPresents_Player>? onLand;
     float crackCooldown;
 
     protected override void Start()
     {
-        audio = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.35f; });
-        crack = Sfx.Get("crunch"); thud = Sfx.Get("knock");
+        // One source per sound, restarted for each event (no voice is made per sound).
+        crackSource = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.18f; a.clip = Sfx.Get("crunch"); });
+        thudSource = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.35f; a.clip = Sfx.Get("knock"); });
         dust = gameObject.AddComponent<ParticleSystem>(p =>
         {
             p.startColor = Color.Hex("#eef4fb"); p.startColor2 = Color.Hex("#b7c9e2");
@@ -112,7 +121,7 @@ public sealed class HexagonPresents_Effects : Behaviour
         if (dust != null) { dust.transform.position = at + new Vector3(0, 0.1f, 0); dust.Emit(6); }
         if (crackCooldown <= 0f && player != null && MathF.Abs(at.Y - player.transform.position.Y) < 2f)
         {
-            audio?.PlayOneShot(crack, 0.5f);
+            crackSource?.Play();
             crackCooldown = 0.12f;
         }
     }
@@ -126,8 +135,48 @@ public sealed class HexagonPresents_Effects : Behaviour
     {
         if (p.transform.position.Y < (HexagonPresentsScene.Levels - 1) * HexagonPresentsScene.SpaceBetweenLevels - 0.5f)
         {
-            audio?.PlayOneShot(thud, 1f);
+            thudSource?.Play();
             if (dust != null) { dust.transform.position = p.transform.position; dust.Emit(14); }
         }
+    }
+}
+
+/// <summary>
+/// The elf's walk and idle: while it walks the body bobs and rocks and the boots step in turn;
+/// standing, it breathes gently. Runs on game time, so it holds still while the game is paused.
+/// </summary>
+public sealed class HexagonPresents_ElfPose : Behaviour
+{
+    public Transform? body, bootL, bootR;
+    public float stepsPerSecond = 2.6f;
+    HexagonPresents_Player? elf;
+    float phase, walkBlend;
+
+    static readonly Vector3 FootL = new(-0.13f, 0, 0), FootR = new(0.13f, 0, 0);
+
+    protected override void Start() => elf = GetComponent<HexagonPresents_Player>();
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f || body == null) return;
+        bool walking = elf != null && elf.isWalking && elf.grounded && GameRunning();
+        walkBlend = Mathf.MoveTowards(walkBlend, walking ? 1f : 0f, dt * 6f);
+        phase += dt * MathF.PI * 2f * (walking ? stepsPerSecond : 0.5f);
+        if (phase > MathF.PI * 2f) phase -= MathF.PI * 2f;
+        float s = MathF.Sin(phase);
+        float bob = MathF.Abs(s) * 0.07f * walkBlend;
+        float breathe = (1f - walkBlend) * 0.02f * MathF.Sin(phase);
+        body.localPosition = new Vector3(0, bob, 0);
+        body.localRotation = Quat.Euler(6f * walkBlend, 0, 7f * s * walkBlend);
+        body.localScale = new Vector3(1f - breathe * 0.5f, 1f + breathe, 1f - breathe * 0.5f);
+        if (bootL != null) bootL.localPosition = FootL + new Vector3(0, MathF.Max(0f, s) * 0.09f * walkBlend, s * 0.16f * walkBlend);
+        if (bootR != null) bootR.localPosition = FootR + new Vector3(0, MathF.Max(0f, -s) * 0.09f * walkBlend, -s * 0.16f * walkBlend);
+    }
+
+    static bool GameRunning()
+    {
+        var gm = GameManager.Instance;
+        return gm == null || (gm.gameStarted && !gm.gameEnded);
     }
 }

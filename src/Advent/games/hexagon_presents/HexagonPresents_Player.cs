@@ -23,11 +23,17 @@ public sealed class HexagonPresents_Player : Behaviour
     /// <summary>Half extents of the box under the elf that crumbles the tiles it touches.</summary>
     public static readonly Vector3 FeetHalfExtents = new(0.5f, 0.3f, 0.5f);
 
+    /// <summary>How far past the outer tile centres the rim lets an elf walk.</summary>
+    public const float RimMargin = 0.7f;
+    /// <summary>An elf stands on a tile while its centre is this close (level with the tile's hexagon corners).</summary>
+    public const float SupportRadius = 1.2f;
+
     public float fallSpeed;
     public bool grounded;
     public bool isWalking;
     float scoreTimer;
     AudioSource? audioSource;
+    readonly HexagonPresents_Hexagon?[] near = new HexagonPresents_Hexagon?[9];
 
     /// <summary>Raised with the present's position when this elf picks one up.</summary>
     public event Action<Vector3>? PickedGift;
@@ -54,19 +60,27 @@ public sealed class HexagonPresents_Player : Behaviour
         dir.Y = 0;
         var pos = transform.position + dir * speed * dt;
 
+        // the rim round the floors keeps every elf on the field
+        if (spawner != null) pos = spawner.ClampToField(pos, RimMargin);
+
         // falling and landing on the tile below
         fallSpeed += Gravity * dt;
         float drop = fallSpeed * dt;
         bool wasGrounded = grounded;
         grounded = false;
-        if (Physics.Raycast(pos + new Vector3(0, 0.6f, 0), -Vec.Up, out var hit, 0.6f + drop + 0.02f, groundMask)
-            && hit.point.Y <= pos.Y + 0.05f)
+        int level = spawner != null ? spawner.LevelAt(pos.Y, 0.5f) : -1;
+        if (level < 0 && spawner != null) level = spawner.LevelAt(pos.Y - drop, drop + 0.1f);
+        if (level >= 0 && IsOnTile(level, pos))
         {
-            pos.Y = hit.point.Y;
-            fallSpeed = 0f;
-            grounded = true;
+            float top = level * spawner!.spaceBetweenLevels;
+            if (top <= pos.Y + 0.1f && top >= pos.Y - drop - 0.02f)
+            {
+                pos.Y = top;
+                fallSpeed = 0f;
+                grounded = true;
+            }
         }
-        else pos.Y -= drop;
+        if (!grounded) pos.Y -= drop;
         transform.position = pos;
         if (grounded && !wasGrounded && !isBot) Landed?.Invoke(this);
 
@@ -91,28 +105,35 @@ public sealed class HexagonPresents_Player : Behaviour
         else if (pos.Y < HexagonPresentsScene.HazardY - 8f) EngineObject.Destroy(gameObject);
     }
 
-    /// <summary>Starts the crumbling of every tile of the nearby floors whose top the feet box touches.</summary>
+    /// <summary>True when a tile of floor <paramref name="level"/> (whole or still crumbling) lies under <paramref name="p"/>.</summary>
+    bool IsOnTile(int level, Vector3 p)
+    {
+        int n = spawner!.TilesNear(level, p.X, p.Z, near);
+        for (int i = 0; i < n; i++)
+        {
+            var d = near[i]!.center - p;
+            if (d.X * d.X + d.Z * d.Z < SupportRadius * SupportRadius) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Starts the crumbling of every tile of the floor at the elf's feet whose top the feet box touches.</summary>
     public void CrumbleUnderFeet()
     {
         if (spawner == null) return;
         var p = transform.position;
-        var floors = spawner.hexesAndGiftsLevels;
-        for (int f = 0; f < floors.Count; f++)
+        int level = spawner.LevelAt(p.Y, FeetHalfExtents.Y + HexagonPresentsScene.TileThickness);
+        if (level < 0) return;
+        int n = spawner.TilesNear(level, p.X, p.Z, near);
+        for (int i = 0; i < n; i++)
         {
-            var list = floors[f].hexagons;
-            if (list.Count == 0) continue;
-            float fy = list[0].transform.position.Y;
-            if (MathF.Abs(fy - p.Y) > FeetHalfExtents.Y + HexagonPresentsScene.TileThickness) continue;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var hex = list[i];
-                if (hex.isDisappearing) continue;
-                var d = hex.transform.position - p;
-                if (MathF.Abs(d.X) < FeetHalfExtents.X + HexagonPresentsScene.TileRadius * 0.87f
-                    && MathF.Abs(d.Z) < FeetHalfExtents.Z + HexagonPresentsScene.TileRadius * 0.75f
-                    && d.X * d.X + d.Z * d.Z < (HexagonPresentsScene.TileRadius + 0.5f) * (HexagonPresentsScene.TileRadius + 0.5f))
-                    hex.Disappear();
-            }
+            var hex = near[i]!;
+            if (hex.isDisappearing) continue;
+            var d = hex.center - p;
+            if (MathF.Abs(d.X) < FeetHalfExtents.X + HexagonPresentsScene.TileRadius * 0.87f
+                && MathF.Abs(d.Z) < FeetHalfExtents.Z + HexagonPresentsScene.TileRadius * 0.75f
+                && d.X * d.X + d.Z * d.Z < (HexagonPresentsScene.TileRadius + 0.5f) * (HexagonPresentsScene.TileRadius + 0.5f))
+                hex.Disappear();
         }
     }
 
@@ -122,7 +143,12 @@ public sealed class HexagonPresents_Player : Behaviour
         {
             var at = other.transform.position;
             EngineObject.Destroy(other.gameObject);
-            if (audioSource != null && destroyGiftSound != null) audioSource.PlayOneShot(destroyGiftSound);
+            // The elf's own source holds the present sound: restarting it plays it once.
+            if (audioSource != null && destroyGiftSound != null)
+            {
+                if (audioSource.clip != destroyGiftSound) audioSource.clip = destroyGiftSound;
+                audioSource.Play();
+            }
             PickedGift?.Invoke(at);
         }
         else if (other.CompareTag("Enemy") && !isBot)
