@@ -16,12 +16,12 @@ public sealed class HexagonPresentsScene : SceneBuilder
     public const int TileLayer = 8;
     public const float TileRadius = 1.12f;
     public const float TileThickness = 0.5f;
-    public const int Levels = 4;
+    public const int Levels = 5;
     public const float SpaceBetweenLevels = 7f;
     public const float HazardY = -4f;
     public const int BotCount = 3;
     /// <summary>The fence stands this far past the outer tile centres (just outside the tiles' edges).</summary>
-    public const float RimDrawMargin = 1.3f;
+    public const float RimDrawMargin = 1.15f;
 
     public override void Build()
     {
@@ -47,10 +47,13 @@ public sealed class HexagonPresentsScene : SceneBuilder
         // The field spans x 0..31, z -8..8; elves start on the top floor.
         float top = (Levels - 1) * SpaceBetweenLevels;
         var joystickGo = new GameObject("Joystick");
-        var stick = joystickGo.AddComponent<Joystick>(j => { j.center = new Vector2(150, 150); });
+        var stick = joystickGo.AddComponent<Joystick>(j => { j.center = new Vector2(135, 140); j.radius = 88f; });
         var player = Elf("Player", new Vector3(15f, top, 0), HexagonPresents_Art.Elf, false, spawner);
         player.tag = "Player";
         var pc = player.GetComponent<HexagonPresents_Player>()!;
+        var ring = new GameObject("Ring", player.transform);
+        ring.transform.localPosition = new Vector3(0, 0.06f, 0);
+        ring.AddComponent<MeshRenderer>(m => { m.mesh = HexagonPresents_Art.PlayerRing; m.lit = false; });
         pc.playerJoystick = stick;
 
         var starts = new[] { new Vector3(5f, top, 4f), new Vector3(26f, top, -4f), new Vector3(22f, top, 6f) };

@@ -15,6 +15,7 @@ public static class HexagonPresents_Art
         Color.Hex("#d8323c"), // berry red (lowest)
         Color.Hex("#2fa05a"), // fir green
         Color.Hex("#f4b942"), // gold
+        Color.Hex("#9a72d8"), // plum
         Color.Hex("#5aa9e6"), // ice blue (top)
     };
 
@@ -86,6 +87,27 @@ public static class HexagonPresents_Art
         b.AddMesh(MeshBuilder.Cylinder(0.23f, 0.03f, 0.55f, 16), new Vector3(0, 1.4f, -0.06f), Vector3.One, hat, Quat.Euler(-20, 0, 0));
         b.AddMesh(Mesh.Sphere, new Vector3(0, 1.64f, -0.17f), new Vector3(0.12f), Color.Hex("#f4d35e"));
         return b.ToMesh("elf");
+    }
+
+    /// <summary>A flat gold ring with white dashes round the player's feet, so the elf stands out on every floor.</summary>
+    public static Mesh PlayerRing => playerRing ??= BuildRing();
+    static Mesh? playerRing;
+
+    static Mesh BuildRing()
+    {
+        var b = new MeshBuilder();
+        const int seg = 24;
+        float rIn = 0.55f, rOut = 0.72f;
+        for (int i = 0; i < seg; i++)
+        {
+            float a0 = i * MathF.PI * 2f / seg, a1 = (i + 1) * MathF.PI * 2f / seg;
+            b.color = i % 3 == 0 ? Color.Hex("#fbf7ef") : Color.Hex("#f4d35e");
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)); var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            int p0 = b.Vertex(d0 * rIn, Vector3.UnitY), p1 = b.Vertex(d0 * rOut, Vector3.UnitY);
+            int p2 = b.Vertex(d1 * rOut, Vector3.UnitY), p3 = b.Vertex(d1 * rIn, Vector3.UnitY);
+            b.Triangle(p0, p2, p1); b.Triangle(p0, p3, p2);
+        }
+        return b.ToMesh("player-ring");
     }
 
     /// <summary>The icy pit below the lowest floor: dark water with floating ice floes.</summary>

@@ -8,9 +8,10 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
 {
     public Transform? target;
     public HexagonPresents_HexSpawner? spawner;
-    public Vector3 offset = new(0, 17f, -13f);
+    public Vector3 offset = new(0, 14.5f, -11f);
     Vector3 focus;
     int shownUpTo = int.MaxValue;
+    readonly List<HexagonPresents_ElfPose> elves = new();
 
     public void Snap()
     {
@@ -28,6 +29,21 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
         focus = Vector3.Lerp(focus, p, k);
         Place();
         HideFloorsAbove(p.Y);
+        HideElvesAbove();
+    }
+
+    /// <summary>Computer elves still walking on a floor that is no longer drawn would float in front of the camera.</summary>
+    void HideElvesAbove()
+    {
+        if (shownUpTo == int.MaxValue) return;
+        if (elves.Count == 0) Engine.FindObjectsOfType(elves, false);
+        float limit = shownUpTo * HexagonPresentsScene.SpaceBetweenLevels + 2f;
+        for (int i = 0; i < elves.Count; i++)
+        {
+            var e = elves[i];
+            if (e == null) continue;
+            e.SetVisible(e.transform.position.Y < limit);
+        }
     }
 
     /// <summary>
@@ -153,6 +169,21 @@ public sealed class HexagonPresents_ElfPose : Behaviour
     float phase, walkBlend;
 
     static readonly Vector3 FootL = new(-0.13f, 0, 0), FootR = new(0.13f, 0, 0);
+    bool shown = true;
+
+    /// <summary>Shows or hides the elf's body and boots.</summary>
+    public void SetVisible(bool on)
+    {
+        if (on == shown) return;
+        shown = on;
+        Show(body, on); Show(bootL, on); Show(bootR, on);
+    }
+
+    static void Show(Transform? t, bool on)
+    {
+        var r = t?.gameObject.GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = on;
+    }
 
     protected override void Start() => elf = GetComponent<HexagonPresents_Player>();
 

@@ -24,7 +24,7 @@ public sealed class HexagonPresents_Player : Behaviour
     public static readonly Vector3 FeetHalfExtents = new(0.5f, 0.3f, 0.5f);
 
     /// <summary>How far past the outer tile centres the rim lets an elf walk.</summary>
-    public const float RimMargin = 0.7f;
+    public const float RimMargin = 0.45f;
     /// <summary>An elf stands on a tile while its centre is this close (level with the tile's hexagon corners).</summary>
     public const float SupportRadius = 1.2f;
 
