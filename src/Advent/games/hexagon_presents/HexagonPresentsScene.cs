@@ -20,6 +20,8 @@ public sealed class HexagonPresentsScene : SceneBuilder
     public const float SpaceBetweenLevels = 7f;
     public const float HazardY = -4f;
     public const int BotCount = 3;
+    /// <summary>Height of the water surface in the pit (its look's top).</summary>
+    public const float WaterY = HazardY + 1.1f;
     /// <summary>The fence stands this far past the outer tile centres (just outside the tiles' edges).</summary>
     public const float RimDrawMargin = 1.15f;
 

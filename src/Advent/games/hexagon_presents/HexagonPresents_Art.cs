@@ -40,12 +40,14 @@ public static class HexagonPresents_Art
     static Mesh BuildGift()
     {
         var b = new MeshBuilder();
-        var paper = Color.Hex("#e2283c"); var ribbon = Color.Hex("#f4d35e");
+        // Cream paper with a red ribbon stands out on every floor colour (a red box vanished on the red floor).
+        var paper = Color.Hex("#fbf3e0"); var ribbon = Color.Hex("#e2283c");
         b.AddMesh(MeshBuilder.Box(new Vector3(0.6f, 0.5f, 0.6f)), new Vector3(0, 0.25f, 0), Vector3.One, paper);
         b.AddMesh(MeshBuilder.Box(new Vector3(0.64f, 0.52f, 0.12f)), new Vector3(0, 0.25f, 0), Vector3.One, ribbon);
         b.AddMesh(MeshBuilder.Box(new Vector3(0.12f, 0.52f, 0.64f)), new Vector3(0, 0.25f, 0), Vector3.One, ribbon);
-        b.AddMesh(Lump, new Vector3(-0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), ribbon, Quat.Euler(0, 0, 25));
-        b.AddMesh(Lump, new Vector3(0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), ribbon, Quat.Euler(0, 0, -25));
+        var bow = Color.Hex("#f4d35e");
+        b.AddMesh(Lump, new Vector3(-0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), bow, Quat.Euler(0, 0, 25));
+        b.AddMesh(Lump, new Vector3(0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), bow, Quat.Euler(0, 0, -25));
         return b.ToMesh("gift");
     }
 

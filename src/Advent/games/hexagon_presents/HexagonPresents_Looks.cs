@@ -41,7 +41,7 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
         for (int i = 0; i < elves.Count; i++)
         {
             var e = elves[i];
-            if (e == null) continue;
+            if (e == null || e.transform == target) continue;
             e.SetVisible(e.transform.position.Y < limit);
         }
     }
@@ -92,7 +92,9 @@ public sealed class HexagonPresents_Effects : Behaviour
 {
     public HexagonPresents_Player? player;
     ParticleSystem? dust, sparkle;
-    AudioSource? crackSource, thudSource;
+    AudioSource? crackSource, thudSource, splashSource;
+    ParticleSystem? splash;
+    OnGameEnded? onEnded;
     Action<Vector3>? onCrumble, onGift;
     Action<HexagonPresents_Player>? onLand;
     float crackCooldown;
@@ -117,6 +119,17 @@ public sealed class HexagonPresents_Effects : Behaviour
             p.gravityModifier = 0.8f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
             p.spreadAngle = 70f; p.look = ParticleLook.Disc;
         });
+        splashSource = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.8f; a.clip = Sfx.Get("splash"); });
+        var sg = new GameObject("Splash", transform);
+        splash = sg.AddComponent<ParticleSystem>(p =>
+        {
+            p.startColor = Color.Hex("#ffffff"); p.startColor2 = Color.Hex("#8fc3ee");
+            p.startSize = new Vector2(0.15f, 0.35f); p.startLifetime = new Vector2(0.6f, 1.1f); p.startSpeed = new Vector2(3f, 7f);
+            p.gravityModifier = 1.2f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
+            p.spreadAngle = 35f; p.look = ParticleLook.Disc;
+        });
+        onEnded = OnEnded;
+        GameManager.onGameEnded += onEnded;
         onCrumble = OnCrumble; onGift = OnGift; onLand = OnLand;
         HexagonPresents_Hexagon.Crumbled += onCrumble;
         HexagonPresents_Player.Landed += onLand;
@@ -127,6 +140,7 @@ public sealed class HexagonPresents_Effects : Behaviour
     {
         HexagonPresents_Hexagon.Crumbled -= onCrumble;
         HexagonPresents_Player.Landed -= onLand;
+        GameManager.onGameEnded -= onEnded;
         if (player != null) player.PickedGift -= onGift;
     }
 
@@ -140,6 +154,18 @@ public sealed class HexagonPresents_Effects : Behaviour
             crackSource?.Play();
             crackCooldown = 0.12f;
         }
+    }
+
+    /// <summary>The elf splashes into the icy water: a fountain of spray and a splash.</summary>
+    void OnEnded()
+    {
+        if (player == null || player.transform.position.Y > HexagonPresentsScene.HazardY + 3f) return;
+        if (splash != null)
+        {
+            splash.transform.position = new Vector3(player.transform.position.X, HexagonPresentsScene.WaterY, player.transform.position.Z);
+            splash.Emit(40);
+        }
+        splashSource?.Play();
     }
 
     void OnGift(Vector3 at)

@@ -152,6 +152,11 @@ public sealed class HexagonPresents_Player : Behaviour
             PickedGift?.Invoke(at);
         }
         else if (other.CompareTag("Enemy") && !isBot)
+        {
+            // The elf stays afloat in the icy water, half under, for the game-over view.
+            var p = transform.position;
+            transform.position = new Vector3(p.X, HexagonPresentsScene.WaterY - 0.55f, p.Z);
             GameManager.Instance?.EndGame();
+        }
     }
 }
