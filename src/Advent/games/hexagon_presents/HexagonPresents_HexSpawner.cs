@@ -84,7 +84,6 @@ public sealed class HexagonPresents_HexSpawner : Behaviour
     {
         hex.gridRow = row + fieldDepht - 1;
         hex.gridColumn = k;
-        hex.slot = floor.hexagons.Count;
         hex.floor = floor;
         floor.grid[hex.gridRow, k] = hex;
         floor.hexagons.Add(hex);
@@ -219,58 +218,86 @@ public sealed class HexagonPresents_HexSpawner : Behaviour
 }
 
 /// <summary>
-/// Draws all whole tiles of a floor in one go: the tile mesh is baked once per tile into one big
-/// mesh, and a tile that starts to crumble is folded away (its corners pulled to one point) so the
-/// tile can draw its own shaking copy. The arrays are made once; nothing is allocated afterwards.
+/// Draws all whole tiles of a floor in a few calls: the tile mesh is baked once per tile into one
+/// mesh per row of the floor, and a tile that starts to crumble is folded away (its corners pulled
+/// to one point) so the tile can draw its own shaking copy. Only the changed row goes to the card
+/// again. The arrays are made once; nothing is allocated afterwards.
 /// </summary>
 public sealed class HexagonPresents_FloorLook : Behaviour
 {
-    MeshRenderer? look;
-    Mesh? baked;
+    Mesh[] rows = Array.Empty<Mesh>();
+    MeshRenderer[] looks = Array.Empty<MeshRenderer>();
+    bool[] dirty = Array.Empty<bool>();
     int perTile;
-    bool dirty;
 
-    public Mesh? Baked => baked;
+    /// <summary>The baked mesh of grid row <paramref name="row"/>.</summary>
+    public Mesh Row(int row) => rows[row];
 
     public void Bake(Mesh tile, List<HexagonPresents_Hexagon> tiles, Color tint)
     {
         perTile = tile.vertices.Length;
-        int n = tiles.Count;
-        var v = new Vector3[perTile * n];
-        var nr = new Vector3[perTile * n];
-        var c = new Color[perTile * n];
-        var t = new int[tile.triangles.Length * n];
-        for (int i = 0; i < n; i++)
+        int rowCount = 0;
+        foreach (var t in tiles) rowCount = Math.Max(rowCount, t.gridRow + 1);
+        rows = new Mesh[rowCount];
+        looks = new MeshRenderer[rowCount];
+        dirty = new bool[rowCount];
+        var counts = new int[rowCount];
+        foreach (var t in tiles) t.rowSlot = counts[t.gridRow]++;
+        for (int r = 0; r < rowCount; r++)
         {
-            var at = tiles[i].center;
+            int n = counts[r];
+            rows[r] = new Mesh
+            {
+                vertices = new Vector3[perTile * n], normals = new Vector3[perTile * n],
+                colors = new Color[perTile * n], triangles = new int[tile.triangles.Length * n], name = "hex-floor-row",
+            };
+        }
+        foreach (var t in tiles)
+        {
+            var m = rows[t.gridRow];
+            int i = t.rowSlot;
             for (int k = 0; k < perTile; k++)
             {
-                v[i * perTile + k] = tile.vertices[k] + at;
-                nr[i * perTile + k] = k < tile.normals.Length ? tile.normals[k] : Vector3.UnitY;
-                c[i * perTile + k] = (k < tile.colors.Length ? tile.colors[k] : Color.White) * tint;
+                m.vertices[i * perTile + k] = tile.vertices[k] + t.center;
+                m.normals[i * perTile + k] = k < tile.normals.Length ? tile.normals[k] : Vector3.UnitY;
+                m.colors[i * perTile + k] = (k < tile.colors.Length ? tile.colors[k] : Color.White) * tint;
             }
-            for (int k = 0; k < tile.triangles.Length; k++) t[i * tile.triangles.Length + k] = tile.triangles[k] + i * perTile;
+            for (int k = 0; k < tile.triangles.Length; k++) m.triangles[i * tile.triangles.Length + k] = tile.triangles[k] + i * perTile;
         }
-        baked = new Mesh { vertices = v, normals = nr, colors = c, triangles = t, name = "hex-floor" };
-        look = gameObject.AddComponent<MeshRenderer>(r => { r.mesh = baked; });
+        for (int r = 0; r < rowCount; r++)
+        {
+            var mesh = rows[r];
+            var go = new GameObject("Row" + r, transform);
+            looks[r] = go.AddComponent<MeshRenderer>(x => x.mesh = mesh);
+        }
     }
 
-    /// <summary>Folds the tile in slot <paramref name="slot"/> out of the baked floor.</summary>
-    public void Remove(int slot)
+    /// <summary>Folds the tile out of the baked floor.</summary>
+    public void Remove(HexagonPresents_Hexagon hex)
     {
-        if (baked == null || slot < 0 || (slot + 1) * perTile > baked.vertices.Length) return;
-        var v = baked.vertices;
-        var p = v[slot * perTile];
-        for (int k = 1; k < perTile; k++) v[slot * perTile + k] = p;
-        dirty = true;
+        if (hex.gridRow < 0 || hex.gridRow >= rows.Length) return;
+        var v = rows[hex.gridRow].vertices;
+        int from = hex.rowSlot * perTile;
+        if (from < 0 || from + perTile > v.Length) return;
+        var p = v[from];
+        for (int k = 1; k < perTile; k++) v[from + k] = p;
+        dirty[hex.gridRow] = true;
     }
 
-    public void SetVisible(bool on) { if (look != null) look.enabled = on; }
+    public void SetVisible(bool on)
+    {
+        for (int i = 0; i < looks.Length; i++) looks[i].enabled = on;
+    }
+
+    public bool Visible => looks.Length > 0 && looks[0].enabled;
 
     protected override void LateUpdate()
     {
-        if (!dirty || baked == null) return;
-        dirty = false;
-        baked.MarkChanged();
+        for (int r = 0; r < dirty.Length; r++)
+        {
+            if (!dirty[r]) continue;
+            dirty[r] = false;
+            rows[r].MarkChanged();
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed class HexagonPresents_Hexagon : Behaviour
     public int level;
     /// <summary>Where the tile was made (tiles never move; only their model shakes).</summary>
     public Vector3 center;
-    public int gridRow, gridColumn, slot;
+    public int gridRow, gridColumn, rowSlot;
     public Hexagon_HexesAndGifts? floor;
 
     /// <summary>How many times the crumbling was started (only ever 0 or 1).</summary>
@@ -54,7 +54,7 @@ public sealed class HexagonPresents_Hexagon : Behaviour
         left = timeToDisappear;
         if (floor?.look != null)
         {
-            floor.look.Remove(slot);
+            floor.look.Remove(this);
             ShowOwnLook(!floor.hidden);
         }
         Crumbled?.Invoke(center);

@@ -305,13 +305,17 @@ public class HexagonPresentsTests
         var own = hex.model!.GetComponent<MeshRenderer>()!;
         Assert.False(own.enabled);
         int per = HexagonPresents_Art.Tile.vertices.Length;
-        var v = floor.look!.Baked!.vertices;
-        Assert.NotEqual(v[hex.slot * per], v[hex.slot * per + 1]);
+        var row = floor.look!.Row(hex.gridRow);
+        var v = row.vertices;
+        int version = row.version;
+        Assert.NotEqual(v[hex.rowSlot * per], v[hex.rowSlot * per + 1]);
         hex.Disappear();
         Assert.True(own.enabled);
-        for (int k = 1; k < per; k++) Assert.Equal(v[hex.slot * per], v[hex.slot * per + k]);
-        var next = floor.hexagons[11];
-        Assert.NotEqual(v[next.slot * per], v[next.slot * per + 1]);
+        for (int k = 1; k < per; k++) Assert.Equal(v[hex.rowSlot * per], v[hex.rowSlot * per + k]);
+        foreach (var other in floor.hexagons)
+            if (other != hex && other.gridRow == hex.gridRow) Assert.NotEqual(v[other.rowSlot * per], v[other.rowSlot * per + 1]);
+        g.h.Step();
+        Assert.True(row.version > version, "the changed row was not sent again");
     }
 
     [Fact]
@@ -324,7 +328,7 @@ public class HexagonPresentsTests
         g.player.transform.position = new Vector3(15f, HexagonPresentsScene.SpaceBetweenLevels + 0.01f, 0f);
         g.h.Step(2);
         Assert.True(top.hidden);
-        Assert.False(top.look!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(top.look!.Visible);
         Assert.False(bot.transform.Find("Model")!.Find("Body")!.GetComponent<MeshRenderer>()!.enabled);
         Assert.False(g.spawner.hexesAndGiftsLevels[1].hidden);
     }
