@@ -103,7 +103,7 @@ public sealed class HexagonPresentsScene : SceneBuilder
         var go = new GameObject(name);
         go.transform.position = at;
         go.AddComponent<Rigidbody>(b => { b.isKinematic = true; b.useGravity = false; });
-        go.AddComponent<SphereCollider>(c => { c.radius = 0.4f; c.center = new Vector3(0, 0.5f, 0); c.isTrigger = true; });
+        go.AddComponent<SphereCollider>(c => { c.radius = HexagonPresents_Player.BodyRadius; c.center = new Vector3(0, HexagonPresents_Player.BodyHeight, 0); c.isTrigger = true; });
         go.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.8f; });
         var model = new GameObject("Model", go.transform);
         model.transform.localScale = new Vector3(1.3f);
@@ -130,8 +130,7 @@ public sealed class HexagonPresentsScene : SceneBuilder
         var hex = go.AddComponent<HexagonPresents_Hexagon>();
         var model = new GameObject("Model", go.transform) { layer = TileLayer };
         model.AddComponent<MeshRenderer>(m => m.mesh = HexagonPresents_Art.Tile);
-        model.AddComponent<BoxCollider>(c => { c.size = new Vector3(TileRadius * 1.7f, TileThickness, TileRadius * 1.7f); c.center = new Vector3(0, -TileThickness / 2, 0); });
-        model.AddComponent<HexagonPresents_HexagonModel>(m => m.myHex = hex);
+        hex.bumper = model.AddComponent<HexagonPresents_HexagonModel>(m => m.myHex = hex);
         var giftPos = new GameObject("GiftSpawnPos", go.transform);
         giftPos.transform.localPosition = new Vector3(0, 0.02f, 0);
         hex.model = model; hex.giftSpawnPos = giftPos;

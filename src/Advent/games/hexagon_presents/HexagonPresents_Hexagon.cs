@@ -21,6 +21,8 @@ public sealed class HexagonPresents_Hexagon : Behaviour
     public Vector3 center;
     public int gridRow, gridColumn, rowSlot;
     public Hexagon_HexesAndGifts? floor;
+    /// <summary>The model's bump handler (elves report their bumps to it).</summary>
+    public HexagonPresents_HexagonModel? bumper;
 
     /// <summary>How many times the crumbling was started (only ever 0 or 1).</summary>
     public int crumbleCount;
@@ -81,7 +83,10 @@ public sealed class HexagonPresents_Hexagon : Behaviour
     }
 }
 
-/// <summary>The tile's mesh and collider: a bump by an elf starts the tile's crumbling.</summary>
+/// <summary>
+/// The tile's mesh: a bump by an elf starts the tile's crumbling. Elves report their bumps
+/// themselves; a collider put on the model reports them through the physics hooks as well.
+/// </summary>
 public sealed class HexagonPresents_HexagonModel : Behaviour
 {
     public HexagonPresents_Hexagon? myHex;

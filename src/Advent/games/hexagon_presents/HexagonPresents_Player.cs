@@ -27,6 +27,8 @@ public sealed class HexagonPresents_Player : Behaviour
     public const float RimMargin = 0.45f;
     /// <summary>An elf stands on a tile while its centre is this close (level with the tile's hexagon corners).</summary>
     public const float SupportRadius = 1.2f;
+    /// <summary>The elf's body: a ball of this radius this high above its feet (also its trigger for presents and the pit).</summary>
+    public const float BodyRadius = 0.4f, BodyHeight = 0.5f;
 
     public float fallSpeed;
     public bool grounded;
@@ -86,6 +88,7 @@ public sealed class HexagonPresents_Player : Behaviour
 
         // 3: crumble what the elf stands on
         CrumbleUnderFeet();
+        BumpTiles();
 
         // 4-5: walking pose and facing
         isWalking = dir.LengthSquared() > 1e-6f;
@@ -134,6 +137,31 @@ public sealed class HexagonPresents_Player : Behaviour
                 && MathF.Abs(d.Z) < FeetHalfExtents.Z + HexagonPresentsScene.TileRadius * 0.75f
                 && d.X * d.X + d.Z * d.Z < (HexagonPresentsScene.TileRadius + 0.5f) * (HexagonPresentsScene.TileRadius + 0.5f))
                 hex.Disappear();
+        }
+    }
+
+    /// <summary>
+    /// The elf's body (a ball round its middle) bumping into a tile: found from the grid rather
+    /// than by the physics world, which would otherwise hold hundreds of tile bodies that only
+    /// ever disappear. The tile's model decides what a bump does.
+    /// </summary>
+    public void BumpTiles()
+    {
+        if (spawner == null) return;
+        var c = transform.position + new Vector3(0, BodyHeight, 0);
+        int level = spawner.LevelAt(c.Y + HexagonPresentsScene.TileThickness / 2f, BodyRadius + HexagonPresentsScene.TileThickness / 2f);
+        if (level < 0) return;
+        int n = spawner.TilesNear(level, c.X, c.Z, near);
+        float half = HexagonPresentsScene.TileRadius * 0.85f;
+        for (int i = 0; i < n; i++)
+        {
+            var hex = near[i]!;
+            if (hex.isDisappearing || hex.bumper == null) continue;
+            var b = hex.center;
+            float dx = c.X - Math.Clamp(c.X, b.X - half, b.X + half);
+            float dy = c.Y - Math.Clamp(c.Y, b.Y - HexagonPresentsScene.TileThickness, b.Y);
+            float dz = c.Z - Math.Clamp(c.Z, b.Z - half, b.Z + half);
+            if (dx * dx + dy * dy + dz * dz < BodyRadius * BodyRadius) hex.bumper.Bumped(gameObject);
         }
     }
 

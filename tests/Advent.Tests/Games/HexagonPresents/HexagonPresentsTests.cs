@@ -332,4 +332,24 @@ public class HexagonPresentsTests
         Assert.False(bot.transform.Find("Model")!.Find("Body")!.GetComponent<MeshRenderer>()!.enabled);
         Assert.False(g.spawner.hexesAndGiftsLevels[1].hidden);
     }
+
+    [Theory]
+    [InlineData(-1.2f, true)]    // head into the tile from below: a bump, though the feet are far
+    [InlineData(-2.0f, false)]   // too far below
+    [InlineData(0.6f, false)]    // above it the feet box does the work; the body does not touch
+    public void The_elfs_body_bumping_into_a_tile_crumbles_it(float below, bool bumps)
+    {
+        using var g = new Game(start: false);
+        var hex = g.spawner.hexesAndGiftsLevels[2].hexagons[40];
+        g.player.transform.position = hex.center + new Vector3(0, below, 0);
+        g.player.BumpTiles();
+        Assert.Equal(bumps, hex.isDisappearing);
+        if (below < 0f)
+        {
+            var fresh = g.spawner.hexesAndGiftsLevels[2].hexagons[41];
+            g.player.transform.position = fresh.center + new Vector3(0, below, 0);
+            g.player.CrumbleUnderFeet();
+            Assert.False(fresh.isDisappearing);
+        }
+    }
 }
