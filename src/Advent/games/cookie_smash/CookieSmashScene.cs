@@ -23,13 +23,13 @@ public sealed class CookieSmashScene : SceneBuilder
 
     // Designer values: kind 0 sugar, 1 bomb, 2 bonus ball, 3 candy bar, 4 iced (2 hits), 5 gingerbread (3 hits),
     // 6 peppermint (bursts into candies that rain down through the board).
-    public static readonly float[] KindWeights = { 70, 6, 3, 3, 13, 5, 2.5f };
+    public static readonly float[] KindWeights = { 70, 6, 3, 3, 13, 5, 1.5f };
     public static readonly int[] KindHitPoints = { 1, 1, 1, 1, 2, 3, 1 };
     public static readonly float[] KindScores = { 10, 20, 20, 20, 20, 40, 20 };
     public const int PeppermintKind = 6;
     public const float BallBounce = 0.92f, BombRadius = 1.6f, BallGravity = 0.3f;
-    // The peppermint burst: four candies thrown in a fan, heavy enough to fall back through the board.
-    public static readonly Vector3[] CandyDirections = { new(-1f, 0.9f, 0), new(-0.35f, 1f, 0), new(0.35f, 1f, 0), new(1f, 0.9f, 0) };
+    // The peppermint burst: three candies thrown in a fan, heavy enough to fall back through the board.
+    public static readonly Vector3[] CandyDirections = { new(-1f, 0.8f, 0), new(0f, 1f, 0), new(1f, 0.8f, 0) };
     public const float CandyThrowForce = 20f, CandyMass = 2.6f, CandyGravity = 1f, CandyLifetime = 6f;
     /// <summary>Physics layers: the candies fly through the bonus bar and each other.</summary>
     public const int BarLayer = 20, CandyLayer = 21;
@@ -239,7 +239,7 @@ public sealed class CookieSmashScene : SceneBuilder
         return templates;
     }
 
-    /// <summary>The peppermint cookie's burst: four spinning candies that fly out and rain down through the board.</summary>
+    /// <summary>The peppermint cookie's burst: three spinning candies that fly out and rain down through the board.</summary>
     static Template CandyBurst()
     {
         var look = BakedShapeRenderer.Of(CookieSmash_Art.Candy);

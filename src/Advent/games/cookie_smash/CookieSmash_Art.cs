@@ -127,7 +127,7 @@ public static class CookieSmash_Art
         }
     }
 
-    public const float CandyRadius = 0.2f;
+    public const float CandyRadius = 0.24f;
 
     /// <summary>A round peppermint candy in a twist of cellophane: what a peppermint cookie bursts into.</summary>
     public static void Candy(List<Shape> s)
