@@ -128,7 +128,8 @@ public sealed class CookieSmash_StateManager : Behaviour
             if ((now - pressScreen).LengthSquared() > 4f) pressMoved = true;
             if (pressMoved) AimAt(WorldPoint(now));
         }
-        else if (Input.GetMouseButtonUp(0))
+        // A quick click can be pressed and let go within one frame: its release is read as well.
+        if (Input.GetMouseButtonUp(0))
         {
             // A press that began before this phase (the one that started the game) shoots only
             // when it was dragged; a fresh click shoots whatever the aim.
