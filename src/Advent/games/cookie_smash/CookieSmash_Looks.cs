@@ -336,16 +336,3 @@ public sealed class CookieSmash_ScorePops : Renderer
         }
     }
 }
-
-/// <summary>The launcher's wobble and glow while a ball waits (scaled by real, pause-aware time).</summary>
-public sealed class CookieSmash_Bob : Behaviour
-{
-    public float amount = 0.05f, speed = 3f;
-    Vector3 home; float t;
-    protected override void Start() => home = transform.localPosition;
-    protected override void Update()
-    {
-        t += GamePause.realDeltaTime;
-        transform.localPosition = home + new Vector3(0, MathF.Sin(t * speed) * amount, 0);
-    }
-}
