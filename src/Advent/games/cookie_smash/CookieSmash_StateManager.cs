@@ -347,11 +347,20 @@ public sealed class CookieSmash_StateManager : Behaviour
         bonus?.Invoke(bonusText);
     }
 
+    // "x5", "x4"…: made once for each count the badge has shown.
+    static readonly string?[] livesTexts = new string?[64];
+
+    static string LivesText(int n)
+    {
+        if (n < 0 || n >= livesTexts.Length) return "x" + Num.ToText(n);
+        return livesTexts[n] ??= "x" + Num.ToText(n);
+    }
+
     int shownLives = int.MinValue;
     void ShowLives()
     {
         if (livesTextMesh == null || shownLives == livesLeft) return;
         shownLives = livesLeft;
-        livesTextMesh.text = "x" + Num.ToText(livesLeft);
+        livesTextMesh.text = LivesText(livesLeft);
     }
 }
