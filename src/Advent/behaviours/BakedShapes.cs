@@ -82,14 +82,22 @@ public sealed class BakedShapeRenderer : Renderer
     // get the segments they would get on the screen; the points are scaled back afterwards.
     const float RecordScale = 30f;
 
-    static Triangles Record(List<Shape> shapes)
+    static Triangles Record(List<Shape> shapes) => Bake(shapes, Matrix4x4.Identity, RecordScale);
+
+    /// <summary>
+    /// The triangles of shapes placed by <paramref name="placement"/> (a drawing's local-to-world
+    /// matrix, so the points come out in world units), recorded at <paramref name="pixelsPerUnit"/>
+    /// (about the scale it is shown at, so circles get the segments they need). Not cached: for
+    /// still art that a scene bakes once.
+    /// </summary>
+    public static Triangles Bake(IReadOnlyList<Shape> shapes, Matrix4x4 placement, float pixelsPerUnit = RecordScale)
     {
         var rec = new Recorder();
-        var ctx = new RenderContext { g = rec, camera = null!, pixelsPerUnit = RecordScale };
-        var painter = new ShapePainter(ctx, Matrix4x4.CreateScale(RecordScale), true, false, false, Color.White);
+        var ctx = new RenderContext { g = rec, camera = null!, pixelsPerUnit = pixelsPerUnit };
+        var painter = new ShapePainter(ctx, placement * Matrix4x4.CreateScale(pixelsPerUnit), true, false, false, Color.White);
         for (int i = 0; i < shapes.Count; i++) if (shapes[i].visible) painter.Draw(shapes[i]);
         var pts = rec.points.ToArray();
-        for (int i = 0; i < pts.Length; i++) pts[i] /= RecordScale;
+        for (int i = 0; i < pts.Length; i++) pts[i] /= pixelsPerUnit;
         return new Triangles { points = pts, colors = rec.colors.ToArray() };
     }
 
