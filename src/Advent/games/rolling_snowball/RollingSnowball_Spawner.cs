@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Advent.Platform;
+
+namespace Advent.Games.RollingSnowball;
+
+/// <summary>
+/// A tree on the slope: its collider ("Enemy") at the foot, the standing picture and the fallen
+/// one (swapped by its <see cref="ObjectDeadSpriteHandler"/>). Knocked down, it topples away
+/// from the ball and lies flat in the snow.
+/// </summary>
+public sealed class RollingSnowball_Tree : Behaviour
+{
+    public Renderer? standing;
+    public Renderer? fallenArt;
+    public Transform? fallen;
+    public Collider2D? myCollider;
+    /// <summary>Seconds the toppling takes.</summary>
+    public float fallTime = 0.35f;
+    /// <summary>0 standing, growing to 1 once the tree lies flat.</summary>
+    public float fall;
+    public bool knocked;
+    float angle;
+
+    /// <summary>The tree will fall away from <paramref name="ball"/>, leaning with its run.</summary>
+    public void KnockedFrom(Vector3 ball, Vector3 run)
+    {
+        var away = transform.position - ball;
+        var d = new Vector2(away.X, away.Y);
+        d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero;
+        var r = new Vector2(run.X, run.Y);
+        if (r.LengthSquared() > 1e-6f) d += 0.8f * Vector2.Normalize(r);
+        if (d.LengthSquared() < 1e-6f) d = -Vector2.UnitY;
+        angle = MathF.Atan2(d.Y, d.X);
+        knocked = true;
+        fall = 0f;
+        if (fallen != null)
+        {
+            fallen.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            fallen.localScale = new Vector3(0.15f, 1f, 1f);
+        }
+    }
+
+    /// <summary>Back to a standing tree (when it comes back from the pool).</summary>
+    public void Stand()
+    {
+        knocked = false;
+        fall = 0f;
+        if (standing != null) standing.enabled = true;
+        if (fallenArt != null) fallenArt.enabled = false;
+        if (myCollider != null) myCollider.enabled = true;
+    }
+
+    protected override void Update()
+    {
+        if (!knocked || fall >= 1f || fallen == null) return;
+        fall = MathF.Min(1f, fall + Time.deltaTime / fallTime);
+        // Speeds up as it goes over, with a small bounce as it lands.
+        float k = fall * fall;
+        float land = fall >= 1f ? 1f : k + 0.06f * MathF.Sin(fall * MathF.PI) * fall;
+        fallen.localScale = new Vector3(0.15f + 0.85f * MathF.Min(1.04f, land), 1f, 1f);
+    }
+}
+
+/// <summary>
+/// Plants trees ahead of the ball, ever faster: one at once, then one every <see cref="spawnRate"/>
+/// seconds, the pause shrinking by 1.3 every 5 s down to <see cref="minSpawnRate"/>. Each goes at a
+/// point of the planting rectangle (taken below the ball) where it touches nothing, if there is
+/// one. Trees left behind above the view go back to a pool.
+/// </summary>
+public sealed class RollingSnowball_Spawner : Behaviour
+{
+    public Template? treeTemplate;
+    public float spawnRate = 0.3f;
+    public float minSpawnRate = 0.15f;
+    public float speedUpEvery = 5f, speedUpFactor = 1.3f;
+    /// <summary>Corners of the planting rectangle, relative to the ball's height.</summary>
+    public Vector2 minSpawnPos = new(-8f, -13f), maxSpawnPos = new(8f, -17f);
+    public Transform? ball;
+    public bool gameEnded;
+    /// <summary>Draws of a free point before the last one is taken anyway.</summary>
+    public int tries = 20;
+    public float freeRadius = 0.2f;
+    /// <summary>Trees farther than this above the ball are put away.</summary>
+    public float behind = 12f;
+
+    public readonly List<RollingSnowball_Tree> live = new();
+    readonly List<RollingSnowball_Tree> pool = new();
+    WaitForSeconds? pause, speedUpWait;
+    bool started;
+
+    public void StartSpawningTrees()
+    {
+        if (started) return;
+        started = true;
+        StartCoroutine(Planting());
+        StartCoroutine(SpeedUp());
+    }
+
+    public void EndGame() => gameEnded = true;
+
+    IEnumerator Planting()
+    {
+        while (!gameEnded)
+        {
+            Plant();
+            if (pause == null || pause.seconds != spawnRate) pause = new WaitForSeconds(spawnRate);
+            yield return pause;
+        }
+    }
+
+    IEnumerator SpeedUp()
+    {
+        speedUpWait ??= new WaitForSeconds(speedUpEvery);
+        while (true)
+        {
+            if (gameEnded) yield break;
+            yield return speedUpWait;
+            spawnRate /= speedUpFactor;
+            if (spawnRate <= minSpawnRate) spawnRate = minSpawnRate;
+        }
+    }
+
+    /// <summary>A free point of the planting rectangle (or the last point drawn when none was free).</summary>
+    public Vector3 FindGoodSpawnPoint()
+    {
+        float y0 = ball != null ? ball.position.Y : 0f;
+        var p = Vector2.Zero;
+        for (int i = 0; i < tries; i++)
+        {
+            p = new Vector2(Rand.Range(minSpawnPos.X, maxSpawnPos.X), y0 + Rand.Range(minSpawnPos.Y, maxSpawnPos.Y));
+            if (Physics2D.OverlapCircle(p, freeRadius) == null) break;
+        }
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>Plants one tree at a good point: from the pool when one is waiting.</summary>
+    public RollingSnowball_Tree? Plant() => PlantAt(FindGoodSpawnPoint());
+
+    public RollingSnowball_Tree? PlantAt(Vector3 at)
+    {
+        RollingSnowball_Tree? tree;
+        if (pool.Count > 0)
+        {
+            tree = pool[pool.Count - 1];
+            pool.RemoveAt(pool.Count - 1);
+            tree.transform.position = at;
+            tree.gameObject.SetActive(true);
+        }
+        else
+        {
+            if (treeTemplate == null) return null;
+            tree = treeTemplate.Instantiate(at, Quaternion.Identity).GetComponent<RollingSnowball_Tree>();
+            if (tree == null) return null;
+        }
+        tree.Stand();
+        live.Add(tree);
+        return tree;
+    }
+
+    protected override void Update()
+    {
+        if (ball == null) return;
+        float top = ball.position.Y + behind;
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var t = live[i];
+            if (t.transform.position.Y < top) continue;
+            t.gameObject.SetActive(false);
+            live.RemoveAt(i);
+            pool.Add(t);
+        }
+    }
+}
+
+/// <summary>
+/// The camera rides below the ball so that the slope ahead is in view, eases sideways after it
+/// and shakes for a moment when the ball hits something (all in scaled time).
+/// </summary>
+public sealed class RollingSnowball_Follow : Behaviour
+{
+    public Transform? target;
+    public float ahead = 3.5f, sideways = 0.35f;
+    public float shake;
+    float shakeTime, baseX;
+    bool placed;
+
+    public void Shake(float strength) { shake = MathF.Max(shake, strength); shakeTime = 0f; }
+
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        float dt = Time.deltaTime;
+        var p = transform.position;
+        var t = target.position;
+        if (!placed) { placed = true; baseX = p.X; }
+        float k = 1f - MathF.Exp(-3f * dt);
+        baseX += (t.X * sideways - baseX) * k;
+        float x = baseX;
+        float y = t.Y - ahead;
+        if (shake > 0.001f && dt > 0f)
+        {
+            shakeTime += dt;
+            shake *= MathF.Exp(-6f * dt);
+            x += MathF.Sin(shakeTime * 53f) * shake;
+            y += MathF.Cos(shakeTime * 41f) * shake * 0.6f;
+        }
+        transform.position = new Vector3(x, y, p.Z);
+    }
+}
+
+/// <summary>
+/// Keeps the borders and the snow pattern alongside the camera, moving them in whole steps of
+/// the pattern's length so the drawn trees and bumps seem to stand still.
+/// </summary>
+public sealed class RollingSnowball_Snap : Behaviour
+{
+    public Transform? follow;
+    public float step = 4f;
+    public float x;
+
+    protected override void LateUpdate()
+    {
+        if (follow == null) return;
+        float y = MathF.Round(follow.position.Y / step) * step;
+        var p = transform.position;
+        if (p.Y != y || p.X != x) transform.position = new Vector3(x, y, p.Z);
+    }
+}
