@@ -20,7 +20,7 @@ public sealed class RollingSnowballScene : SceneBuilder
     // below the view); with the planting pause shrinking as the ball speeds up there are about
     // two trees for every three units downhill all game long, so a small ball has to weave
     // between them and a big one cannot miss them all.
-    public static readonly Vector2 MinSpawnPos = new(-BorderX + 0.7f, -13f), MaxSpawnPos = new(BorderX - 0.7f, -17f);
+    public static readonly Vector2 MinSpawnPos = new(-BorderX + 1.2f, -13f), MaxSpawnPos = new(BorderX - 1.2f, -17f);
     public const float SpawnRate = 0.3f, MinSpawnRate = 0.15f;
 
     public override void Build()
@@ -84,23 +84,13 @@ public sealed class RollingSnowballScene : SceneBuilder
         var lookGo = new GameObject("Look", go.transform);
         var look = lookGo.AddComponent<RollingSnowball_BallLook>(r => r.sortingOrder = 50);
 
-        // The track is a groove pressed into the snow: a darker edge under a lighter floor.
+        // The track is a groove pressed into the snow, on an object of its own so it keeps its own width.
         var trailGo = new GameObject("Track");
-        var trails = new TrailRenderer[2];
-        trails[0] = trailGo.AddComponent<TrailRenderer>(r =>
-        {
-            r.time = 4f; r.startWidth = 0.98f; r.endWidth = 0.94f; r.minVertexDistance = 0.25f; r.sortingOrder = 4;
-            r.startColor = Color.Hex("#b4c6df"); r.endColor = Color.Hex("#c9d7ea");
-        });
-        trails[1] = trailGo.AddComponent<TrailRenderer>(r =>
-        {
-            r.time = 4f; r.startWidth = 0.74f; r.endWidth = 0.72f; r.minVertexDistance = 0.25f; r.sortingOrder = 5;
-            r.startColor = Color.Hex("#dfe8f5"); r.endColor = Color.Hex("#e6edf7");
-        });
+        var trails = new[] { trailGo.AddComponent<RollingSnowball_Track>(r => r.sortingOrder = 5) };
 
         var burst = new GameObject("SnowBurst").AddComponent<ParticleSystem>(p =>
         {
-            p.look = ParticleLook.Puff; p.startColor = Palette.Snow; p.startColor2 = Palette.SnowShade;
+            p.look = ParticleLook.Puff; p.startColor = Palette.SnowShade; p.startColor2 = Palette.SnowShadow;
             p.startLifetime = new Vector2(0.5f, 0.9f); p.spreadAngle = 180f; p.rateOverTime = 0; p.looping = false; p.playOnAwake = false;
             p.drag = 3f; p.sortingOrder = 80; p.maxParticles = 160; p.endSizeFactor = 0.5f;
         });
@@ -132,6 +122,7 @@ public sealed class RollingSnowballScene : SceneBuilder
             b.collisionParticles = burst; b.bigBallParticles = spray;
         });
         look.ball = ball;
+        labels.follow = go.transform;
         var lb = labels;
         go.AddComponent<RollingSnowball_Effects>(e =>
         {
@@ -152,7 +143,7 @@ public sealed class RollingSnowballScene : SceneBuilder
         var col = go.AddComponent<CircleCollider2D>(c => { c.radius = 0.5f * r; c.isTrigger = true; });
         var standing = go.AddComponent<BakedShapeRenderer>(b => { b.sortingOrder = 60; b.triangles = BakedShapeRenderer.Of("Pine", variant, RollingSnowball_Art.Tree); });
         var fallenGo = new GameObject("Fallen", go.transform);
-        var fallen = fallenGo.AddComponent<BakedShapeRenderer>(b => { b.sortingOrder = 20; b.triangles = BakedShapeRenderer.Of("FallenPine", variant, RollingSnowball_Art.FallenTree); b.enabled = false; });
+        var fallen = fallenGo.AddComponent<BakedShapeRenderer>(b => { b.sortingOrder = 55; b.triangles = BakedShapeRenderer.Of("FallenPine", variant, RollingSnowball_Art.FallenTree); b.enabled = false; });
         go.AddComponent<ObjectDeadSpriteHandler>(d => { d.spriteToDeactivate = standing; d.spriteToActivate = fallen; });
         go.AddComponent<RollingSnowball_Tree>(t => { t.standing = standing; t.fallenArt = fallen; t.fallen = fallenGo.transform; t.myCollider = col; });
     });

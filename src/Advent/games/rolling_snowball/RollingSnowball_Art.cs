@@ -16,24 +16,40 @@ public static class RollingSnowball_Art
     /// <summary>Canopy radius of the three tree variants.</summary>
     public static readonly float[] TreeRadius = { 0.78f, 0.92f, 1.06f };
 
-    /// <summary>A pine seen from above: layered needle stars, lighter towards the tip, snow on the boughs.</summary>
+    /// <summary>A pine seen from above: rings of rounded boughs, lighter towards the tip, snow lying on them.</summary>
     public static void Tree(List<Shape> s, int variant)
     {
         float r = TreeRadius[variant];
         float turn = variant * 0.37f;
-        s.Add(Shape.Ellipse(V(0.28f * r, -0.34f * r), V(2.1f * r, 1.7f * r), ShadowBlue.WithAlpha(0.45f), -20f));
-        Star(s, V(0f, 0f), r, r * 0.8f, 13, turn, Palette.PineDark);
-        Star(s, V(-0.05f * r, 0.05f * r), r * 0.8f, r * 0.64f, 11, turn + 0.2f, Palette.Pine);
-        Star(s, V(-0.1f * r, 0.1f * r), r * 0.58f, r * 0.46f, 9, turn + 0.4f, Palette.Green);
-        Star(s, V(-0.14f * r, 0.14f * r), r * 0.32f, r * 0.25f, 7, turn, Palette.GreenLight);
+        s.Add(Shape.Ellipse(V(0.28f * r, -0.34f * r), V(2.1f * r, 1.8f * r), ShadowBlue.WithAlpha(0.45f), -20f));
+        Pine(s, V(0f, 0f), r, turn);
+    }
+
+    static void Pine(List<Shape> s, Vector2 c, float r, float turn)
+    {
+        Boughs(s, c, r * 0.78f, r * 0.26f, 10, turn, Palette.PineDark);
+        s.Add(Shape.Circle(c, r * 0.8f, Palette.PineDark));
+        Boughs(s, c + V(-0.05f * r, 0.05f * r), r * 0.56f, r * 0.22f, 8, turn + 0.3f, Palette.Pine);
+        Boughs(s, c + V(-0.1f * r, 0.1f * r), r * 0.32f, r * 0.18f, 6, turn + 0.6f, Palette.Green);
+        s.Add(Shape.Circle(c + V(-0.12f * r, 0.12f * r), r * 0.2f, Palette.GreenLight));
         // Snow lying on the boughs, on the side the light comes from.
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float a = 1.6f + turn + i * 0.55f;
-            float d = r * (0.5f + 0.18f * (i % 2));
-            s.Add(Shape.Ellipse(V(MathF.Cos(a) * d, MathF.Sin(a) * d), V(0.36f * r, 0.2f * r), Palette.Snow.WithAlpha(0.92f), a * Mathf.Rad2Deg + 90f));
+            float a = 1.5f + turn + i * 0.62f;
+            float d = r * (0.52f + 0.16f * (i % 2));
+            s.Add(Shape.Ellipse(c + V(MathF.Cos(a) * d, MathF.Sin(a) * d), V(0.34f * r, 0.19f * r), Palette.Snow.WithAlpha(0.95f), a * Mathf.Rad2Deg + 90f));
         }
-        s.Add(Shape.Circle(V(-0.15f * r, 0.15f * r), 0.09f * r, Palette.Snow));
+        s.Add(Shape.Circle(c + V(-0.14f * r, 0.14f * r), 0.08f * r, Palette.Snow));
+    }
+
+    /// <summary>A ring of <paramref name="count"/> rounded boughs around <paramref name="c"/>.</summary>
+    static void Boughs(List<Shape> s, Vector2 c, float ring, float size, int count, float turn, Color col)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float a = turn + i * MathF.Tau / count;
+            s.Add(Shape.Circle(c + V(MathF.Cos(a) * ring, MathF.Sin(a) * ring), size, col));
+        }
     }
 
     /// <summary>A felled pine lying along +x from its stump at the origin, flattened in the snow.</summary>
@@ -58,20 +74,6 @@ public static class RollingSnowball_Art
             s.Add(Shape.Ellipse(V(len * (0.35f + i * 0.17f), 0.18f * r * (i % 2 == 0 ? 1 : -1)), V(0.32f * r, 0.16f * r), Palette.Snow.WithAlpha(0.9f)));
         // Snow thrown up where the top landed.
         s.Add(Shape.Ellipse(V(len * 1.02f, 0.05f), V(0.9f * r, 0.55f * r), Palette.Snow.WithAlpha(0.85f)));
-    }
-
-    /// <summary>A star polygon, fanned from its centre (so a concave star fills right).</summary>
-    static void Star(List<Shape> s, Vector2 c, float outer, float inner, int points, float turn, Color col)
-    {
-        var p = new Vector2[points * 2 + 2];
-        p[0] = c;
-        for (int i = 0; i <= points * 2; i++)
-        {
-            float a = turn + i * MathF.PI / points;
-            float rr = i % 2 == 0 ? outer : inner;
-            p[i + 1] = c + V(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
-        }
-        s.Add(Shape.Polygon(col, p));
     }
 
     /// <summary>The edge of the course on one side (<paramref name="side"/> −1 or 1): a snow bank, marker poles and dense forest beyond.</summary>
@@ -101,12 +103,8 @@ public static class RollingSnowball_Art
 
     static void ForestTree(List<Shape> s, Vector2 c, float r, int k)
     {
-        float turn = (k * 0.61f) % 1f;
-        s.Add(Shape.Ellipse(c + V(0.25f * r, -0.3f * r), V(2f * r, 1.6f * r), ShadowBlue.WithAlpha(0.5f), -20f));
-        Star(s, c, r, r * 0.8f, 13, turn, Palette.PineDark);
-        Star(s, c + V(-0.06f * r, 0.06f * r), r * 0.72f, r * 0.58f, 11, turn + 0.2f, Palette.Pine);
-        Star(s, c + V(-0.12f * r, 0.12f * r), r * 0.42f, r * 0.33f, 8, turn, Palette.Green);
-        s.Add(Shape.Ellipse(c + V(-0.3f * r, 0.35f * r), V(0.5f * r, 0.25f * r), Palette.Snow.WithAlpha(0.85f), 35f));
+        s.Add(Shape.Ellipse(c + V(0.25f * r, -0.3f * r), V(2f * r, 1.7f * r), ShadowBlue.WithAlpha(0.5f), -20f));
+        Pine(s, c, r, (k * 0.61f) % 1f);
     }
 
     /// <summary>Soft drifts and glints on the slope, tiling every <see cref="PatternStep"/> units.</summary>
@@ -155,7 +153,7 @@ public sealed class RollingSnowball_BallLook : Renderer
             float z = 1f - (i + 0.5f) * 2f / n;
             float rr = MathF.Sqrt(1f - z * z);
             float a = i * 2.39996f;
-            list.Add(new Spot { p = new Vector3(MathF.Cos(a) * rr, MathF.Sin(a) * rr, z), size = rng.Range(0.09f, 0.16f), color = i % 3 == 0 ? Color.Hex("#c9d7ec") : Color.Hex("#dde7f5") });
+            list.Add(new Spot { p = new Vector3(MathF.Cos(a) * rr, MathF.Sin(a) * rr, z), size = rng.Range(0.09f, 0.16f), color = i % 3 == 0 ? Color.Hex("#e4ecf8") : Color.Hex("#f3f7fd") });
         }
         for (int i = 0; i < 7; i++)
         {
@@ -213,22 +211,34 @@ public sealed class RollingSnowball_BallLook : Renderer
                 poly[k] = at + dir * (MathF.Cos(t) * b) + side * (MathF.Sin(t) * a);
             }
             var col = sp.color;
-            // Lit from the upper left like the rest of the ball.
-            float light = 0.9f + 0.1f * (-p.X + p.Y);
-            g.FillConvex(poly, new Color(col.r * light, col.g * light, col.b * light, col.a * MathF.Min(1f, p.Z * 3f)));
+            float alpha = col.a * MathF.Min(1f, p.Z * 3f);
+            if (sp.size > 0.08f)
+            {
+                // A clump of snow: its shaded side to the lower right, its lit top to the upper left.
+                g.FillConvex(poly, new Color(0.72f, 0.79f, 0.9f, alpha));
+                var lift = new Vector2(-0.3f, 0.3f) * a;
+                for (int k = 0; k < poly.Length; k++) poly[k] = at + lift + (poly[k] - at) * 0.78f;
+                g.FillConvex(poly, new Color(col.r, col.g, col.b, alpha));
+            }
+            else g.FillConvex(poly, new Color(col.r, col.g, col.b, alpha));
         }
         g.FillCircle(c + new Vector2(-0.36f * px, 0.38f * px), px * 0.14f, new Color(1f, 1f, 1f, 0.85f));
     }
 }
 
-/// <summary>A few floating labels ("+1", "+2", "Crunch!") reused in turn: they rise and fade above the actors.</summary>
+/// <summary>
+/// A few floating labels ("+1", "+2", "Timber!") reused in turn: they rise and fade above the
+/// actors. They ride along with the ball (which the camera follows), so they stay in view.
+/// </summary>
 public sealed class RollingSnowball_Labels : Behaviour
 {
+    public Transform? follow;
     public int count = 6;
-    public float lifetime = 0.9f, riseSpeed = 1.8f;
+    public float lifetime = 0.9f, riseSpeed = 1.2f;
     TextMesh[] texts = Array.Empty<TextMesh>();
     float[] age = Array.Empty<float>();
     Color[] baseColor = Array.Empty<Color>();
+    Vector3[] offset = Array.Empty<Vector3>();
     int next;
 
     protected override void Awake()
@@ -236,6 +246,7 @@ public sealed class RollingSnowball_Labels : Behaviour
         texts = new TextMesh[count];
         age = new float[count];
         baseColor = new Color[count];
+        offset = new Vector3[count];
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject("Label", transform);
@@ -249,6 +260,9 @@ public sealed class RollingSnowball_Labels : Behaviour
         }
     }
 
+    Vector3 Origin => follow != null ? follow.position : Vector3.Zero;
+
+    /// <summary>Shows <paramref name="text"/> at <paramref name="at"/> (world), from where it rises along with the ball.</summary>
     public TextMesh Show(string text, Vector3 at, Color color, float size = 0.8f)
     {
         int i = next;
@@ -257,22 +271,24 @@ public sealed class RollingSnowball_Labels : Behaviour
         t.text = text; t.color = color; t.characterSize = size;
         baseColor[i] = color;
         age[i] = 0f;
+        offset[i] = new Vector3(at.X, at.Y, 0f) - new Vector3(Origin.X, Origin.Y, 0f);
         t.transform.position = new Vector3(at.X, at.Y, 0f);
         t.gameObject.SetActive(true);
         return t;
     }
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         float dt = GamePause.realDeltaTime;
+        var o = Origin;
         for (int i = 0; i < texts.Length; i++)
         {
             if (age[i] >= lifetime) continue;
             age[i] += dt;
             var t = texts[i];
             if (age[i] >= lifetime) { t.gameObject.SetActive(false); continue; }
-            var p = t.transform.position;
-            t.transform.position = new Vector3(p.X, p.Y + riseSpeed * dt, p.Z);
+            offset[i].Y += riseSpeed * dt;
+            t.transform.position = new Vector3(o.X + offset[i].X, o.Y + offset[i].Y, 0f);
             float k = age[i] / lifetime;
             t.color = baseColor[i].WithAlpha(baseColor[i].a * (k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f));
         }
@@ -321,7 +337,9 @@ public sealed class RollingSnowball_Effects : Behaviour
         if (audioSource != null && clip != null) audioSource.PlayOneShot(clip, volume);
     }
 
-    Vector3 Above(float extra) => ball == null ? Vector3.Zero : ball.transform.position + new Vector3(0f, ball.Radius + extra, 0f);
+    /// <summary>Beside the ball, on the side it comes from (the slope ahead stays clear).</summary>
+    Vector3 Beside(float extra) => ball == null ? Vector3.Zero
+        : ball.transform.position + new Vector3((ball.isMovingLeft ? 1f : -1f) * (ball.Radius + extra), 0.2f, 0f);
 
     void OnReversed()
     {
@@ -341,13 +359,13 @@ public sealed class RollingSnowball_Effects : Behaviour
     {
         if (ball == null) return;
         Play(pointClip, 0.18f);
-        labels?.Show(Points[Math.Clamp(points, 0, 2)], Above(0.5f), points == 2 ? Palette.GoldLight : Palette.Cream, 0.7f + 0.1f * points);
+        labels?.Show(Points[Math.Clamp(points, 0, 2)], Beside(0.7f), points == 2 ? Palette.GoldLight : Palette.Cream, 0.7f + 0.1f * points);
     }
 
     void OnBoosted()
     {
         Play(bigClip, 0.6f);
-        labels?.Show(Big, Above(0.9f), Palette.Ice, 1f);
+        labels?.Show(Big, Beside(1.2f), Palette.Ice, 1f);
     }
 
     void OnTree(Collider2D tree, bool rollsOn)
@@ -361,7 +379,7 @@ public sealed class RollingSnowball_Effects : Behaviour
         }
         if (!rollsOn) return;
         Play(fallClip, 0.7f);
-        labels?.Show(Timber, tree.transform.position + new Vector3(0f, 1.2f, 0f), Palette.GoldLight, 0.9f);
+        labels?.Show(Timber, tree.transform.position + new Vector3(0f, 0.6f, 0f), Palette.GoldLight, 0.9f);
     }
 
     void OnBorder()
@@ -406,5 +424,88 @@ public sealed class RollingSnowball_Gauge : Renderer
         float mx = bar.x + bar.width * strong;
         g.Line(new Vector2(mx, bar.y - 3f), new Vector2(mx, bar.y + bar.height + 3f), 2f, Palette.Cream);
         g.Text(isStrong ? Strong : Fragile, new Vector2(plate.x + 48f, plate.y + h - 5f), 17f, isStrong ? Palette.GoldLight : Palette.Cream, TextAlign.Left, TextVAlign.Top);
+    }
+}
+
+/// <summary>
+/// The groove the ball presses into the snow: a darker edge under a lighter floor. Each point
+/// keeps the width the track had when the ball passed, so the groove shows how big the ball was
+/// there. Points older than <see cref="time"/> seconds (scaled) are forgotten.
+/// </summary>
+public sealed class RollingSnowball_Track : Renderer
+{
+    public float time = 4f;
+    /// <summary>Widths of the edge and the floor at a multiplier of 1.</summary>
+    public float edgeWidth = 1f, floorWidth = 0.76f;
+    public float widthMultiplier = 1f;
+    public Color edgeColor = Color.Hex("#b4c6df"), floorColor = Color.Hex("#dfe8f5");
+    public float minVertexDistance = 0.25f;
+    const int Capacity = 400;
+    readonly Vector3[] pos = new Vector3[Capacity];
+    readonly float[] stamp = new float[Capacity], width = new float[Capacity];
+    int head, n;
+    Vector2[] strip = Array.Empty<Vector2>();
+    Color[] stripColors = Array.Empty<Color>();
+    Vector2[] screen = new Vector2[Capacity + 1], normals = new Vector2[Capacity + 1];
+    float[] px = new float[Capacity + 1];
+
+    public int positionCount => n;
+
+    protected override void LateUpdate()
+    {
+        float now = Time.time;
+        while (n > 0 && now - stamp[(head - n + Capacity) % Capacity] > time) n--;
+        var p = transform.position;
+        if (n > 0 && (p - pos[(head - 1 + Capacity) % Capacity]).LengthSquared() < minVertexDistance * minVertexDistance) return;
+        pos[head] = p; stamp[head] = now; width[head] = widthMultiplier;
+        head = (head + 1) % Capacity;
+        if (n < Capacity) n++;
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (ctx.camera == null || n < 1) return;
+        // Point 0 is where the ball is now, then the kept points from the newest back.
+        int total = 0;
+        var cur = ctx.ToScreen(transform.position);
+        float unit = (ctx.ToScreen(transform.position + Vector3.UnitX) - cur).X;
+        screen[total] = cur; px[total] = widthMultiplier * unit; total++;
+        for (int i = 1; i <= n; i++)
+        {
+            int k = (head - i + Capacity) % Capacity;
+            var s = ctx.ToScreen(pos[k]);
+            // A point on top of the one before adds nothing (and has no direction).
+            if ((s - screen[total - 1]).LengthSquared() < 0.25f) continue;
+            screen[total] = s; px[total] = width[k] * unit; total++;
+        }
+        if (total < 2) return;
+        for (int i = 0; i < total; i++)
+        {
+            var a = screen[i > 0 ? i - 1 : i];
+            var b = screen[i < total - 1 ? i + 1 : i];
+            var d = b - a;
+            float len = d.Length();
+            normals[i] = len > 1e-4f ? new Vector2(-d.Y, d.X) / len : Vector2.UnitX;
+        }
+        int need = (total - 1) * 6 * 2;
+        if (strip.Length < need) { strip = new Vector2[need]; stripColors = new Color[need]; }
+        int m = Band(0, total, edgeWidth, edgeColor);
+        m = Band(m, total, floorWidth, floorColor);
+        ctx.g.FillTriangles(strip.AsSpan(0, m), stripColors.AsSpan(0, m));
+    }
+
+    int Band(int m, int total, float w, Color c)
+    {
+        for (int i = 0; i < total - 1; i++)
+        {
+            float h0 = 0.5f * w * px[i], h1 = 0.5f * w * px[i + 1];
+            var l0 = screen[i] + normals[i] * h0; var r0 = screen[i] - normals[i] * h0;
+            var l1 = screen[i + 1] + normals[i + 1] * h1; var r1 = screen[i + 1] - normals[i + 1] * h1;
+            strip[m] = l0; strip[m + 1] = r0; strip[m + 2] = r1;
+            strip[m + 3] = l0; strip[m + 4] = r1; strip[m + 5] = l1;
+            for (int k = 0; k < 6; k++) stripColors[m + k] = c;
+            m += 6;
+        }
+        return m;
     }
 }

@@ -35,7 +35,7 @@ public sealed class RollingSnowball_Ball : Behaviour
     public Vector3 minScale = new(0.8f), maxScale = new(3f);
     /// <summary>The object that carries the trail (it is not a child, so the trail keeps its own width).</summary>
     public Transform? currentTrailRendererObject;
-    public TrailRenderer[] trails = Array.Empty<TrailRenderer>();
+    public RollingSnowball_Track[] trails = Array.Empty<RollingSnowball_Track>();
     /// <summary>Snow spray shown while the ball is big.</summary>
     public ParticleSystem? bigBallParticles;
     /// <summary>The burst shown at a collision (one system, moved to each collision).</summary>

@@ -22,15 +22,15 @@ public sealed class RollingSnowball_Tree : Behaviour
     public bool knocked;
     float angle;
 
-    /// <summary>The tree will fall away from <paramref name="ball"/>, leaning with its run.</summary>
+    /// <summary>The tree will fall to the side of the ball's run that it stood on, leaning downhill with the run.</summary>
     public void KnockedFrom(Vector3 ball, Vector3 run)
     {
+        var u = new Vector2(run.X, run.Y);
+        u = u.LengthSquared() > 1e-6f ? Vector2.Normalize(u) : -Vector2.UnitY;
+        var across = new Vector2(-u.Y, u.X);
         var away = transform.position - ball;
-        var d = new Vector2(away.X, away.Y);
-        d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero;
-        var r = new Vector2(run.X, run.Y);
-        if (r.LengthSquared() > 1e-6f) d += 0.8f * Vector2.Normalize(r);
-        if (d.LengthSquared() < 1e-6f) d = -Vector2.UnitY;
+        float side = Vector2.Dot(new Vector2(away.X, away.Y), across) >= 0f ? 1f : -1f;
+        var d = Vector2.Normalize(across * side + 0.45f * u);
         angle = MathF.Atan2(d.Y, d.X);
         knocked = true;
         fall = 0f;
