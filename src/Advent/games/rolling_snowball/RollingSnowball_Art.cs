@@ -27,10 +27,10 @@ public static class RollingSnowball_Art
 
     static void Pine(List<Shape> s, Vector2 c, float r, float turn)
     {
-        Boughs(s, c, r * 0.78f, r * 0.26f, 10, turn, Palette.PineDark);
+        Boughs(s, c, r * 0.76f, r * 0.28f, 9, turn, Palette.PineDark);
         s.Add(Shape.Circle(c, r * 0.8f, Palette.PineDark));
         Boughs(s, c + V(-0.05f * r, 0.05f * r), r * 0.56f, r * 0.22f, 8, turn + 0.3f, Palette.Pine);
-        Boughs(s, c + V(-0.1f * r, 0.1f * r), r * 0.32f, r * 0.18f, 6, turn + 0.6f, Palette.Green);
+        s.Add(Shape.Circle(c + V(-0.1f * r, 0.1f * r), r * 0.36f, Palette.Green));
         s.Add(Shape.Circle(c + V(-0.12f * r, 0.12f * r), r * 0.2f, Palette.GreenLight));
         // Snow lying on the boughs, on the side the light comes from.
         for (int i = 0; i < 4; i++)
@@ -79,10 +79,11 @@ public static class RollingSnowball_Art
     /// <summary>The edge of the course on one side (<paramref name="side"/> −1 or 1): a snow bank, marker poles and dense forest beyond.</summary>
     public static void Edge(List<Shape> s, int side)
     {
-        s.Add(Shape.Rect(V(side * 4.5f, 0f), V(9f, 80f), Color.Hex("#d7e3f2")));
-        s.Add(Shape.Rect(V(side * 0.35f, 0f), V(0.7f, 80f), Color.Hex("#f7faff")));
-        s.Add(Shape.Rect(V(side * 0.05f, 0f), V(0.1f, 80f), Color.Hex("#b8c9e2")));
-        for (int k = -10; k <= 10; k++)
+        s.Add(Shape.Rect(V(side * 4.5f, 0f), V(9f, 30f), Color.Hex("#d7e3f2")));
+        s.Add(Shape.Rect(V(side * 0.35f, 0f), V(0.7f, 30f), Color.Hex("#f7faff")));
+        s.Add(Shape.Rect(V(side * 0.05f, 0f), V(0.1f, 30f), Color.Hex("#b8c9e2")));
+        // Enough rows for the view (16 units tall) wherever the whole steps leave it.
+        for (int k = -3; k <= 3; k++)
         {
             float y = k * PatternStep;
             // Red and white marker poles along the bank.
@@ -93,24 +94,30 @@ public static class RollingSnowball_Art
                 s.Add(Shape.Circle(V(side * 0.35f, py), 0.15f, j == 0 ? Palette.Red : Palette.Snow).Outlined(0.04f, Palette.RedDark));
                 s.Add(Shape.Circle(V(side * 0.35f, py), 0.06f, j == 0 ? Palette.Snow : Palette.Red));
             }
-            ForestTree(s, V(side * 1.5f, y + 1.1f), 0.75f, k);
-            ForestTree(s, V(side * 2.1f, y - 0.9f), 0.95f, k + 1);
-            ForestTree(s, V(side * 3.4f, y + 0.3f), 1.15f, k + 2);
-            ForestTree(s, V(side * 4.9f, y - 1.4f), 1.05f, k + 3);
-            ForestTree(s, V(side * 6.2f, y + 1.2f), 1.2f, k + 4);
+            ForestTree(s, V(side * 1.6f, y + 1.1f), 0.85f, k);
+            ForestTree(s, V(side * 2.6f, y - 0.9f), 1.05f, k + 1);
+            ForestTree(s, V(side * 4.4f, y + 0.4f), 1.2f, k + 2);
+            ForestTree(s, V(side * 6.3f, y - 1.3f), 1.2f, k + 3);
         }
     }
 
+    /// <summary>A forest pine beyond the border: the same look as the slope's trees with fewer boughs.</summary>
     static void ForestTree(List<Shape> s, Vector2 c, float r, int k)
     {
+        float turn = (k * 0.61f) % 1f;
         s.Add(Shape.Ellipse(c + V(0.25f * r, -0.3f * r), V(2f * r, 1.7f * r), ShadowBlue.WithAlpha(0.5f), -20f));
-        Pine(s, c, r, (k * 0.61f) % 1f);
+        Boughs(s, c, r * 0.74f, r * 0.3f, 7, turn, Palette.PineDark);
+        s.Add(Shape.Circle(c, r * 0.78f, Palette.PineDark));
+        s.Add(Shape.Circle(c + V(-0.06f * r, 0.06f * r), r * 0.55f, Palette.Pine));
+        s.Add(Shape.Circle(c + V(-0.12f * r, 0.12f * r), r * 0.28f, Palette.Green));
+        s.Add(Shape.Ellipse(c + V(-0.32f * r, 0.36f * r), V(0.42f * r, 0.22f * r), Palette.Snow.WithAlpha(0.9f), 35f));
+        s.Add(Shape.Ellipse(c + V(0.3f * r, 0.22f * r), V(0.3f * r, 0.16f * r), Palette.Snow.WithAlpha(0.85f), -30f));
     }
 
     /// <summary>Soft drifts and glints on the slope, tiling every <see cref="PatternStep"/> units.</summary>
     public static void SnowPattern(List<Shape> s)
     {
-        for (int k = -6; k <= 6; k++)
+        for (int k = -3; k <= 3; k++)
         {
             float y = k * PatternStep;
             s.Add(Shape.Ellipse(V(-6f, y + 0.6f), V(2.6f, 0.7f), Shade));
@@ -444,8 +451,9 @@ public sealed class RollingSnowball_Track : Renderer
     readonly Vector3[] pos = new Vector3[Capacity];
     readonly float[] stamp = new float[Capacity], width = new float[Capacity];
     int head, n;
-    Vector2[] strip = Array.Empty<Vector2>();
-    Color[] stripColors = Array.Empty<Color>();
+    // Two bands of two triangles between every pair of points, for the most points there can be.
+    readonly Vector2[] strip = new Vector2[Capacity * 12];
+    readonly Color[] stripColors = new Color[Capacity * 12];
     Vector2[] screen = new Vector2[Capacity + 1], normals = new Vector2[Capacity + 1];
     float[] px = new float[Capacity + 1];
 
@@ -487,8 +495,6 @@ public sealed class RollingSnowball_Track : Renderer
             float len = d.Length();
             normals[i] = len > 1e-4f ? new Vector2(-d.Y, d.X) / len : Vector2.UnitX;
         }
-        int need = (total - 1) * 6 * 2;
-        if (strip.Length < need) { strip = new Vector2[need]; stripColors = new Color[need]; }
         int m = Band(0, total, edgeWidth, edgeColor);
         m = Band(m, total, floorWidth, floorColor);
         ctx.g.FillTriangles(strip.AsSpan(0, m), stripColors.AsSpan(0, m));

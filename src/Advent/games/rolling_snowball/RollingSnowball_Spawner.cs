@@ -48,7 +48,19 @@ public sealed class RollingSnowball_Tree : Behaviour
         fall = 0f;
         if (standing != null) standing.enabled = true;
         if (fallenArt != null) fallenArt.enabled = false;
-        if (myCollider != null) myCollider.enabled = true;
+        if (myCollider != null && !myCollider.enabled) myCollider.enabled = true;
+    }
+
+    /// <summary>Where this tree waits while it is in the pool (a place of its own).</summary>
+    public Vector3 parkAt;
+
+    /// <summary>Into the pool: moved off the course and not drawn.</summary>
+    public void Park()
+    {
+        transform.position = parkAt;
+        knocked = false;
+        if (standing != null) standing.enabled = false;
+        if (fallenArt != null) fallenArt.enabled = false;
     }
 
     protected override void Update()
@@ -84,10 +96,37 @@ public sealed class RollingSnowball_Spawner : Behaviour
     /// <summary>Trees farther than this above the ball are put away.</summary>
     public float behind = 12f;
 
+    /// <summary>Trees waiting in the pool stand this far off the course (each in a place of its own), still
+    /// active: switching a tree off and on again would rebuild its body and collider every time.</summary>
+    public const float ParkX = -1000f;
+
     public readonly List<RollingSnowball_Tree> live = new();
     readonly List<RollingSnowball_Tree> pool = new();
     WaitForSeconds? pause, speedUpWait;
     bool started;
+    int made;
+
+    /// <summary>Trees made when the scene starts and parked in the pool, so that planting makes nothing new.</summary>
+    public int prewarm = 36;
+
+    protected override void Start()
+    {
+        if (treeTemplate == null) return;
+        for (int i = 0; i < prewarm; i++)
+        {
+            var t = treeTemplate.Instantiate(new Vector3(ParkX, 0f, 0f), Quaternion.Identity).GetComponent<RollingSnowball_Tree>();
+            if (t == null) return;
+            t.parkAt = new Vector3(ParkX - made++ * 4f, 0f, 0f);
+            t.Park();
+            pool.Add(t);
+        }
+        // Mixed sizes come back in no particular order.
+        for (int i = pool.Count - 1; i > 0; i--)
+        {
+            int j = Rand.Range(0, i + 1);
+            (pool[i], pool[j]) = (pool[j], pool[i]);
+        }
+    }
 
     public void StartSpawningTrees()
     {
@@ -145,13 +184,13 @@ public sealed class RollingSnowball_Spawner : Behaviour
             tree = pool[pool.Count - 1];
             pool.RemoveAt(pool.Count - 1);
             tree.transform.position = at;
-            tree.gameObject.SetActive(true);
         }
         else
         {
             if (treeTemplate == null) return null;
             tree = treeTemplate.Instantiate(at, Quaternion.Identity).GetComponent<RollingSnowball_Tree>();
             if (tree == null) return null;
+            tree.parkAt = new Vector3(ParkX - made++ * 4f, 0f, 0f);
         }
         tree.Stand();
         live.Add(tree);
@@ -166,8 +205,8 @@ public sealed class RollingSnowball_Spawner : Behaviour
         {
             var t = live[i];
             if (t.transform.position.Y < top) continue;
-            t.gameObject.SetActive(false);
             live.RemoveAt(i);
+            t.Park();
             pool.Add(t);
         }
     }

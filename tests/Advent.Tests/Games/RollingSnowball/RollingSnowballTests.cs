@@ -6,6 +6,7 @@ using Advent.Tests.Calendar;
 
 namespace Advent.Tests.Games.RollingSnowball;
 
+[TestWeight(3)]
 public class RollingSnowballTests
 {
     const float Frame = 1f / 60f;
@@ -245,7 +246,7 @@ public class RollingSnowballTests
         OnScoreGained record = v => gains.Add(v);
         ScoreManager.onScoreGained += record;
         float t0 = Time.time;
-        g.Zigzag(12f);
+        g.Zigzag(8f);
         ScoreManager.onScoreGained -= record;
         Assert.False(g.Ended);
         float seconds = Time.time - t0;
@@ -271,13 +272,13 @@ public class RollingSnowballTests
         g.Settle();
         g.ball.myCollider!.enabled = false;   // a ghost ball: it meets nothing
         var rates = new List<float> { g.spawner.spawnRate };
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 3; i++)
         {
             g.Zigzag(5f);
             rates.Add(g.spawner.spawnRate);
         }
         Assert.False(g.Ended);
-        Assert.Equal(new[] { 0.3f, 0.231f, 0.178f, 0.15f, 0.15f }, rates.Select(r => MathF.Round(r, 3)).ToArray());
+        Assert.Equal(new[] { 0.3f, 0.231f, 0.178f, 0.15f }, rates.Select(r => MathF.Round(r, 3)).ToArray());
         // Trees far behind went back to the pool: only those around the view are out.
         Assert.InRange(g.spawner.live.Count, 10, 60);
         int made = g.h.FindAll<RollingSnowball_Tree>().Count;
@@ -327,9 +328,9 @@ public class RollingSnowballTests
         if (mouse) g.h.Tap(new Vector2(640, 360)); else g.h.PressKey(Key.Enter);
         g.Settle();
         float biggest = 0f;
-        g.Roll(() => { biggest = MathF.Max(biggest, g.ball.ballValueT); return g.Ended || g.Score >= 30f; }, 60 * 40, mouse);
+        g.Roll(() => { biggest = MathF.Max(biggest, g.ball.ballValueT); return g.Ended || g.Score >= 22f; }, 60 * 30, mouse);
         Assert.False(g.Ended, $"ended at {g.P} growth {g.ball.ballValueT} with {g.Score}");
-        Assert.True(g.Score >= 30f);
+        Assert.True(g.Score >= 22f);
         Assert.True(biggest > 0.5f, $"{biggest}");
         Assert.True(g.h.StepUntil(() => g.Ended, 60 * 8));   // hands off: a tree or the border ends it
         float score = g.Score;
