@@ -286,7 +286,8 @@ public sealed class RollingSnowball_Labels : Behaviour
 
     protected override void LateUpdate()
     {
-        float dt = GamePause.realDeltaTime;
+        // Scaled time, like the ball they ride with.
+        float dt = Time.deltaTime;
         var o = Origin;
         for (int i = 0; i < texts.Length; i++)
         {
