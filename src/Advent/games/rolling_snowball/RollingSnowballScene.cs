@@ -13,15 +13,18 @@ public sealed class RollingSnowballScene : SceneBuilder
     public const string SceneName = "RollingSnowball";
     public override string Name => SceneName;
 
-    public const float CameraSize = 8f;
+    public const float CameraSize = 8.5f;
     /// <summary>The course's borders stand this far left and right of the middle.</summary>
-    public const float BorderX = 9f;
+    public const float BorderX = 10f;
     // Designer values. Trees go anywhere across the course, 13 to 17 units below the ball (just
-    // below the view); with the planting pause shrinking as the ball speeds up there are about
-    // two trees for every three units downhill all game long, so a small ball has to weave
-    // between them and a big one cannot miss them all.
+    // below the view). The first pause of 0.6 s shrinks by 1.3 every 5 s to 0.15 s from 30 s on:
+    // one tree every three units downhill at the start, four times as many once the ball is at
+    // full speed, so a small ball has room to learn to weave and a big one cannot miss them all.
+    // A tree is hit at its trunk and inner boughs (0.4 of its drawn radius): brushing the tips
+    // of its needles does no harm.
     public static readonly Vector2 MinSpawnPos = new(-BorderX + 1.2f, -13f), MaxSpawnPos = new(BorderX - 1.2f, -17f);
-    public const float SpawnRate = 0.3f, MinSpawnRate = 0.15f;
+    public const float SpawnRate = 0.6f, MinSpawnRate = 0.15f;
+    public const float TreeHitShare = 0.4f;
 
     public override void Build()
     {
@@ -140,7 +143,7 @@ public sealed class RollingSnowballScene : SceneBuilder
         float r = RollingSnowball_Art.TreeRadius[variant];
         // Trees are moved when they come back from the pool: a kinematic body carries the collider along.
         go.AddComponent<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);
-        var col = go.AddComponent<CircleCollider2D>(c => { c.radius = 0.5f * r; c.isTrigger = true; });
+        var col = go.AddComponent<CircleCollider2D>(c => { c.radius = TreeHitShare * r; c.isTrigger = true; });
         var standing = go.AddComponent<BakedShapeRenderer>(b => { b.sortingOrder = 60; b.triangles = BakedShapeRenderer.Of("Pine", variant, RollingSnowball_Art.Tree); });
         var fallenGo = new GameObject("Fallen", go.transform);
         var fallen = fallenGo.AddComponent<BakedShapeRenderer>(b => { b.sortingOrder = 55; b.triangles = BakedShapeRenderer.Of("FallenPine", variant, RollingSnowball_Art.FallenTree); b.enabled = false; });

@@ -263,7 +263,10 @@ public class RollingSnowballTests
     public void Trees_come_at_once_then_ever_faster_ahead_of_the_ball_and_trees_left_behind_are_reused()
     {
         using var g = new Game(start: false);
+        // A planter with the standard pauses, beside the scene's own.
+        var plain = new GameObject("PlainPlanter").AddComponent<RollingSnowball_Spawner>(s => s.prewarm = 0);
         g.h.PressKey(Key.Enter);
+        plain.StartSpawningTrees();
         g.h.Step(2);
         Assert.Single(g.spawner.live);
         var first = g.spawner.live[0].transform.position;
@@ -272,15 +275,18 @@ public class RollingSnowballTests
         g.Settle();
         g.ball.myCollider!.enabled = false;   // a ghost ball: it meets nothing
         var rates = new List<float> { g.spawner.spawnRate };
-        for (int i = 0; i < 3; i++)
+        var plainRates = new List<float> { plain.spawnRate };
+        for (int i = 0; i < 4; i++)
         {
             g.Zigzag(5f);
             rates.Add(g.spawner.spawnRate);
+            plainRates.Add(plain.spawnRate);
         }
         Assert.False(g.Ended);
-        Assert.Equal(new[] { 0.3f, 0.231f, 0.178f, 0.15f }, rates.Select(r => MathF.Round(r, 3)).ToArray());
-        // Trees far behind went back to the pool: only those around the view are out.
-        Assert.InRange(g.spawner.live.Count, 10, 60);
+        Assert.Equal(new[] { 0.6f, 0.462f, 0.355f, 0.273f, 0.21f }, rates.Select(r => MathF.Round(r, 3)).ToArray());
+        Assert.Equal(new[] { 0.3f, 0.231f, 0.178f, 0.15f, 0.15f }, plainRates.Select(r => MathF.Round(r, 3)).ToArray());
+        // Trees far behind went back to the pool: only those around the view are out, and none is made anew.
+        Assert.InRange(g.spawner.live.Count, 5, 40);
         int made = g.h.FindAll<RollingSnowball_Tree>().Count;
         g.Zigzag(4f);
         Assert.Equal(made, g.h.FindAll<RollingSnowball_Tree>().Count);
