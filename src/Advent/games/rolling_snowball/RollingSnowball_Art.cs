@@ -222,7 +222,7 @@ public sealed class RollingSnowball_BallLook : Renderer
             if (sp.size > 0.08f)
             {
                 // A clump of snow: its shaded side to the lower right, its lit top to the upper left.
-                g.FillConvex(poly, new Color(0.72f, 0.79f, 0.9f, alpha));
+                g.FillConvex(poly, new Color(0.78f, 0.84f, 0.93f, alpha));
                 var lift = new Vector2(-0.3f, 0.3f) * a;
                 for (int k = 0; k < poly.Length; k++) poly[k] = at + lift + (poly[k] - at) * 0.78f;
                 g.FillConvex(poly, new Color(col.r, col.g, col.b, alpha));

@@ -71,7 +71,6 @@ public sealed class RollingSnowball_Ball : Behaviour
     public float Radius => DrawnRadius * Scale;
     /// <summary>The drawn ball's radius at a scale of 1.</summary>
     public const float DrawnRadius = 0.6f;
-    public bool IsBig => ballValueT >= isBigValueEdge;
 
     protected override void Start()
     {
