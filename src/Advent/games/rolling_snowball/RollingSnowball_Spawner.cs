@@ -51,6 +51,13 @@ public sealed class RollingSnowball_Tree : Behaviour
         if (myCollider != null && !myCollider.enabled) myCollider.enabled = true;
     }
 
+    /// <summary>Both pictures on at once (only while it waits off the course at the start).</summary>
+    public void ShowBoth()
+    {
+        if (standing != null) standing.enabled = true;
+        if (fallenArt != null) fallenArt.enabled = true;
+    }
+
     /// <summary>Where this tree waits while it is in the pool (a place of its own).</summary>
     public Vector3 parkAt;
 
@@ -104,10 +111,12 @@ public sealed class RollingSnowball_Spawner : Behaviour
     readonly List<RollingSnowball_Tree> pool = new();
     WaitForSeconds? pause, speedUpWait;
     bool started;
-    int made;
+    int made, warming;
 
     /// <summary>Trees made when the scene starts and parked in the pool, so that planting makes nothing new.</summary>
     public int prewarm = 36;
+    /// <summary>Frames for which the waiting trees are drawn (off the course) after the scene starts.</summary>
+    public int warmFrames = 20;
 
     protected override void Start()
     {
@@ -118,8 +127,12 @@ public sealed class RollingSnowball_Spawner : Behaviour
             if (t == null) return;
             t.parkAt = new Vector3(ParkX - made++ * 4f, 0f, 0f);
             t.Park();
+            // Drawn for the first frames, off the course, so that each has its drawing buffers
+            // before play begins.
+            t.ShowBoth();
             pool.Add(t);
         }
+        warming = warmFrames;
         // Mixed sizes come back in no particular order.
         for (int i = pool.Count - 1; i > 0; i--)
         {
@@ -199,6 +212,8 @@ public sealed class RollingSnowball_Spawner : Behaviour
 
     protected override void Update()
     {
+        if (warming > 0 && --warming == 0)
+            for (int i = 0; i < pool.Count; i++) pool[i].Park();
         if (ball == null) return;
         float top = ball.position.Y + behind;
         for (int i = live.Count - 1; i >= 0; i--)
