@@ -313,6 +313,17 @@ public class RollingSnowballTests
     }
 
     [Fact]
+    public void The_hint_names_the_click_and_the_keys_and_the_gauge_turns_strong_where_a_tree_leaves_enough()
+    {
+        using var g = new Game(start: false);
+        var hint = g.h.Find<FadingHint>().text;
+        Assert.Contains("Click", hint);
+        Assert.Contains("any key", hint);
+        var gauge = g.h.Find<RollingSnowball_Gauge>();
+        Assert.Equal(g.ball.tooSmall / g.ball.hitShrink, gauge.strong, 5);
+    }
+
+    [Fact]
     public void The_extra_games_shelf_opens_the_game()
     {
         using var f = new CalendarFixture(CalendarFixture.At("2026-12-05T10:00"));
