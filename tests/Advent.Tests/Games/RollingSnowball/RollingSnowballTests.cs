@@ -324,6 +324,29 @@ public class RollingSnowballTests
     }
 
     [Fact]
+    public void From_the_panel_Enter_plays_again_and_a_click_on_Calendar_goes_back_to_the_calendar()
+    {
+        using var g = new Game();
+        g.ClearSlope();
+        Assert.True(g.h.StepUntil(() => g.Ended, 60 * 5));   // into the border
+        g.h.Seconds(2.5f);
+        Assert.True(g.h.Find<GameOverPanel>().isOpen);
+        g.h.PressKey(Key.Enter);                             // Play again has the focus ring
+        g.h.Step(3);
+        Assert.Equal(RollingSnowballScene.SceneName, SceneManager.GetActiveScene().name);
+        Assert.False(GameManager.Instance!.gameEnded);
+        var ball = g.h.Find<RollingSnowball_Ball>();
+        Assert.NotSame(g.ball, ball);
+        Assert.Equal(0f, ball.ballValueT);
+        g.h.Tap(new Vector2(640, 300));
+        Assert.True(g.h.StepUntil(() => GameManager.Instance!.gameEnded, 60 * 8));   // no steering: a tree or the border
+        g.h.Seconds(2.5f);
+        g.h.Tap(GameOverPanel.ButtonRect(GameOverPanel.Calendar).center);
+        g.h.Step(3);
+        Assert.Equal(GameSceneKit.CalendarScene, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void The_extra_games_shelf_opens_the_game()
     {
         using var f = new CalendarFixture(CalendarFixture.At("2026-12-05T10:00"));
