@@ -63,12 +63,14 @@ public sealed class StackGifts_GiftScript : Behaviour
 
     protected override void Awake()
     {
-        boxes.Add(this);
         myBody = GetComponent<Rigidbody2D>();
         // It hangs: nothing moves it but the spawn point it is attached to.
         if (myBody != null) myBody.simulated = false;
     }
 
+    // Only boxes in play count: the ones the spawner made ahead wait inactive and are not yet gifts of the scene.
+    protected override void OnEnable() { if (!boxes.Contains(this)) boxes.Add(this); }
+    protected override void OnDisable() => boxes.Remove(this);
     protected override void OnDestroy() => boxes.Remove(this);
 
     protected override void Start()
@@ -136,14 +138,14 @@ public sealed class StackGifts_GiftScript : Behaviour
         {
             landing = Landing.Perfect;
             Log.Info("Perfect: " + Num.ToText(d));
-            perfectText?.Instantiate(above, Quaternion.Identity);
+            StackGifts_Pop.Show(perfectText, above);
             points = ScoreManager.Instance?.IncreaseScore(100, true, true) ?? 0;
         }
         else if (d < greatDistance)
         {
             landing = Landing.Great;
             Log.Info("Great: " + Num.ToText(d));
-            greatText?.Instantiate(above, Quaternion.Identity);
+            StackGifts_Pop.Show(greatText, above);
             points = ScoreManager.Instance?.IncreaseScore(70, true, true) ?? 0;
         }
         else
