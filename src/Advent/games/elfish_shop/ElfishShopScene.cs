@@ -75,6 +75,8 @@ public sealed class ElfishShopScene : SceneBuilder
 
         // The doors at the front, one customer each, and the ways out.
         var customerTemplate = CustomerTemplate();
+        // Every coat's model is built now, while the scene loads, not when a customer first wears it.
+        for (int coat = 0; coat < ElfishShop_Art.CoatColors.Length; coat++) ElfishShop_Art.Customer(coat);
         for (int i = 0; i < Lanes.Length; i++)
         {
             var spawn = Point("Door" + i, new Vector3(Lanes[i], 0, DoorZ));
