@@ -58,7 +58,6 @@ public sealed class StackGifts_GiftScript : Behaviour
     /// <summary>Gift boxes alive in the scene (the hanging one included).</summary>
     public static int BoxCount => boxes.Count;
 
-
     protected override void Awake()
     {
         myBody = GetComponent<Rigidbody2D>();
@@ -182,14 +181,14 @@ public sealed class StackGifts_GiftScript : Behaviour
         if (Vector3.Dot(transform.up, Vector3.UnitY) < MathF.Cos(maxTiltDegrees * Mathf.Deg2Rad)) EndGame();
     }
 
+    // The landing frame itself does not count: the watch starts with the next frame.
+    bool skipRestFrame;
+
     /// <summary>
     /// A landed box that has come to rest stays where it landed: a tall column of loose boxes
     /// would otherwise creep sideways box by box until its top leans out of the swing's reach.
     /// Only the newest box moves, so a bad drop still tips off and ends the run.
     /// </summary>
-    // The landing frame itself does not count: the watch starts with the next frame.
-    bool skipRestFrame;
-
     void WatchRest(float dt)
     {
         if (skipRestFrame) { skipRestFrame = false; return; }

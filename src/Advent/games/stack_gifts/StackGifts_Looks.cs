@@ -20,13 +20,15 @@ public sealed class StackGifts_Pop : Behaviour
     bool hasBase;
     float age;
 
-    static readonly Dictionary<Template, Stack<GameObject>> spare = new();
+    // Keyed by the word's template name: each copy of the scene makes its templates anew, and a word
+    // left from an earlier copy is gone and skipped.
+    static readonly Dictionary<string, Stack<GameObject>> spare = new();
 
     /// <summary>Shows the word over <paramref name="at"/>: a faded one of its kind again if there is one, else a new one.</summary>
     public static void Show(Template? template, Vector3 at)
     {
         if (template == null) return;
-        if (spare.TryGetValue(template, out var stack))
+        if (spare.TryGetValue(template.name, out var stack))
             while (stack.Count > 0)
             {
                 var go = stack.Pop();
@@ -78,7 +80,7 @@ public sealed class StackGifts_Pop : Behaviour
     void PutBy()
     {
         if (template == null) { Destroy(gameObject); return; }
-        if (!spare.TryGetValue(template, out var stack)) spare[template] = stack = new Stack<GameObject>();
+        if (!spare.TryGetValue(template.name, out var stack)) spare[template.name] = stack = new Stack<GameObject>();
         gameObject.SetActive(false);
         stack.Push(gameObject);
     }
