@@ -74,6 +74,10 @@ public readonly ref struct ShapePainter
 {
     readonly RenderContext ctx;
     readonly Matrix4x4 m;
+    // Local to screen in one product (screen space, or an orthographic camera); else each
+    // point goes through the camera.
+    readonly Matrix4x4 toScreen;
+    readonly bool affine;
     readonly bool screen;
     readonly float fx, fy;
     readonly Color tint;
@@ -81,12 +85,15 @@ public readonly ref struct ShapePainter
     public ShapePainter(RenderContext ctx, Matrix4x4 world, bool screenSpace, bool flipX, bool flipY, Color tint)
     {
         this.ctx = ctx; m = world; screen = screenSpace; fx = flipX ? -1 : 1; fy = flipY ? -1 : 1; this.tint = tint;
+        if (screenSpace || ctx.camera is null) { toScreen = world; affine = true; }
+        else affine = ctx.TryLocalToScreen(world, out toScreen);
     }
 
     Vector2 P(Vector2 local)
     {
-        var w = Vector3.Transform(new Vector3(local.X * fx, local.Y * fy, 0), m);
-        return screen || ctx.camera is null ? new Vector2(w.X, w.Y) : ctx.ToScreen(w);
+        var v = new Vector2(local.X * fx, local.Y * fy);
+        if (affine) return Vector2.Transform(v, toScreen);
+        return ctx.ToScreen(Vector3.Transform(new Vector3(v, 0), m));
     }
 
     static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
@@ -124,11 +131,8 @@ public readonly ref struct ShapePainter
             case ShapeKind.Ellipse:
             {
                 int n = Segments(MathF.Max(hw, hh));
-                for (int i = 0; i < n; i++)
-                {
-                    float a = i * MathF.Tau / n;
-                    o[i] = P(L(MathF.Cos(a) * hw, MathF.Sin(a) * hh));
-                }
+                var (cos, sin) = ShapeTrig.Circle(n);
+                for (int i = 0; i < n; i++) o[i] = P(L(cos[i] * hw, sin[i] * hh));
                 return n;
             }
             case ShapeKind.RoundedRect:
@@ -139,12 +143,10 @@ public readonly ref struct ShapePainter
                 int k = 0;
                 Span<Vector2> centers = stackalloc Vector2[4];
                 centers[0] = new(hw - r, hh - r); centers[1] = new(-hw + r, hh - r); centers[2] = new(-hw + r, -hh + r); centers[3] = new(hw - r, -hh + r);
+                var (cos, sin) = ShapeTrig.Corners(per);
                 for (int q = 0; q < 4; q++)
-                    for (int i = 0; i <= per; i++)
-                    {
-                        float a = (q * 90f + i * 90f / per) * Mathf.Deg2Rad;
-                        o[k++] = P(L(centers[q].X + MathF.Cos(a) * r, centers[q].Y + MathF.Sin(a) * r));
-                    }
+                    for (int i = 0; i <= per; i++, k++)
+                        o[k] = P(L(centers[q].X + cos[k] * r, centers[q].Y + sin[k] * r));
                 return k;
             }
             case ShapeKind.Polygon:
@@ -218,4 +220,44 @@ public readonly ref struct ShapePainter
         for (int i = 0; i < n; i++)
             ctx.g.Line(P(s.offset + p[i]), P(s.offset + p[(i + 1) % p.Length]), MathF.Max(1f, px), c);
     }
+}
+
+/// <summary>
+/// The sines and cosines the painter walks round circles and rounded corners with, worked out
+/// once for every segment count it uses instead of for every shape in every frame.
+/// </summary>
+static class ShapeTrig
+{
+    const int MaxCircle = 64, MaxCorner = 16;
+    static readonly float[][] circleCos = new float[MaxCircle + 1][], circleSin = new float[MaxCircle + 1][];
+    static readonly float[][] cornerCos = new float[MaxCorner + 1][], cornerSin = new float[MaxCorner + 1][];
+
+    static ShapeTrig()
+    {
+        for (int n = 1; n <= MaxCircle; n++)
+        {
+            circleCos[n] = new float[n]; circleSin[n] = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                circleCos[n][i] = MathF.Cos(a); circleSin[n][i] = MathF.Sin(a);
+            }
+        }
+        for (int per = 1; per <= MaxCorner; per++)
+        {
+            int k = 0;
+            cornerCos[per] = new float[4 * (per + 1)]; cornerSin[per] = new float[4 * (per + 1)];
+            for (int q = 0; q < 4; q++)
+                for (int i = 0; i <= per; i++, k++)
+                {
+                    float a = (q * 90f + i * 90f / per) * Mathf.Deg2Rad;
+                    cornerCos[per][k] = MathF.Cos(a); cornerSin[per][k] = MathF.Sin(a);
+                }
+        }
+    }
+
+    /// <summary>Points i·360°/n for i below n.</summary>
+    public static (float[] cos, float[] sin) Circle(int n) => (circleCos[n], circleSin[n]);
+    /// <summary>The four quarter arcs of a rounded rectangle, per + 1 points each, anticlockwise from +x.</summary>
+    public static (float[] cos, float[] sin) Corners(int per) => (cornerCos[per], cornerSin[per]);
 }

@@ -68,11 +68,15 @@ public sealed class BakedShapeRenderer : Renderer
             tintedWith = color;
         }
         var m = transform.localToWorldMatrix;
-        for (int i = 0; i < n; i++)
-        {
-            var p = t.points[i];
-            screen[i] = ctx.ToScreen(Vector3.Transform(new Vector3(p.X, p.Y, 0f), m));
-        }
+        var pts = t.points;
+        if (ctx.TryLocalToScreen(m, out var toScreen))
+            for (int i = 0; i < n; i++) screen[i] = Vector2.Transform(pts[i], toScreen);
+        else
+            for (int i = 0; i < n; i++)
+            {
+                var p = pts[i];
+                screen[i] = ctx.ToScreen(Vector3.Transform(new Vector3(p.X, p.Y, 0f), m));
+            }
         ctx.g.FillTriangles(screen, tinted);
     }
 
