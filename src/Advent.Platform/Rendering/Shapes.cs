@@ -110,16 +110,41 @@ public readonly ref struct ShapePainter
     void Fill(Shape s, float grow, Color c)
     {
         if (c.a <= 0.001f) return;
-        Span<Vector2> pts = stackalloc Vector2[72];
-        int n = Outline(s, grow, pts);
         if (s.kind == ShapeKind.Ring) { Ring(s, grow, c); return; }
+        // Only as many points as the outline has (the buffer is cleared before use).
+        int need = OutlineCount(s, grow);
+        if (need < 3) return;
+        Span<Vector2> pts = stackalloc Vector2[need];
+        int n = Outline(s, grow, pts);
         if (n >= 3) ctx.g.FillConvex(pts[..n], c);
+    }
+
+    /// <summary>How many points <see cref="Outline"/> gives for the shape.</summary>
+    int OutlineCount(Shape s, float grow)
+    {
+        float hw = s.size.X / 2 + grow, hh = s.size.Y / 2 + grow;
+        switch (s.kind)
+        {
+            case ShapeKind.Rect: return 4;
+            case ShapeKind.Circle:
+            case ShapeKind.Ellipse: return Segments(MathF.Max(hw, hh));
+            case ShapeKind.RoundedRect:
+            case ShapeKind.Capsule:
+            {
+                float r = s.kind == ShapeKind.Capsule ? MathF.Min(hw, hh) : MathF.Min(s.radius + grow, MathF.Min(hw, hh));
+                return 4 * (Math.Clamp(Segments(r) / 4, 2, 16) + 1);
+            }
+            case ShapeKind.Polygon:
+            case ShapeKind.Triangle: return s.points == null ? 0 : Math.Min(s.points.Length, 72);
+            default: return 0;
+        }
     }
 
     /// <summary>The shape's boundary in screen space (convex shapes only).</summary>
     int Outline(Shape s, float grow, Span<Vector2> o)
     {
-        float rot = s.rotation * Mathf.Deg2Rad, cr = MathF.Cos(rot), sr = MathF.Sin(rot);
+        // Most shapes are not turned: no sine and cosine for them.
+        float rot = s.rotation * Mathf.Deg2Rad, cr = rot == 0f ? 1f : MathF.Cos(rot), sr = rot == 0f ? 0f : MathF.Sin(rot);
         Vector2 L(float x, float y) => s.offset + new Vector2(x * cr - y * sr, x * sr + y * cr);
         float hw = s.size.X / 2 + grow, hh = s.size.Y / 2 + grow;
         switch (s.kind)
@@ -198,7 +223,8 @@ public readonly ref struct ShapePainter
 
     void Gradient(Shape s)
     {
-        float rot = s.rotation * Mathf.Deg2Rad, cr = MathF.Cos(rot), sr = MathF.Sin(rot);
+        // Most shapes are not turned: no sine and cosine for them.
+        float rot = s.rotation * Mathf.Deg2Rad, cr = rot == 0f ? 1f : MathF.Cos(rot), sr = rot == 0f ? 0f : MathF.Sin(rot);
         Vector2 L(float x, float y) => s.offset + new Vector2(x * cr - y * sr, x * sr + y * cr);
         float hw = s.size.X / 2, hh = s.size.Y / 2;
         Vector2 a = P(L(-hw, -hh)), b = P(L(hw, -hh)), cc = P(L(hw, hh)), d = P(L(-hw, hh));
