@@ -38,6 +38,8 @@ public sealed class RenderContext
     public IGraphics g = null!;
     public Camera camera = null!;
     public float pixelsPerUnit;
+    /// <summary>Above 0 while content is drawn into a cached picture (which may be shown elsewhere than it was drawn).</summary>
+    public int recording;
 
     public Vector2 ToScreen(Vector3 world)
     {

@@ -64,8 +64,37 @@ public class ShapeRenderer : Renderer
     {
         if (color.a <= 0.001f) return;
         var m = transform.localToWorldMatrix;
+        // A world drawing wholly off the screen is left out (not while it is drawn into a
+        // picture, which may be shown somewhere else later).
+        if (!screenSpace && ctx.camera is not null && ctx.recording == 0
+            && ctx.TryLocalToScreen(m, out var toScreen) && OffScreen(ctx, toScreen)) return;
         var painter = new ShapePainter(ctx, m, screenSpace, flipX, flipY, color * MaterialColor());
         for (int i = 0; i < shapes.Count; i++) if (shapes[i].visible) painter.Draw(shapes[i]);
+    }
+
+    bool OffScreen(RenderContext ctx, in Matrix4x4 toScreen)
+    {
+        // The shapes lie within this distance of the object's origin (a generous bound: corners
+        // of turned boxes, outlines and line widths included).
+        float reach = 0f;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!s.visible) continue;
+            float r;
+            if (s.points != null && (s.kind == ShapeKind.Polygon || s.kind == ShapeKind.Triangle || s.kind == ShapeKind.Polyline))
+            {
+                float far = 0f;
+                for (int k = 0; k < s.points.Length; k++) far = MathF.Max(far, s.points[k].LengthSquared());
+                r = MathF.Sqrt(far) + s.width;
+            }
+            else r = MathF.Sqrt(s.size.X * s.size.X + s.size.Y * s.size.Y) * 0.5f;
+            reach = MathF.Max(reach, s.offset.Length() + r + s.outline);
+        }
+        float stretch = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12 + toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
+        float px = reach * stretch + 2f;
+        float x = toScreen.M41, y = toScreen.M42;
+        return !float.IsFinite(px) ? false : x + px < 0f || y + px < 0f || x - px > ctx.g.Width || y - px > ctx.g.Height;
     }
 }
 

@@ -122,4 +122,40 @@ public class ScreenMappingTests
             }
         }
     }
+
+    sealed class Still : CachedRenderer
+    {
+        public ShapeRenderer? part;
+        protected override void RenderCached(RenderContext ctx) => part!.Render(ctx);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]       // in the middle of the screen
+    [InlineData(10.5f, true)]    // its centre past the right edge, its left rim still reaching in
+    [InlineData(16f, false)]     // wholly past the right edge
+    [InlineData(-30f, false)]    // far to the left
+    public void A_world_drawing_wholly_off_the_screen_is_left_out_but_not_from_a_picture(float x, bool drawn)
+    {
+        using var h = new GameHarness();
+        var cam = new GameObject("Cam");
+        cam.transform.position = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 5f; });
+        // 72 pixels a unit: the right edge of the screen is 8.9 units from the middle.
+        var go = new GameObject("Wreath");
+        go.transform.position = new Vector3(x, 0, 0);
+        go.transform.localScale = new Vector3(2f, 2f, 1f);
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Add(Shape.Ring(new Vector2(0.3f, 0), 1.1f, 0.6f, Color.White).Outlined(0.1f));
+        var g = new PointGraphics();
+        var ctx = new RenderContext { g = g, camera = camera, pixelsPerUnit = 72f };
+        r.Render(ctx);
+        Assert.Equal(drawn, g.Points.Count > 0);
+        // Drawn into a picture it is always drawn: the picture may be shown elsewhere.
+        var pic = new GameObject("Picture").AddComponent<Still>();
+        pic.part = r;
+        r.enabled = false;
+        var g2 = new PointGraphics();
+        pic.Render(new RenderContext { g = g2, camera = camera, pixelsPerUnit = 72f });
+        Assert.True(g2.Points.Count > 0);
+    }
 }
