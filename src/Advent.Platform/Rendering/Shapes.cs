@@ -118,6 +118,13 @@ public readonly ref struct ShapePainter
         else affine = ctx.TryLocalToScreen(world, out toScreen);
     }
 
+    /// <summary>A local direction on the screen (flips included; affine mapping only).</summary>
+    Vector2 Axis(float x, float y)
+    {
+        x *= fx; y *= fy;
+        return new Vector2(x * toScreen.M11 + y * toScreen.M21, x * toScreen.M12 + y * toScreen.M22);
+    }
+
     Vector2 P(Vector2 local)
     {
         var v = new Vector2(local.X * fx, local.Y * fy);
@@ -186,7 +193,15 @@ public readonly ref struct ShapePainter
             {
                 int n = Segments(MathF.Max(hw, hh));
                 var (cos, sin) = ShapeTrig.Circle(n);
-                for (int i = 0; i < n; i++) o[i] = P(L(cos[i] * hw, sin[i] * hh));
+                if (affine)
+                {
+                    // Mapped once: the centre and the two half axes on the screen.
+                    var centre = P(s.offset);
+                    var u = Axis(hw * cr, hw * sr);
+                    var v = Axis(-hh * sr, hh * cr);
+                    for (int i = 0; i < n; i++) o[i] = centre + cos[i] * u + sin[i] * v;
+                }
+                else for (int i = 0; i < n; i++) o[i] = P(L(cos[i] * hw, sin[i] * hh));
                 return n;
             }
             case ShapeKind.RoundedRect:
@@ -198,9 +213,20 @@ public readonly ref struct ShapePainter
                 Span<Vector2> centers = stackalloc Vector2[4];
                 centers[0] = new(hw - r, hh - r); centers[1] = new(-hw + r, hh - r); centers[2] = new(-hw + r, -hh + r); centers[3] = new(hw - r, -hh + r);
                 var (cos, sin) = ShapeTrig.Corners(per);
-                for (int q = 0; q < 4; q++)
-                    for (int i = 0; i <= per; i++, k++)
-                        o[k] = P(L(centers[q].X + cos[k] * r, centers[q].Y + sin[k] * r));
+                if (affine)
+                {
+                    var u = Axis(r * cr, r * sr);
+                    var v = Axis(-r * sr, r * cr);
+                    for (int q = 0; q < 4; q++)
+                    {
+                        var corner = P(L(centers[q].X, centers[q].Y));
+                        for (int i = 0; i <= per; i++, k++) o[k] = corner + cos[k] * u + sin[k] * v;
+                    }
+                }
+                else
+                    for (int q = 0; q < 4; q++)
+                        for (int i = 0; i <= per; i++, k++)
+                            o[k] = P(L(centers[q].X + cos[k] * r, centers[q].Y + sin[k] * r));
                 return k;
             }
             case ShapeKind.Polygon:
