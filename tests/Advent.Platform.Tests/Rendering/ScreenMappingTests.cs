@@ -158,4 +158,30 @@ public class ScreenMappingTests
         pic.Render(new RenderContext { g = g2, camera = camera, pixelsPerUnit = 72f });
         Assert.True(g2.Points.Count > 0);
     }
+
+    [Fact]
+    public void A_line_and_a_trail_put_their_points_where_the_camera_shows_them()
+    {
+        using var h = new GameHarness();
+        var cam = TiltedCamera();
+        var pts = new[] { new Vector3(-2, 1, 0), new Vector3(0.5f, -1.5f, 0), new Vector3(3, 2.25f, 0) };
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions(pts);
+        line.Render(new RenderContext { g = new PointGraphics(), camera = cam, pixelsPerUnit = Screen.height / (2f * cam.orthographicSize) });
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var want = cam.WorldToScreenPoint(pts[i]);
+            Assert.Equal(want.X, StripPainter.Points[i].X, 2);
+            Assert.Equal(want.Y, StripPainter.Points[i].Y, 2);
+        }
+        var mover = new GameObject("Mover");
+        mover.transform.position = new Vector3(1.25f, -0.75f, 0);
+        var trail = mover.AddComponent<TrailRenderer>();
+        trail.Render(new RenderContext { g = new PointGraphics(), camera = cam, pixelsPerUnit = 1f });
+        h.Step();
+        trail.Render(new RenderContext { g = new PointGraphics(), camera = cam, pixelsPerUnit = 1f });
+        var head = cam.WorldToScreenPoint(mover.transform.position);
+        Assert.Equal(head.X, StripPainter.Points[0].X, 2);
+        Assert.Equal(head.Y, StripPainter.Points[0].Y, 2);
+    }
 }
