@@ -92,7 +92,8 @@ public class ShapeRenderer : Renderer
             reach = MathF.Max(reach, s.offset.Length() + r + s.outline);
         }
         float stretch = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12 + toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
-        float px = reach * stretch + 2f;
+        // A margin for what a material draws around the shapes (outline and glow silhouettes).
+        float px = reach * stretch + 32f;
         float x = toScreen.M41, y = toScreen.M42;
         return !float.IsFinite(px) ? false : x + px < 0f || y + px < 0f || x - px > ctx.g.Width || y - px > ctx.g.Height;
     }
