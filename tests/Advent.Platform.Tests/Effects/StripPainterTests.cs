@@ -5,33 +5,6 @@ namespace Advent.Platform.Tests;
 
 public class StripPainterTests
 {
-    /// <summary>Keeps every triangle corner a strip sends.</summary>
-    sealed class CornerGraphics : IGraphics
-    {
-        public readonly List<Vector2> Corners = new();
-        public int Width => Screen.width;
-        public int Height => Screen.height;
-        public void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors) { foreach (var q in points) Corners.Add(q); }
-        public void Clear(Color c) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col) { }
-        public void FillConvex(ReadOnlySpan<Vector2> points, Color col) { }
-        public void FillCircle(Vector2 center, float radius, Color col) { }
-        public void FillRect(Vector2 min, Vector2 size, Color col) { }
-        public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top) { }
-        public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDeg, float endDeg, Color col) { }
-        public void Line(Vector2 a, Vector2 b, float width, Color col) { }
-        public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style) { }
-        public Vector2 MeasureText(string text, float size, FontStyle style) => Vector2.Zero;
-        public void PushClip(Rect r) { }
-        public void PopClip() { }
-        public void BeginEffect(in DrawEffect effect) { }
-        public void EndEffect() { }
-        public void Begin3D(Camera camera) { }
-        public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool lit) { }
-        public void DrawLine3D(Vector3 a, Vector3 b, Color col) { }
-        public void End3D() { }
-    }
-
     public static TheoryData<string, float[]> Paths => new()
     {
         // x,y pairs in pixels
@@ -58,10 +31,10 @@ public class StripPainterTests
             StripPainter.Widths[i] = width;
             StripPainter.Colors[i] = Color.White;
         }
-        var g = new CornerGraphics();
+        var g = new PointGraphics();
         StripPainter.Draw(g, n, loop: false, roundCaps: false);
-        Assert.NotEmpty(g.Corners);
-        foreach (var q in g.Corners)
+        Assert.NotEmpty(g.Points);
+        foreach (var q in g.Points)
         {
             Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y), what);
             float nearest = float.MaxValue;
