@@ -46,14 +46,14 @@ public sealed class RollingSnowballScene : SceneBuilder
 
         var ground = new GameObject("SnowPattern");
         ground.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = -100; r.triangles = BakedShapeRenderer.Of(RollingSnowball_Art.SnowPattern); });
-        ground.AddComponent<RollingSnowball_Snap>(s => { s.follow = camGo.transform; s.step = RollingSnowball_Art.PatternStep; });
+        ground.AddComponent<SnapAlongCamera>(s => { s.follow = camGo.transform; s.step = RollingSnowball_Art.PatternStep; });
         for (int side = -1; side <= 1; side += 2)
         {
             var border = new GameObject(side < 0 ? "LeftBorder" : "RightBorder") { tag = "Border" };
             border.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(1f, 60f); c.offset = new Vector2(side * 0.5f, 0f); c.isTrigger = true; });
             int s0 = side;
             border.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 70; r.triangles = BakedShapeRenderer.Of("CourseEdge", s0, RollingSnowball_Art.Edge); });
-            border.AddComponent<RollingSnowball_Snap>(s => { s.follow = camGo.transform; s.step = RollingSnowball_Art.PatternStep; s.x = s0 * BorderX; });
+            border.AddComponent<SnapAlongCamera>(s => { s.follow = camGo.transform; s.step = RollingSnowball_Art.PatternStep; s.x = s0 * BorderX; });
         }
 
         var ball = BuildBall(out var labels);
