@@ -9,7 +9,10 @@ namespace Advent.Platform;
 /// Times every scene of the game's assembly (or the ones named with <c>--scene A,B</c>), each as
 /// it starts under the random player and again in each of its <see cref="BenchState"/>s.
 /// <list type="bullet">
-/// <item>Logic (headless): update and physics per frame, fixed 1/60 s steps.</item>
+/// <item>Logic (headless): update, physics and the drawing code (into a target that draws
+/// nothing) per frame, fixed 1/60 s steps, after one unmeasured run of the same frames so that
+/// code compiled on first use is not counted; the time spent compiling in the measured frames
+/// is shown (jit-ms).</item>
 /// <item>Drawn (window): the whole frame, from the start of one frame to the start of the next,
 /// including present and a wait for the GPU, so software rasterising counts; uncapped.</item>
 /// <item>Per row: median, 99th percentile, process CPU per frame (all threads, so the driver's
@@ -31,6 +34,8 @@ public static class Bench
         public string name = "";
         public double median, p99, cpu, alloc, switchMs = double.NaN, logic, submit, gpu;
         public int gc0, gc1, gc2, objects;
+        /// <summary>Milliseconds the runtime spent compiling on this thread during the measured frames.</summary>
+        public double jit;
     }
 
     public static int Run(AppOptions o, Assembly game)
@@ -50,11 +55,18 @@ public static class Bench
         Log.ToStandardError = false;
         int seed = o.MonkeySeed ?? 1;
 
-        Console.WriteLine($"Logic (headless, fixed 1/60 s frames; {WarmupFrames} warm-up + {MeasuredFrames} measured)");
+        Console.WriteLine($"Logic (headless, fixed 1/60 s frames; {WarmupFrames} warm-up + {MeasuredFrames} measured, after one unmeasured run of the same frames)");
         Header("logic");
         foreach (var s in scenes)
             foreach (var st in Variants(s))
+            {
+                // The same frames once unmeasured first: the runtime compiles code the first time it
+                // runs (the first gate passed, the first game-over panel), once per process and
+                // several milliseconds at a time, which says nothing about the scene's frames.
+                // Fixed steps and the same seed make the second run play the same game.
+                Measure(new HeadlessBackend(), s, st, seed, false);
                 Print(Measure(new HeadlessBackend(), s, st, seed, false), double.NaN);
+            }
         if (o.Headless) return 0;
 
         // ADVENT_BENCH_QUICK=1: only the drawn rows (no reference program, no start-up runs), for quick comparisons.
@@ -115,7 +127,7 @@ public static class Bench
     static void Header(string kind)
     {
         Console.WriteLine(kind == "logic"
-            ? "scene                                median-ms   p99-ms   cpu-ms/f  alloc-B/f  gc0/1/2     objects"
+            ? "scene                                median-ms   p99-ms   cpu-ms/f  alloc-B/f  gc0/1/2     objects   jit-ms"
             : "scene                                median-ms   p99-ms  p99/ref  cpu-ms/f  alloc-B/f  gc0/1/2   switch-ms  objects   (median logic / draw calls / present+GPU ms)");
     }
 
@@ -123,7 +135,7 @@ public static class Bench
     {
         string gc = $"{r.gc0}/{r.gc1}/{r.gc2}";
         if (double.IsNaN(refP99))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {r.cpu,10:0.000} {r.alloc,10:0.0}  {gc,-10} {r.objects,8}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {r.cpu,10:0.000} {r.alloc,10:0.0}  {gc,-10} {r.objects,8} {r.jit,8:0.0}"));
         else
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {(refP99 > 0 ? r.p99 / refP99 : double.NaN),8:0.00} {r.cpu,9:0.000} {r.alloc,10:0.0}  {gc,-9} {r.switchMs,9:0.0} {r.objects,8}   {r.logic:0.0} / {r.submit:0.0} / {r.gpu:0.0}"));
     }
@@ -143,7 +155,7 @@ public static class Bench
         long allocTotal = 0;
         int allocFrames = 0;
         int gc0 = 0, gc1 = 0, gc2 = 0;
-        TimeSpan cpu0 = TimeSpan.Zero;
+        TimeSpan cpu0 = TimeSpan.Zero, jit0 = TimeSpan.Zero;
         var proc = Process.GetCurrentProcess();
         long prevStart = 0;
         int pictures0 = RaylibGraphics.recordings;
@@ -156,6 +168,7 @@ public static class Bench
             if (i > WarmupFrames) times[i - WarmupFrames - 1] = Stopwatch.GetElapsedTime(prevStart, frameStart).TotalMilliseconds;
             if (i == WarmupFrames)
             {
+                jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
                 proc.Refresh(); cpu0 = proc.TotalProcessorTime;
                 gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
             }
@@ -163,6 +176,7 @@ public static class Bench
             {
                 proc.Refresh();
                 row.cpu = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / MeasuredFrames;
+                row.jit = (System.Runtime.JitInfo.GetCompilationTime(true) - jit0).TotalMilliseconds;
                 row.gc0 = GC.CollectionCount(0) - gc0; row.gc1 = GC.CollectionCount(1) - gc1; row.gc2 = GC.CollectionCount(2) - gc2;
                 break;
             }

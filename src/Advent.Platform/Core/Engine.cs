@@ -189,6 +189,9 @@ public static class Engine
 
     internal static void OnComponentLive(Component c)
     {
+        // Which contact hooks the type has is found by reflection: do it while the scene is built,
+        // not in the middle of the physics step of the first contact.
+        _ = c.ContactHooks;
         if (c is Transform) return;
         var h = Hooks(c.GetType());
         if (h.u) updates.Add(c);

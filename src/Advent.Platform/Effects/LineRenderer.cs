@@ -58,16 +58,23 @@ public class LineRenderer : Renderer
         var p = StripPainter.Points; var w = StripPainter.Widths; var c = StripPainter.Colors;
         var m = transform.localToWorldMatrix;
         var cam = ctx.camera;
+        bool flat = cam.TryGetWorldToScreenMatrix(out var toScreen);
         for (int i = 0; i < count; i++)
         {
             float t = count == 1 ? 0 : i / (float)(count - 1);
             var world = useWorldSpace ? points[i] : Vector3.Transform(points[i], m);
-            p[i] = ctx.ToScreen(world);
+            p[i] = flat ? Screen2D(world, toScreen) : ctx.ToScreen(world);
             float width = Mathf.LerpUnclamped(startWidth, endWidth, t) * widthMultiplier;
             w[i] = WorldWidthToPixels(ctx, cam, world, width);
             c[i] = ColorAt(t);
         }
         StripPainter.Draw(ctx.g, count, loop, roundCaps);
+    }
+
+    internal static Vector2 Screen2D(Vector3 world, in Matrix4x4 toScreen)
+    {
+        var s = Vector3.Transform(world, toScreen);
+        return new Vector2(s.X, s.Y);
     }
 
     internal static float WorldWidthToPixels(RenderContext ctx, Camera cam, Vector3 world, float width)
@@ -135,13 +142,14 @@ public class TrailRenderer : Renderer
         float now = Now;
         // Point 0 is the object itself, then the remembered points from newest to oldest.
         var cur = transform.position;
+        bool flat = ctx.camera.TryGetWorldToScreenMatrix(out var toScreen);
         for (int i = 0; i < total; i++)
         {
             Vector3 world; float age;
             if (i == 0) { world = cur; age = 0; }
             else { int k = (head - i + Capacity) % Capacity; world = pos[k]; age = now - stamp[k]; }
             float t = Mathf.Clamp01(age / MathF.Max(0.0001f, time));
-            sp[i] = ctx.ToScreen(world);
+            sp[i] = flat ? LineRenderer.Screen2D(world, toScreen) : ctx.ToScreen(world);
             w[i] = LineRenderer.WorldWidthToPixels(ctx, ctx.camera, world, Mathf.LerpUnclamped(startWidth, endWidth, t) * widthMultiplier);
             c[i] = colorGradient != null ? colorGradient.Evaluate(t) : Color.Lerp(startColor, endColor, t);
         }

@@ -18,11 +18,40 @@ internal static class StripPainter
     public static Span<float> Widths => widths;
     public static Span<Color> Colors => cols;
 
+    /// <summary>Points closer than this (pixels) are one point: the direction between them is noise.</summary>
+    const float MinGap = 0.75f;
+
+    /// <summary>The smallest cosine of the half bend angle that is still mitred.</summary>
+    const float MitreLimit = 0.5f;
+
+    /// <summary>
+    /// Folds points that lie on top of their predecessor into it (a trail that has just recorded a
+    /// point where its head still is, a polyline with repeated corners), keeping the last point where it
+    /// is. Returns the new count.
+    /// </summary>
+    internal static int DropNearDuplicates(Span<Vector2> p, Span<float> w, Span<Color> c, int n, bool loop)
+    {
+        int m = 1;
+        for (int i = 1; i < n; i++)
+        {
+            if (Vector2.DistanceSquared(p[i], p[m - 1]) < MinGap * MinGap)
+            {
+                if (i == n - 1 && m > 1) { p[m - 1] = p[i]; w[m - 1] = w[i]; c[m - 1] = c[i]; }
+                continue;
+            }
+            p[m] = p[i]; w[m] = w[i]; c[m] = c[i]; m++;
+        }
+        if (loop && m > 2 && Vector2.DistanceSquared(p[m - 1], p[0]) < MinGap * MinGap) m--;
+        return m;
+    }
+
     /// <summary>Draws the first <paramref name="n"/> prepared points (screen pixels, widths in pixels).</summary>
     public static void Draw(IGraphics g, int n, bool loop, bool roundCaps)
     {
         if (n < 2 || pts == null) return;
         var p = pts; var w = widths!; var c = cols!;
+        n = DropNearDuplicates(p, w, c, n, loop);
+        if (n < 2) return;
         Span<Vector2> tri = stackalloc Vector2[6];
         Span<Color> tc = stackalloc Color[6];
         Vector2 prevL = default, prevR = default;
@@ -43,8 +72,10 @@ internal static class StripPainter
             if (hasIn && hasOut)
             {
                 var nIn = new Vector2(-dirIn.Y, dirIn.X);
+                // Mitre the joint so the band keeps its width through a bend; past a sharp bend
+                // (over 120 degrees) a mitre would reach far out as a spike, so the joint is left plain.
                 float d = Vector2.Dot(normal, nIn);
-                half /= MathF.Max(0.35f, d);
+                if (d >= MitreLimit) half /= d;
             }
             var L = here + normal * half; var R = here - normal * half;
             if (i > 0)

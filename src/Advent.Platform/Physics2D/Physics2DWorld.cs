@@ -239,13 +239,21 @@ internal sealed class Physics2DWorld : IEngineSystem
         if (target == null) host.Enabled = true;
     }
 
+    /// <summary>
+    /// Where a collider sits on its body: its pose relative to the body's object, read from the
+    /// two transforms. An interpolating body is shown between steps away from its simulated pose,
+    /// its children with it, so measuring against the body itself would see the collider move
+    /// (and build it again) every step.
+    /// </summary>
     static void RelativePose(Collider2D c, Rigidbody2D rb, out Vector2 pos, out float angle)
     {
-        var body = rb.body!;
-        var d = c.transform.position.XY() - Rigidbody2D.V(body.Position);
-        float ba = body.Rotation, cs = MathF.Cos(-ba), sn = MathF.Sin(-ba);
+        var bt = rb.transform;
+        var d = c.transform.position.XY() - bt.position.XY();
+        float ba = AngleOf(bt), cs = MathF.Cos(-ba), sn = MathF.Sin(-ba);
         pos = new Vector2(d.X * cs - d.Y * sn, d.X * sn + d.Y * cs);
         angle = AngleOf(c.transform) - ba;
+        if (angle > MathF.PI) angle -= MathF.Tau;
+        else if (angle <= -MathF.PI) angle += MathF.Tau;
     }
 
     void ApplyFilter(Collider2D c)
@@ -370,6 +378,14 @@ internal sealed class Physics2DWorld : IEngineSystem
 
     void SyncTransforms()
     {
+        // Moving a collider without a body wakes the sleepers round it; with none asleep that
+        // search can be left out (many drifting triggers are common, sleeping bodies less so).
+        bool anyAsleep = false;
+        for (int i = 0; i < bodies.Count && !anyAsleep; i++)
+        {
+            var b = bodies[i].body;
+            anyAsleep = b != null && b.BodyType == BodyType.Dynamic && !b.Awake;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -394,7 +410,7 @@ internal sealed class Physics2DWorld : IEngineSystem
                 rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
                 body.SetTransform(Rigidbody2D.A(p), a);
                 if (body.BodyType != BodyType.Static) body.Awake = true;
-                if (body.BodyType != BodyType.Dynamic) WakeAround(body);
+                if (anyAsleep && body.BodyType != BodyType.Dynamic) WakeAround(body);
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -418,7 +434,7 @@ internal sealed class Physics2DWorld : IEngineSystem
                     float a = AngleOf(t);
                     if (!p.IsFinite() || !float.IsFinite(a)) continue;
                     c.ownBody.SetTransform(Rigidbody2D.A(p), a);
-                    WakeAround(c.ownBody);
+                    if (anyAsleep) WakeAround(c.ownBody);
                 }
             }
             else if (c.gameObject != c.rb.gameObject && c.rb.body != null)
@@ -611,6 +627,7 @@ internal sealed class Physics2DWorld : IEngineSystem
             for (int k = 0; k < n; k++) p.AddPoint(new Vector3(pts[k].X, pts[k].Y, 0));
         }
 
+        bool fewBodies = GatherBodyBoxes();
         for (int i = 0; i < colliders.Count; i++)
         {
             var t = colliders[i];
@@ -628,11 +645,58 @@ internal sealed class Physics2DWorld : IEngineSystem
                     // where the trigger stands now.
                     fx.Body.GetTransform(out var txf);
                     fx.Shape.ComputeAABB(out var aabb, ref txf, ci);
+                    // A trigger without a body meets only colliders on bodies: with none near, there
+                    // is nothing to look for (many drifting triggers and few bodies are common).
+                    if (t.rb == null && fewBodies && !NearBody(ref aabb, t.gameObject.layer)) continue;
                     world.QueryAABB(triggerQuery, ref aabb);
                 }
             }
         }
         qTrigger = null; qTriggerFixture = null;
+    }
+
+    // Where the colliders on bodies stand this step (a box per part, with its layer), when there
+    // are few enough of them to test each trigger against all.
+    const int MaxBodyBoxes = 64;
+    readonly AABB[] bodyBoxes = new AABB[MaxBodyBoxes];
+    readonly int[] bodyBoxLayers = new int[MaxBodyBoxes];
+    int bodyBoxCount;
+
+    bool GatherBodyBoxes()
+    {
+        bodyBoxCount = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var cs = bodies[i].colliders;
+            for (int j = 0; j < cs.Count; j++)
+            {
+                var c = cs[j];
+                for (int f = 0; f < c.fixtures.Count; f++)
+                {
+                    var fx = c.fixtures[f];
+                    fx.Body.GetTransform(out var xf);
+                    for (int ci = 0; ci < fx.ProxyCount; ci++)
+                    {
+                        if (bodyBoxCount == MaxBodyBoxes) return false;
+                        fx.Shape.ComputeAABB(out bodyBoxes[bodyBoxCount], ref xf, ci);
+                        bodyBoxLayers[bodyBoxCount++] = c.gameObject.layer;
+                    }
+                }
+            }
+        }
+        return true;
+    }
+
+    bool NearBody(ref AABB box, int layer)
+    {
+        for (int i = 0; i < bodyBoxCount; i++)
+        {
+            ref var b = ref bodyBoxes[i];
+            if (b.LowerBound.X > box.UpperBound.X || b.LowerBound.Y > box.UpperBound.Y
+                || box.LowerBound.X > b.UpperBound.X || box.LowerBound.Y > b.UpperBound.Y) continue;
+            if (LayersCollide(layer, bodyBoxLayers[i])) return true;
+        }
+        return false;
     }
 
     bool TriggerQuery(Fixture f)

@@ -41,7 +41,9 @@ public abstract class CachedRenderer : Renderer
         if (g.BeginPicture(picture, CachedArea, version))
         {
             DrawCount++;
-            RenderCached(ctx);
+            ctx.recording++;
+            try { RenderCached(ctx); }
+            finally { ctx.recording--; }
         }
         g.EndPicture(picture, tint);
     }

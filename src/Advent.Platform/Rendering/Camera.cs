@@ -65,6 +65,22 @@ public sealed class Camera : Component
         return new Vector3(w / 2 + local.X * f / aspect / z * (w / 2), h / 2 + local.Y * f / z * (h / 2), local.Z);
     }
 
+    /// <summary>
+    /// The world-to-screen mapping of an orthographic camera as one matrix (x and y in pixels, z
+    /// the distance in front of the camera, like <see cref="WorldToScreenPoint"/>), so a drawing
+    /// of many points maps each with one product. False for a perspective camera.
+    /// </summary>
+    public bool TryGetWorldToScreenMatrix(out Matrix4x4 m)
+    {
+        if (!orthographic) { m = default; return false; }
+        float w = Screen.width, h = Screen.height, ppu = h / (2f * orthographicSize);
+        m = Matrix4x4.CreateTranslation(-transform.position)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(transform.rotation))
+            * Matrix4x4.CreateScale(ppu, ppu, 1f)
+            * Matrix4x4.CreateTranslation(w / 2, h / 2, 0f);
+        return true;
+    }
+
     /// <summary>Screen point (x, y pixels, z distance in front of the camera) to world.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {

@@ -38,6 +38,8 @@ public sealed class RenderContext
     public IGraphics g = null!;
     public Camera camera = null!;
     public float pixelsPerUnit;
+    /// <summary>Above 0 while content is drawn into a cached picture (which may be shown elsewhere than it was drawn).</summary>
+    public int recording;
 
     public Vector2 ToScreen(Vector3 world)
     {
@@ -45,6 +47,19 @@ public sealed class RenderContext
         return new Vector2(s.X, s.Y);
     }
     public Vector2 ToScreen(Vector2 world) => ToScreen(new Vector3(world, 0));
+
+    /// <summary>
+    /// Points of an object whose local-to-world matrix is <paramref name="world"/> straight to the
+    /// screen with one matrix, when the camera maps the world affinely (orthographic) or there is
+    /// none (screen space). False under a perspective camera: use <see cref="ToScreen(Vector3)"/>.
+    /// </summary>
+    public bool TryLocalToScreen(in Matrix4x4 world, out Matrix4x4 toScreen)
+    {
+        if (camera is null) { toScreen = world; return true; }
+        if (!camera.TryGetWorldToScreenMatrix(out var cam)) { toScreen = default; return false; }
+        toScreen = world * cam;
+        return true;
+    }
 }
 
 /// <summary>Draws the scene: for each camera, 3D meshes, then 2D world shapes, then the screen layer.</summary>

@@ -64,8 +64,38 @@ public class ShapeRenderer : Renderer
     {
         if (color.a <= 0.001f) return;
         var m = transform.localToWorldMatrix;
+        // A world drawing wholly off the screen is left out (not while it is drawn into a
+        // picture, which may be shown somewhere else later).
+        if (!screenSpace && ctx.camera is not null && ctx.recording == 0
+            && ctx.TryLocalToScreen(m, out var toScreen) && OffScreen(ctx, toScreen)) return;
         var painter = new ShapePainter(ctx, m, screenSpace, flipX, flipY, color * MaterialColor());
         for (int i = 0; i < shapes.Count; i++) if (shapes[i].visible) painter.Draw(shapes[i]);
+    }
+
+    bool OffScreen(RenderContext ctx, in Matrix4x4 toScreen)
+    {
+        // The shapes lie within this distance of the object's origin (a generous bound: corners
+        // of turned boxes, outlines and line widths included).
+        float reach = 0f;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (!s.visible) continue;
+            float r;
+            if (s.points != null && (s.kind == ShapeKind.Polygon || s.kind == ShapeKind.Triangle || s.kind == ShapeKind.Polyline))
+            {
+                float far = 0f;
+                for (int k = 0; k < s.points.Length; k++) far = MathF.Max(far, s.points[k].LengthSquared());
+                r = MathF.Sqrt(far) + s.width;
+            }
+            else r = MathF.Sqrt(s.size.X * s.size.X + s.size.Y * s.size.Y) * 0.5f;
+            reach = MathF.Max(reach, s.offset.Length() + r + s.outline);
+        }
+        float stretch = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12 + toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
+        // A margin for what a material draws around the shapes (outline and glow silhouettes).
+        float px = reach * stretch + 32f;
+        float x = toScreen.M41, y = toScreen.M42;
+        return !float.IsFinite(px) ? false : x + px < 0f || y + px < 0f || x - px > ctx.g.Width || y - px > ctx.g.Height;
     }
 }
 
@@ -74,6 +104,10 @@ public readonly ref struct ShapePainter
 {
     readonly RenderContext ctx;
     readonly Matrix4x4 m;
+    // Local to screen in one product (screen space, or an orthographic camera); else each
+    // point goes through the camera.
+    readonly Matrix4x4 toScreen;
+    readonly bool affine;
     readonly bool screen;
     readonly float fx, fy;
     readonly Color tint;
@@ -81,12 +115,22 @@ public readonly ref struct ShapePainter
     public ShapePainter(RenderContext ctx, Matrix4x4 world, bool screenSpace, bool flipX, bool flipY, Color tint)
     {
         this.ctx = ctx; m = world; screen = screenSpace; fx = flipX ? -1 : 1; fy = flipY ? -1 : 1; this.tint = tint;
+        if (screenSpace || ctx.camera is null) { toScreen = world; affine = true; }
+        else affine = ctx.TryLocalToScreen(world, out toScreen);
+    }
+
+    /// <summary>A local direction on the screen (flips included; affine mapping only).</summary>
+    Vector2 Axis(float x, float y)
+    {
+        x *= fx; y *= fy;
+        return new Vector2(x * toScreen.M11 + y * toScreen.M21, x * toScreen.M12 + y * toScreen.M22);
     }
 
     Vector2 P(Vector2 local)
     {
-        var w = Vector3.Transform(new Vector3(local.X * fx, local.Y * fy, 0), m);
-        return screen || ctx.camera is null ? new Vector2(w.X, w.Y) : ctx.ToScreen(w);
+        var v = new Vector2(local.X * fx, local.Y * fy);
+        if (affine) return Vector2.Transform(v, toScreen);
+        return ctx.ToScreen(Vector3.Transform(new Vector3(v, 0), m));
     }
 
     static Color Mul(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
@@ -103,16 +147,41 @@ public readonly ref struct ShapePainter
     void Fill(Shape s, float grow, Color c)
     {
         if (c.a <= 0.001f) return;
-        Span<Vector2> pts = stackalloc Vector2[72];
-        int n = Outline(s, grow, pts);
         if (s.kind == ShapeKind.Ring) { Ring(s, grow, c); return; }
+        // Only as many points as the outline has (the buffer is cleared before use).
+        int need = OutlineCount(s, grow);
+        if (need < 3) return;
+        Span<Vector2> pts = stackalloc Vector2[need];
+        int n = Outline(s, grow, pts);
         if (n >= 3) ctx.g.FillConvex(pts[..n], c);
+    }
+
+    /// <summary>How many points <see cref="Outline"/> gives for the shape.</summary>
+    int OutlineCount(Shape s, float grow)
+    {
+        float hw = s.size.X / 2 + grow, hh = s.size.Y / 2 + grow;
+        switch (s.kind)
+        {
+            case ShapeKind.Rect: return 4;
+            case ShapeKind.Circle:
+            case ShapeKind.Ellipse: return Segments(MathF.Max(hw, hh));
+            case ShapeKind.RoundedRect:
+            case ShapeKind.Capsule:
+            {
+                float r = s.kind == ShapeKind.Capsule ? MathF.Min(hw, hh) : MathF.Min(s.radius + grow, MathF.Min(hw, hh));
+                return 4 * (Math.Clamp(Segments(r) / 4, 2, 16) + 1);
+            }
+            case ShapeKind.Polygon:
+            case ShapeKind.Triangle: return s.points == null ? 0 : Math.Min(s.points.Length, 72);
+            default: return 0;
+        }
     }
 
     /// <summary>The shape's boundary in screen space (convex shapes only).</summary>
     int Outline(Shape s, float grow, Span<Vector2> o)
     {
-        float rot = s.rotation * Mathf.Deg2Rad, cr = MathF.Cos(rot), sr = MathF.Sin(rot);
+        // Most shapes are not turned: no sine and cosine for them.
+        float rot = s.rotation * Mathf.Deg2Rad, cr = rot == 0f ? 1f : MathF.Cos(rot), sr = rot == 0f ? 0f : MathF.Sin(rot);
         Vector2 L(float x, float y) => s.offset + new Vector2(x * cr - y * sr, x * sr + y * cr);
         float hw = s.size.X / 2 + grow, hh = s.size.Y / 2 + grow;
         switch (s.kind)
@@ -124,11 +193,16 @@ public readonly ref struct ShapePainter
             case ShapeKind.Ellipse:
             {
                 int n = Segments(MathF.Max(hw, hh));
-                for (int i = 0; i < n; i++)
+                var (cos, sin) = ShapeTrig.Circle(n);
+                if (affine)
                 {
-                    float a = i * MathF.Tau / n;
-                    o[i] = P(L(MathF.Cos(a) * hw, MathF.Sin(a) * hh));
+                    // Mapped once: the centre and the two half axes on the screen.
+                    var centre = P(s.offset);
+                    var u = Axis(hw * cr, hw * sr);
+                    var v = Axis(-hh * sr, hh * cr);
+                    for (int i = 0; i < n; i++) o[i] = centre + cos[i] * u + sin[i] * v;
                 }
+                else for (int i = 0; i < n; i++) o[i] = P(L(cos[i] * hw, sin[i] * hh));
                 return n;
             }
             case ShapeKind.RoundedRect:
@@ -139,12 +213,21 @@ public readonly ref struct ShapePainter
                 int k = 0;
                 Span<Vector2> centers = stackalloc Vector2[4];
                 centers[0] = new(hw - r, hh - r); centers[1] = new(-hw + r, hh - r); centers[2] = new(-hw + r, -hh + r); centers[3] = new(hw - r, -hh + r);
-                for (int q = 0; q < 4; q++)
-                    for (int i = 0; i <= per; i++)
+                var (cos, sin) = ShapeTrig.Corners(per);
+                if (affine)
+                {
+                    var u = Axis(r * cr, r * sr);
+                    var v = Axis(-r * sr, r * cr);
+                    for (int q = 0; q < 4; q++)
                     {
-                        float a = (q * 90f + i * 90f / per) * Mathf.Deg2Rad;
-                        o[k++] = P(L(centers[q].X + MathF.Cos(a) * r, centers[q].Y + MathF.Sin(a) * r));
+                        var corner = P(L(centers[q].X, centers[q].Y));
+                        for (int i = 0; i <= per; i++, k++) o[k] = corner + cos[k] * u + sin[k] * v;
                     }
+                }
+                else
+                    for (int q = 0; q < 4; q++)
+                        for (int i = 0; i <= per; i++, k++)
+                            o[k] = P(L(centers[q].X + cos[k] * r, centers[q].Y + sin[k] * r));
                 return k;
             }
             case ShapeKind.Polygon:
@@ -196,7 +279,8 @@ public readonly ref struct ShapePainter
 
     void Gradient(Shape s)
     {
-        float rot = s.rotation * Mathf.Deg2Rad, cr = MathF.Cos(rot), sr = MathF.Sin(rot);
+        // Most shapes are not turned: no sine and cosine for them.
+        float rot = s.rotation * Mathf.Deg2Rad, cr = rot == 0f ? 1f : MathF.Cos(rot), sr = rot == 0f ? 0f : MathF.Sin(rot);
         Vector2 L(float x, float y) => s.offset + new Vector2(x * cr - y * sr, x * sr + y * cr);
         float hw = s.size.X / 2, hh = s.size.Y / 2;
         Vector2 a = P(L(-hw, -hh)), b = P(L(hw, -hh)), cc = P(L(hw, hh)), d = P(L(-hw, hh));
@@ -218,4 +302,44 @@ public readonly ref struct ShapePainter
         for (int i = 0; i < n; i++)
             ctx.g.Line(P(s.offset + p[i]), P(s.offset + p[(i + 1) % p.Length]), MathF.Max(1f, px), c);
     }
+}
+
+/// <summary>
+/// The sines and cosines the painter walks round circles and rounded corners with, worked out
+/// once for every segment count it uses instead of for every shape in every frame.
+/// </summary>
+static class ShapeTrig
+{
+    const int MaxCircle = 64, MaxCorner = 16;
+    static readonly float[][] circleCos = new float[MaxCircle + 1][], circleSin = new float[MaxCircle + 1][];
+    static readonly float[][] cornerCos = new float[MaxCorner + 1][], cornerSin = new float[MaxCorner + 1][];
+
+    static ShapeTrig()
+    {
+        for (int n = 1; n <= MaxCircle; n++)
+        {
+            circleCos[n] = new float[n]; circleSin[n] = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                circleCos[n][i] = MathF.Cos(a); circleSin[n][i] = MathF.Sin(a);
+            }
+        }
+        for (int per = 1; per <= MaxCorner; per++)
+        {
+            int k = 0;
+            cornerCos[per] = new float[4 * (per + 1)]; cornerSin[per] = new float[4 * (per + 1)];
+            for (int q = 0; q < 4; q++)
+                for (int i = 0; i <= per; i++, k++)
+                {
+                    float a = (q * 90f + i * 90f / per) * Mathf.Deg2Rad;
+                    cornerCos[per][k] = MathF.Cos(a); cornerSin[per][k] = MathF.Sin(a);
+                }
+        }
+    }
+
+    /// <summary>Points i·360°/n for i below n.</summary>
+    public static (float[] cos, float[] sin) Circle(int n) => (circleCos[n], circleSin[n]);
+    /// <summary>The four quarter arcs of a rounded rectangle, per + 1 points each, anticlockwise from +x.</summary>
+    public static (float[] cos, float[] sin) Corners(int per) => (cornerCos[per], cornerSin[per]);
 }

@@ -20,9 +20,12 @@ public sealed class BakedShapeRenderer : Renderer
     public Color color = Color.White;
     public float alpha { get => color.a; set => color.a = value; }
 
+    // Grown, never shrunk: a drawing that switches between pictures of different sizes (a
+    // face that smiles, a gift in hand or not) keeps its buffers.
     Vector2[] screen = Array.Empty<Vector2>();
     Color[] tinted = Array.Empty<Color>();
     Color tintedWith = new(float.NaN, 0, 0, 0);
+    Triangles? tintedFor;
 
     // Keyed by the drawing itself (and its variant), so games cannot collide on a name.
     static readonly Dictionary<(Delegate, int), Triangles> cache = new();
@@ -61,19 +64,24 @@ public sealed class BakedShapeRenderer : Renderer
         var t = triangles;
         if (t == null || t.points.Length == 0 || color.a <= 0.001f || ctx.camera == null) return;
         int n = t.points.Length;
-        if (screen.Length != n) { screen = new Vector2[n]; tinted = new Color[n]; tintedWith = new Color(float.NaN, 0, 0, 0); }
-        if (!tintedWith.Equals(color))
+        if (screen.Length < n) { screen = new Vector2[n]; tinted = new Color[n]; tintedFor = null; }
+        if (!ReferenceEquals(tintedFor, t) || !tintedWith.Equals(color))
         {
             for (int i = 0; i < n; i++) { var c = t.colors[i]; tinted[i] = new Color(c.r * color.r, c.g * color.g, c.b * color.b, c.a * color.a); }
             tintedWith = color;
+            tintedFor = t;
         }
         var m = transform.localToWorldMatrix;
-        for (int i = 0; i < n; i++)
-        {
-            var p = t.points[i];
-            screen[i] = ctx.ToScreen(Vector3.Transform(new Vector3(p.X, p.Y, 0f), m));
-        }
-        ctx.g.FillTriangles(screen, tinted);
+        var pts = t.points;
+        if (ctx.TryLocalToScreen(m, out var toScreen))
+            for (int i = 0; i < n; i++) screen[i] = Vector2.Transform(pts[i], toScreen);
+        else
+            for (int i = 0; i < n; i++)
+            {
+                var p = pts[i];
+                screen[i] = ctx.ToScreen(Vector3.Transform(new Vector3(p.X, p.Y, 0f), m));
+            }
+        ctx.g.FillTriangles(screen.AsSpan(0, n), tinted.AsSpan(0, n));
     }
 
     // ---------------------------------------------------------------- recording
@@ -82,14 +90,22 @@ public sealed class BakedShapeRenderer : Renderer
     // get the segments they would get on the screen; the points are scaled back afterwards.
     const float RecordScale = 30f;
 
-    static Triangles Record(List<Shape> shapes)
+    static Triangles Record(List<Shape> shapes) => Bake(shapes, Matrix4x4.Identity, RecordScale);
+
+    /// <summary>
+    /// The triangles of shapes placed by <paramref name="placement"/> (a drawing's local-to-world
+    /// matrix, so the points come out in world units), recorded at <paramref name="pixelsPerUnit"/>
+    /// (about the scale it is shown at, so circles get the segments they need). Not cached: for
+    /// still art that a scene bakes once.
+    /// </summary>
+    public static Triangles Bake(IReadOnlyList<Shape> shapes, Matrix4x4 placement, float pixelsPerUnit = RecordScale)
     {
         var rec = new Recorder();
-        var ctx = new RenderContext { g = rec, camera = null!, pixelsPerUnit = RecordScale };
-        var painter = new ShapePainter(ctx, Matrix4x4.CreateScale(RecordScale), true, false, false, Color.White);
+        var ctx = new RenderContext { g = rec, camera = null!, pixelsPerUnit = pixelsPerUnit };
+        var painter = new ShapePainter(ctx, placement * Matrix4x4.CreateScale(pixelsPerUnit), true, false, false, Color.White);
         for (int i = 0; i < shapes.Count; i++) if (shapes[i].visible) painter.Draw(shapes[i]);
         var pts = rec.points.ToArray();
-        for (int i = 0; i < pts.Length; i++) pts[i] /= RecordScale;
+        for (int i = 0; i < pts.Length; i++) pts[i] /= pixelsPerUnit;
         return new Triangles { points = pts, colors = rec.colors.ToArray() };
     }
 

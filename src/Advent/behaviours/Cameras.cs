@@ -305,3 +305,25 @@ public class BorderController : Behaviour
 
     static bool SameSize(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
+
+/// <summary>
+/// Keeps a repeating backdrop (a snow pattern, side borders) alongside a camera that travels along
+/// y. It moves only in whole steps of the pattern's length, so the drawn pattern seems to stand
+/// still while the camera glides over it, and its cached picture is never redrawn.
+/// </summary>
+public sealed class SnapAlongCamera : Behaviour
+{
+    public Transform? follow;
+    /// <summary>The pattern's length along y (world units).</summary>
+    public float step = 4f;
+    /// <summary>The fixed x of the object.</summary>
+    public float x;
+
+    protected override void LateUpdate()
+    {
+        if (follow == null) return;
+        float y = MathF.Round(follow.position.Y / step) * step;
+        var p = transform.position;
+        if (p.Y != y || p.X != x) transform.position = new Vector3(x, y, p.Z);
+    }
+}

@@ -227,17 +227,18 @@ public class GameOverPanel : Renderer, IIsOpenTarget
             float pop = KitPaint.EaseOutBack(Mathf.Clamp01((since - 0.35f) * 2.5f));
             if (pop > 0f)
             {
-                var c = P(new Vector2(862, 460), s);
+                // Sits below the sound switch at the card's top right, clear of it and of the best line.
+                var c = P(new Vector2(862, 444), s);
                 float wob = MathF.Sin(t * 4f) * 6f;
-                KitPaint.Star(g, c, 86 * s * pop, 58 * s * pop, KitPaint.GoldDeep.MulAlpha(a), 90 + t * 20f, 12);
-                KitPaint.Star(g, c, 80 * s * pop, 54 * s * pop, KitPaint.Gold.MulAlpha(a), 90 + t * 20f, 12);
-                g.FillCircle(c, 50 * s * pop, KitPaint.Berry.MulAlpha(a));
-                g.Text("NEW", c + new Vector2(0, 14 * s * pop), 26 * s * pop, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, wob, FontStyle.Bold);
-                g.Text("BEST!", c + new Vector2(0, -12 * s * pop), 26 * s * pop, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, wob, FontStyle.Bold);
+                KitPaint.Star(g, c, 76 * s * pop, 51 * s * pop, KitPaint.GoldDeep.MulAlpha(a), 90 + t * 20f, 12);
+                KitPaint.Star(g, c, 70 * s * pop, 47 * s * pop, KitPaint.Gold.MulAlpha(a), 90 + t * 20f, 12);
+                g.FillCircle(c, 44 * s * pop, KitPaint.Berry.MulAlpha(a));
+                g.Text("NEW", c + new Vector2(0, 12 * s * pop), 23 * s * pop, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, wob, FontStyle.Bold);
+                g.Text("BEST!", c + new Vector2(0, -11 * s * pop), 23 * s * pop, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, wob, FontStyle.Bold);
                 for (int i = 0; i < 5; i++)
                 {
                     float ang = t * 1.5f + i * MathF.Tau / 5f;
-                    var sp = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * 104 * s * pop;
+                    var sp = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * 90 * s * pop;
                     KitPaint.Star(g, sp, 9 * s, 4 * s, KitPaint.Cream.MulAlpha(a * (0.5f + 0.5f * MathF.Sin(t * 5 + i))));
                 }
             }

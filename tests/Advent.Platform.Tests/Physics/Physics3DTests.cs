@@ -329,4 +329,19 @@ public class Physics3DTests
         Assert.Equal(how != "none", fellThrough);
         Assert.Equal(how == "none" ? 1 : 0, ContactLog3D.Count("S:CollisionEnter:Ground"));
     }
+
+    [Fact]
+    public void A_ray_in_a_scene_without_3D_colliders_hits_nothing_and_builds_no_3D_world()
+    {
+        using var h = new GameHarness();
+        new GameObject("Flat").AddComponent<BoxCollider2D>();
+        h.Step();
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out var hit));
+        Assert.Null(hit.collider);
+        Assert.Null(Physics3DWorld.Current);
+        // Once a collider is there, the same ray finds it.
+        new GameObject("Box").AddComponent<BoxCollider>();
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ), out hit));
+        Assert.Equal("Box", hit.collider!.name);
+    }
 }

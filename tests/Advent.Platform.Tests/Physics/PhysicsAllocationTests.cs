@@ -82,4 +82,35 @@ public class PhysicsAllocationTests
         Assert.True(counter.hits > 0 && restCounter.hits > 0, "the scene should have live contacts");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_child_trigger_on_a_gliding_interpolated_body_is_not_built_again_every_step()
+    {
+        using var h = new GameHarness();
+        var skater = new GameObject("Skater");
+        var body = skater.AddComponent<Rigidbody2D>(r => { r.gravityScale = 0f; r.interpolation = RigidbodyInterpolation2D.Interpolate; r.sleepingAllowed = false; r.drag = 0f; });
+        skater.AddComponent<CircleCollider2D>(c => c.radius = 0.4f);
+        var reach = new GameObject("Reach", skater.transform);
+        reach.transform.localPosition = new Vector3(0.3f, 0.6f, 0);
+        reach.AddComponent<CircleCollider2D>(c => { c.radius = 0.8f; c.isTrigger = true; });
+        var post = new GameObject("Post");
+        post.transform.position = new Vector3(6, 1.1f, 0);
+        post.AddComponent<BoxCollider2D>(b => b.size = new Vector2(0.2f, 0.2f));
+        var counter = post.AddComponent<Counter>();
+        // Frames shorter than the physics step, so the body is always shown between two steps.
+        h.Backend.FrameTime = 1f / 144f;
+        h.Step();
+        body.velocity = new Vector2(1.5f, 0f);
+        for (int i = 0; i < 100; i++) h.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) h.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        // The reach still sits where it was put on the skater and meets what it passes.
+        var x = skater.transform.position.X;
+        Assert.Same(reach, Physics2D.OverlapPoint(new Vector2(x + 0.83f, 0.07f))?.gameObject);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(x + 0.3f + 0.85f, 0.6f)));
+        for (int i = 0; i < 400 && counter.hits == 0; i++) h.Step();
+        Assert.True(counter.hits > 0, "the reach should pass over the post");
+    }
 }

@@ -21,11 +21,18 @@ public sealed class CookieSmashScene : SceneBuilder
     public static readonly Vector3 BallStart = new(0, -6.6f, 0);
     public const float BarY = -7.55f;
 
-    // Designer values: kind 0 sugar, 1 bomb, 2 bonus ball, 3 candy bar, 4 iced (2 hits), 5 gingerbread (3 hits).
-    public static readonly float[] KindWeights = { 70, 6, 3, 3, 13, 5 };
-    public static readonly int[] KindHitPoints = { 1, 1, 1, 1, 2, 3 };
-    public static readonly float[] KindScores = { 10, 20, 20, 20, 20, 40 };
+    // Designer values: kind 0 sugar, 1 bomb, 2 bonus ball, 3 candy bar, 4 iced (2 hits), 5 gingerbread (3 hits),
+    // 6 peppermint (bursts into candies that rain down through the board).
+    public static readonly float[] KindWeights = { 70, 6, 3, 3, 13, 5, 1.5f };
+    public static readonly int[] KindHitPoints = { 1, 1, 1, 1, 2, 3, 1 };
+    public static readonly float[] KindScores = { 10, 20, 20, 20, 20, 40, 20 };
+    public const int PeppermintKind = 6;
     public const float BallBounce = 0.92f, BombRadius = 1.6f, BallGravity = 0.3f;
+    // The peppermint burst: three candies thrown in a fan, heavy enough to fall back through the board.
+    public static readonly Vector3[] CandyDirections = { new(-1f, 0.8f, 0), new(0f, 1f, 0), new(1f, 0.8f, 0) };
+    public const float CandyThrowForce = 20f, CandyMass = 2.6f, CandyGravity = 1f, CandyLifetime = 6f;
+    /// <summary>Physics layers: the candies fly through the bonus bar and each other.</summary>
+    public const int BarLayer = 20, CandyLayer = 21;
 
     public override void Build()
     {
@@ -41,9 +48,13 @@ public sealed class CookieSmashScene : SceneBuilder
         camGo.transform.position = new Vector3(0, 0, -10);
         camGo.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 9f; c.clearFlags = CameraClear.Color; c.backgroundColor = Palette.Night; });
 
-        BuildBackdrop();
+        var art = BuildBackdrop();
         var bounce = new PhysicsMaterial2D(0f, BallBounce, "CookieBounce");
         BuildWalls(bounce);
+        Physics2D.IgnoreLayerCollision(BarLayer, CandyLayer);
+        Physics2D.IgnoreLayerCollision(CandyLayer, CandyLayer);
+        var spares = new GameObject("Spares").AddComponent<CookieSmash_Spares>();
+        var burst = CandyBurst();
 
         var top = new GameObject("TopCenter"); top.transform.position = TopCenter;
         var parent = new GameObject("Cookies");
@@ -51,13 +62,32 @@ public sealed class CookieSmashScene : SceneBuilder
         var manager = new GameObject("CookieManager").AddComponent<CookieSmash_CookieManager>(m =>
         {
             m.topCenterPosition = top; m.cookieParent = parent;
-            m.normalCookies = CookieTemplates();
+            m.normalCookies = CookieTemplates(burst);
             m.cookiePercentages = KindWeights;
             m.fullClearText = fullClear;
         });
+        spares.Prepare(burst, 3);
+        new GameObject("BoardArt").AddComponent<CookieSmash_BoardArt>(b =>
+        {
+            b.manager = manager;
+            b.kinds = new[]
+            {
+                BakedShapeRenderer.Of(CookieSmash_Art.Sugar), BakedShapeRenderer.Of(CookieSmash_Art.Bomb), BakedShapeRenderer.Of(CookieSmash_Art.BonusBall),
+                BakedShapeRenderer.Of(CookieSmash_Art.Walls), BakedShapeRenderer.Of(CookieSmash_Art.Iced), BakedShapeRenderer.Of(CookieSmash_Art.Gingerbread),
+                BakedShapeRenderer.Of(CookieSmash_Art.Peppermint),
+            };
+            var none = Array.Empty<BakedShapeRenderer.Triangles?>();
+            b.icing = new[]
+            {
+                none, none, none, none,
+                new[] { BakedShapeRenderer.Of(CookieSmash_Art.PinkIcing) },
+                new[] { BakedShapeRenderer.Of(CookieSmash_Art.IcingInner), BakedShapeRenderer.Of(CookieSmash_Art.IcingOuter) },
+                none,
+            };
+        });
 
         var start = new GameObject("BallStartPosition"); start.transform.position = BallStart;
-        var launcher = new GameObject("Launcher");
+        var launcher = new GameObject("Launcher", art);
         launcher.transform.position = BallStart;
         launcher.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 28; r.shapes.AddRange(CookieSmash_Art.Make(CookieSmash_Art.Launcher)); });
 
@@ -87,10 +117,12 @@ public sealed class CookieSmashScene : SceneBuilder
         kit.gameManager.startGameMethods.Add(state.StartGame);
         kit.gameManager.onGameEndMethods.Insert(0, state.EndGame);
 
-        new GameObject("Feedback").AddComponent<CookieSmash_Feedback>(f =>
+        var pops = new GameObject("ScorePops").AddComponent<CookieSmash_ScorePops>();
+        var feedback = new GameObject("Feedback").AddComponent<CookieSmash_Feedback>(f =>
         {
-            f.crumbs = Crumbs(); f.sparks = Sparks(); f.state = state; f.manager = manager; f.badge = badge;
+            f.crumbs = Crumbs(); f.sparks = Sparks(); f.state = state; f.manager = manager; f.badge = badge; f.pops = pops;
         });
+        ball.GetComponent<CookieSmash_Playerball>()!.feedback = feedback;
         new GameObject("Hint").AddComponent<CookieSmash_Hint>(h =>
             h.text = "Drag back from the ball and let go to shoot  -  or Left/Right to aim and Space to shoot");
     }
@@ -102,7 +134,7 @@ public sealed class CookieSmashScene : SceneBuilder
         return go;
     }
 
-    static void BuildBackdrop()
+    static Transform BuildBackdrop()
     {
         var sky = new GameObject("Sky");
         sky.AddComponent<NightSky>(n => { n.moonPosition = new Vector2(1120, 520); n.moonRadius = 42f; });
@@ -125,6 +157,7 @@ public sealed class CookieSmashScene : SceneBuilder
         var glow = new GameObject("WindowGlow");
         glow.transform.position = new Vector3(10.6f, y + 1.7f, 0);
         glow.AddComponent<WarmGlow>(g => { g.radius = 3f; g.sortingOrder = -22; });
+        return art;
     }
 
     static void BuildWalls(PhysicsMaterial2D bounce)
@@ -143,7 +176,7 @@ public sealed class CookieSmashScene : SceneBuilder
         border.transform.position = new Vector3(0, -10.2f, 0);
         border.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(HalfWidth * 2 + 2f, 1f); c.isTrigger = true; });
 
-        var bar = new GameObject("BonusBar") { tag = "Gift" };
+        var bar = new GameObject("BonusBar") { tag = "Gift", layer = BarLayer };
         bar.transform.position = new Vector3(0, BarY, 0);
         bar.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(HalfWidth * 2, 0.32f); c.sharedMaterial = bounce; });
         bar.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 26; CookieSmash_Art.CandyBar(r.shapes, HalfWidth - 0.05f); });
@@ -172,16 +205,8 @@ public sealed class CookieSmashScene : SceneBuilder
         return ball;
     }
 
-    static Template?[] CookieTemplates()
+    static Template?[] CookieTemplates(Template burst)
     {
-        var looks = new[]
-        {
-            CookieSmash_Art.Make(CookieSmash_Art.Sugar), CookieSmash_Art.Make(CookieSmash_Art.Bomb), CookieSmash_Art.Make(CookieSmash_Art.BonusBall),
-            CookieSmash_Art.Make(CookieSmash_Art.Walls), CookieSmash_Art.Make(CookieSmash_Art.Iced), CookieSmash_Art.Make(CookieSmash_Art.Gingerbread),
-        };
-        var pink = CookieSmash_Art.Make(CookieSmash_Art.PinkIcing);
-        var ringOuter = CookieSmash_Art.Make(s => CookieSmash_Art.IcingRing(s, 0.3f));
-        var ringInner = CookieSmash_Art.Make(s => CookieSmash_Art.IcingRing(s, 0.19f));
         var ops = new List<CookieSmash_Op>[]
         {
             new() { CookieSmash_Op.ApplyDamageAndScore },
@@ -190,9 +215,11 @@ public sealed class CookieSmashScene : SceneBuilder
             new() { CookieSmash_Op.EnableBonusWalls, CookieSmash_Op.ApplyDamageAndScore },
             new() { CookieSmash_Op.ApplyDamageAndScore },
             new() { CookieSmash_Op.ApplyDamageAndScore },
+            new() { CookieSmash_Op.ApplyDamageAndScore },   // its score sets off the candy burst
         };
-        var templates = new Template?[looks.Length];
-        for (int k = 0; k < looks.Length; k++)
+        int[] icing = { 0, 0, 0, 0, 1, 2, 0 };
+        var templates = new Template?[ops.Length];
+        for (int k = 0; k < ops.Length; k++)
         {
             int kind = k;
             templates[k] = new Template("Cookie" + k, go =>
@@ -200,24 +227,46 @@ public sealed class CookieSmashScene : SceneBuilder
                 go.tag = "Gift";
                 go.AddComponent<Rigidbody2D>(b => b.bodyType = RigidbodyType2D.Kinematic);
                 go.AddComponent<CircleCollider2D>(c => c.radius = CookieSmash_Art.CookieRadius);
-                go.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 20; r.shapes.AddRange(looks[kind]); });
-                var cookie = go.AddComponent<CookieSmash_Cookie>(c =>
+                go.AddComponent<CookieSmash_Cookie>(c =>
                 {
                     c.kind = kind; c.hitPoints = KindHitPoints[kind]; c.scoreValue = KindScores[kind];
                     c.eventsOnHit = new List<CookieSmash_Op>(ops[kind]); c.explodeRadius = BombRadius;
+                    c.icingLayers = icing[kind];
+                    if (kind == PeppermintKind) c.optionalScoreParticles = burst;
                 });
-                if (kind == 4) cookie.icing.Add(Layer(go, "Icing", pink, 21));
-                if (kind == 5) { cookie.icing.Add(Layer(go, "Icing1", ringOuter, 21)); cookie.icing.Add(Layer(go, "Icing2", ringInner, 22)); }
             });
         }
         return templates;
     }
 
-    static GameObject Layer(GameObject parent, string name, Shape[] shapes, int order)
+    /// <summary>The peppermint cookie's burst: three spinning candies that fly out and rain down through the board.</summary>
+    static Template CandyBurst()
     {
-        var go = new GameObject(name, parent.transform);
-        go.AddComponent<ShapeRenderer>(r => { r.sortingOrder = order; r.shapes.AddRange(shapes); });
-        return go;
+        var look = BakedShapeRenderer.Of(CookieSmash_Art.Candy);
+        return new Template("CollectorExplosion", go =>
+        {
+            var bodies = new List<Rigidbody2D>();
+            for (int i = 0; i < CandyDirections.Length; i++)
+            {
+                var candy = new GameObject("Candy" + i, go.transform) { layer = CandyLayer };
+                bodies.Add(candy.AddComponent<Rigidbody2D>(b => { b.mass = CandyMass; b.gravityScale = CandyGravity; }));
+                candy.AddComponent<CircleCollider2D>(c => { c.radius = CookieSmash_Art.CandyRadius; c.isTrigger = true; });
+                candy.AddComponent<CookieSmash_CookieCollector>(c => { c.minX = -HalfWidth + 0.2f; c.maxX = HalfWidth - 0.2f; c.maxY = Ceiling - 0.2f; });
+                candy.AddComponent<BakedShapeRenderer>(r => { r.triangles = look; r.sortingOrder = 31; });
+                candy.AddComponent<TrailRenderer>(t =>
+                {
+                    t.time = 0.18f; t.startWidth = 0.26f; t.endWidth = 0.02f;
+                    t.startColor = Palette.RedLight.WithAlpha(0.6f); t.endColor = Palette.Snow.WithAlpha(0f); t.sortingOrder = 30;
+                });
+            }
+            go.AddComponent<CookieSmash_CollectorExplosion>(e =>
+            {
+                e.collectorBodys = bodies;
+                e.throwDirections = new List<Vector3>(CandyDirections);
+                e.throwForce = CandyThrowForce;
+                e.lifetime = CandyLifetime;
+            });
+        });
     }
 
     static ParticleSystem Crumbs()
@@ -256,20 +305,36 @@ public sealed class CookieSmash_Feedback : Behaviour
     public CookieSmash_StateManager? state;
     public CookieSmash_CookieManager? manager;
     public HudBadge? badge;
-    AudioClip? crunch, crumble, boom, bonus, shoot;
+    public CookieSmash_ScorePops? pops;
+    /// <summary>How many sounds may ring at once; a new one takes the quietest-to-lose (oldest) voice.</summary>
+    public int voiceCount = 10;
+    AudioClip? crunch, crumble, boom, bonus, shoot, burst;
     Action<CookieSmash_Cookie>? onHit;
     Action<CookieSmash_Cookie, float>? onScored;
+    Action<CookieSmash_CollectorExplosion>? onBurst;
     Action<string>? onBonus;
     Action? onShot, onFullClear;
-    public int hits, scores;
+    public int hits, scores, bursts;
+    readonly List<AudioSource> voices = new();
+    int nextVoice;
 
     protected override void Start()
     {
         crunch = CookieSmash_Sounds.Crunch(); crumble = CookieSmash_Sounds.Crumble(); boom = CookieSmash_Sounds.Boom();
-        bonus = CookieSmash_Sounds.Bonus(); shoot = CookieSmash_Sounds.Shoot();
-        onHit = Hit; onScored = Scored; onBonus = Bonus; onShot = Shot; onFullClear = FullClear;
+        bonus = CookieSmash_Sounds.Bonus(); shoot = CookieSmash_Sounds.Shoot(); burst = CookieSmash_Sounds.Burst();
+        // A few sound sources made once and used in turn, instead of a new sound object for every crunch.
+        var source = Resources.Load(SessionAudio.TemporaryAudioSourceResource);
+        for (int i = 0; source != null && i < voiceCount; i++)
+        {
+            var a = source.Instantiate(Vector3.Zero, Quaternion.Identity, transform).GetComponent<AudioSource>();
+            if (a == null) continue;
+            a.playOnAwake = false; a.loop = false;
+            voices.Add(a);
+        }
+        onHit = Hit; onScored = Scored; onBonus = Bonus; onShot = Shot; onFullClear = FullClear; onBurst = Burst;
         CookieSmash_Cookie.hit += onHit;
         CookieSmash_Cookie.scored += onScored;
+        CookieSmash_CollectorExplosion.thrown += onBurst;
         if (state != null) { state.bonus += onBonus; state.shot += onShot; }
         if (manager != null) manager.fullClear += onFullClear;
     }
@@ -278,8 +343,27 @@ public sealed class CookieSmash_Feedback : Behaviour
     {
         CookieSmash_Cookie.hit -= onHit;
         CookieSmash_Cookie.scored -= onScored;
+        CookieSmash_CollectorExplosion.thrown -= onBurst;
         if (state != null) { state.bonus -= onBonus; state.shot -= onShot; }
         if (manager != null) manager.fullClear -= onFullClear;
+    }
+
+    /// <summary>Plays a clip at a point on the next free voice (or the one used longest ago).</summary>
+    public void Play(AudioClip? clip, Vector3 at)
+    {
+        if (clip == null) return;
+        if (voices.Count == 0) { SessionAudio.PlayAt(clip, at); return; }
+        AudioSource? pick = null;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[(nextVoice + i) % voices.Count];
+            if (!v.isPlaying) { pick = v; break; }
+        }
+        pick ??= voices[nextVoice % voices.Count];
+        nextVoice = (voices.IndexOf(pick) + 1) % voices.Count;
+        pick.transform.position = at;
+        pick.clip = clip;
+        pick.Play();
     }
 
     void Hit(CookieSmash_Cookie c)
@@ -287,11 +371,11 @@ public sealed class CookieSmash_Feedback : Behaviour
         hits++;
         var p = c.transform.position;
         if (crumbs != null) { crumbs.transform.position = p; crumbs.Emit(c.kind < 0 ? 14 : 7); }
-        SessionAudio.PlayAt(crunch, p);
+        Play(crunch, p);
         if (c.kind == 1)
         {
             if (sparks != null) { sparks.transform.position = p; sparks.Emit(26); }
-            SessionAudio.PlayAt(boom, p);
+            Play(boom, p);
         }
     }
 
@@ -301,25 +385,33 @@ public sealed class CookieSmash_Feedback : Behaviour
         var p = c.transform.position;
         if (crumbs != null) { crumbs.transform.position = p; crumbs.Emit(12); }
         if (sparks != null && c.kind is 2 or 3 or 5) { sparks.transform.position = p; sparks.Emit(10); }
-        SessionAudio.PlayAt(crumble, p);
-        ScoreManager.Instance?.SpawnScoreText(p + new Vector3(0, 0.3f, 0), points, true);
+        Play(crumble, p);
+        pops?.Show(p + new Vector3(0, 0.3f, 0), points);
+    }
+
+    void Burst(CookieSmash_CollectorExplosion e)
+    {
+        bursts++;
+        var p = e.transform.position;
+        if (sparks != null) { sparks.transform.position = p; sparks.Emit(30); }
+        Play(burst, p);
     }
 
     void Bonus(string _)
     {
-        SessionAudio.PlayAt(bonus, Vector3.Zero);
+        Play(bonus, Vector3.Zero);
         badge?.SetIsOpen(true);
     }
 
     void Shot()
     {
-        SessionAudio.PlayAt(shoot, CookieSmashScene.BallStart);
+        Play(shoot, CookieSmashScene.BallStart);
         badge?.SetIsOpen(true);
     }
 
     void FullClear()
     {
-        SessionAudio.PlayAt(bonus, Vector3.Zero);
+        Play(bonus, Vector3.Zero);
         if (sparks != null) { sparks.transform.position = new Vector3(0, 2, 0); sparks.Emit(60); }
     }
 }

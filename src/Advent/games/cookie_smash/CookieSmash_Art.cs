@@ -102,6 +102,44 @@ public static class CookieSmash_Art
     public static void IcingRing(List<Shape> s, float radius)
         => s.Add(Shape.Ring(V(0, 0), radius, 0.78f, Palette.Snow));
 
+    public static void IcingOuter(List<Shape> s) => IcingRing(s, 0.3f);
+    public static void IcingInner(List<Shape> s) => IcingRing(s, 0.19f);
+
+    /// <summary>Kind 6: a peppermint cookie: it bursts into peppermint candies that rain down through the board.</summary>
+    public static void Peppermint(List<Shape> s)
+    {
+        Base(s, Palette.Snow, Palette.SnowShade);
+        Swirl(s, 0.3f, Palette.Red);
+        s.Add(Shape.Circle(V(0, 0), 0.07f, Palette.Snow).Outlined(0.025f, Palette.RedDark));
+        s.Add(Shape.Ellipse(V(0.22f, 0.3f), V(0.16f, 0.08f), Palette.GreenLight, 30f).Outlined(0.02f, Palette.Green));
+        s.Add(Shape.Ellipse(V(0.06f, 0.34f), V(0.14f, 0.07f), Palette.Green, -25f));
+    }
+
+    /// <summary>Six curved red wedges of a peppermint swirl.</summary>
+    static void Swirl(List<Shape> s, float r, Color red)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6;
+            var d0 = V(MathF.Cos(a), MathF.Sin(a)); var d1 = V(MathF.Cos(a + 0.42f), MathF.Sin(a + 0.42f)); var d2 = V(MathF.Cos(a + 0.7f), MathF.Sin(a + 0.7f));
+            s.Add(Shape.Triangle(d0 * (r * 0.12f), d1 * r, d2 * (r * 0.9f), red));
+            s.Add(Shape.Triangle(d0 * (r * 0.12f), d0 * (r * 0.55f), d1 * r, red));
+        }
+    }
+
+    public const float CandyRadius = 0.24f;
+
+    /// <summary>A round peppermint candy in a twist of cellophane: what a peppermint cookie bursts into.</summary>
+    public static void Candy(List<Shape> s)
+    {
+        float r = CandyRadius;
+        s.Add(Shape.Triangle(V(-r * 0.8f, 0), V(-r * 1.9f, r * 0.6f), V(-r * 1.9f, -r * 0.6f), Palette.Snow.WithAlpha(0.75f)));
+        s.Add(Shape.Triangle(V(r * 0.8f, 0), V(r * 1.9f, r * 0.6f), V(r * 1.9f, -r * 0.6f), Palette.Snow.WithAlpha(0.75f)));
+        s.Add(Shape.Circle(V(0, 0), r, Palette.Snow).Outlined(0.03f, Palette.RedDark));
+        Swirl(s, r * 0.95f, Palette.RedLight);
+        s.Add(Shape.Circle(V(-r * 0.35f, r * 0.35f), r * 0.22f, Color.White.WithAlpha(0.8f)));
+    }
+
     public static void Ball(List<Shape> s)
     {
         s.Add(Shape.Circle(V(0, 0), BallRadius, Palette.Snow).Outlined(0.04f, Palette.DeepIce));
@@ -156,7 +194,7 @@ public static class CookieSmash_Art
 /// <summary>The crunch of a hit (slightly different for every kind), the crumble, the bonus chime and the wall tick.</summary>
 public static class CookieSmash_Sounds
 {
-    static AudioClip? crunch, crumble, bonus, wall, boom, shoot;
+    static AudioClip? crunch, crumble, bonus, wall, boom, shoot, burst;
 
     public static AudioClip Crunch() => crunch ??= new SoundBuilder(0.4f, 4201)
         .Noise(0, 0.05f, new Adsr(0.001f, 0.06f, 0f, 0.03f), 0.7f, 3200f, 900f, 1, 0.4f)
@@ -180,6 +218,13 @@ public static class CookieSmash_Sounds
         .Noise(0, 0.12f, new Adsr(0.002f, 0.25f, 0f, 0.15f), 0.8f, 900f, 120f, 0, 0.3f)
         .Sweep(160f, 50f, 0, 0.12f, new Adsr(0.002f, 0.2f, 0f, 0.1f), 0.6f)
         .Reverb(0.25f, 0.5f).ToClip("cookie-smash-boom", 0.75f);
+
+    /// <summary>The peppermint cookie bursting: a candy crack and a glittering run upwards.</summary>
+    public static AudioClip Burst() => burst ??= new SoundBuilder(1.2f, 4207)
+        .Noise(0, 0.06f, new Adsr(0.001f, 0.08f, 0f, 0.04f), 0.7f, 4200f, 1800f, 1, 0.4f)
+        .Note(Instrument.Glockenspiel, 79, 0.02f, 0.18f, 0.5f).Note(Instrument.Glockenspiel, 83, 0.07f, 0.18f, 0.5f)
+        .Note(Instrument.Glockenspiel, 86, 0.12f, 0.18f, 0.5f).Note(Instrument.Celesta, 91, 0.17f, 0.35f, 0.55f)
+        .Reverb(0.3f, 0.55f).ToClip("cookie-smash-burst", 0.75f);
 
     public static AudioClip Shoot() => shoot ??= new SoundBuilder(0.4f, 4206)
         .Sweep(300f, 900f, 0, 0.08f, new Adsr(0.002f, 0.1f, 0f, 0.05f), 0.45f)

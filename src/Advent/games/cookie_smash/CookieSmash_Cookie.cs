@@ -30,13 +30,17 @@ public sealed class CookieSmash_Cookie : Behaviour
     public float explodeRadius = 1.6f;
     public Template? optionalScoreParticles;
     public int kind;
-    /// <summary>Icing layers, one per hit point above the first, hidden from the top as hit points go.</summary>
-    public List<GameObject> icing = new();
+    /// <summary>Icing layers drawn on top, one per hit point above the first: they come off from the top as hit points go.</summary>
+    public int icingLayers;
     public bool hasExploded;
     public bool destroyed;
     public float moveSpeed = 1f;
     public float moveT;
     public Vector3 targetPosition, startPosition;
+    /// <summary>Seconds (scaled) since the last hit, for the little squash the board draws.</summary>
+    public float sinceHit = 10f;
+    /// <summary>The board that keeps crumbled cookies as spares for its next fills (none: a crumbled cookie is destroyed).</summary>
+    public CookieSmash_CookieManager? board;
     bool moving;
 
     /// <summary>Raised for every hit this cookie takes (the scene's crumbs and crunch listen).</summary>
@@ -45,6 +49,35 @@ public sealed class CookieSmash_Cookie : Behaviour
     public static event Action<CookieSmash_Cookie, float>? scored;
 
     static readonly List<Collider2D> overlaps = new();
+    // Cookies caught by the explosions being worked through; each explosion appends its own
+    // stretch and takes it off again, so chains need no new lists.
+    static readonly List<CookieSmash_Cookie> blast = new();
+
+    /// <summary>The values a cookie of one kind starts with (taken from the first cookie made of that kind).</summary>
+    public sealed class KindValues
+    {
+        public int kind, hitPoints, icingLayers;
+        public float scoreValue, explodeRadius;
+        public Template? optionalScoreParticles;
+        public readonly List<CookieSmash_Op> eventsOnHit = new();
+    }
+
+    public KindValues Values()
+    {
+        var v = new KindValues { kind = kind, hitPoints = hitPoints, icingLayers = icingLayers, scoreValue = scoreValue, explodeRadius = explodeRadius, optionalScoreParticles = optionalScoreParticles };
+        v.eventsOnHit.AddRange(eventsOnHit);
+        return v;
+    }
+
+    /// <summary>Makes a spare cookie a fresh cookie of the given kind.</summary>
+    public void Become(KindValues v)
+    {
+        kind = v.kind; hitPoints = v.hitPoints; icingLayers = v.icingLayers;
+        scoreValue = v.scoreValue; explodeRadius = v.explodeRadius; optionalScoreParticles = v.optionalScoreParticles;
+        eventsOnHit.Clear();
+        eventsOnHit.AddRange(v.eventsOnHit);
+        destroyed = false; hasExploded = false; moving = false; moveT = 0f; sinceHit = 10f;
+    }
 
     public void SetTarget(Vector3 target)
     {
@@ -56,7 +89,12 @@ public sealed class CookieSmash_Cookie : Behaviour
 
     public bool AtTarget => !moving;
 
-    protected override void Update() => Move(Time.deltaTime);
+    protected override void Update()
+    {
+        if (destroyed) return;
+        sinceHit += Time.deltaTime;
+        Move(Time.deltaTime);
+    }
 
     public void Move(float dt)
     {
@@ -72,6 +110,7 @@ public sealed class CookieSmash_Cookie : Behaviour
     public void HitCookie()
     {
         if (destroyed || !gameObject.activeInHierarchy) return;
+        sinceHit = 0f;
         hit?.Invoke(this);
         for (int i = 0; i < eventsOnHit.Count && !destroyed; i++)
         {
@@ -92,15 +131,11 @@ public sealed class CookieSmash_Cookie : Behaviour
     public void ApplyDamageAndScore()
     {
         hitPoints -= 1;
-        ShowIcing();
         if (hitPoints <= 0) { ScorePoints(); DestroyCookie(); }
     }
 
-    public void ShowIcing()
-    {
-        for (int i = 0; i < icing.Count; i++)
-            if (icing[i] != null) icing[i].SetActive(hitPoints > i + 1);
-    }
+    /// <summary>How many icing layers still show (one per hit point above the first).</summary>
+    public int IcingShown => Math.Clamp(hitPoints - 1, 0, icingLayers);
 
     public void ScorePoints()
     {
@@ -111,7 +146,10 @@ public sealed class CookieSmash_Cookie : Behaviour
 
     public void SpawnParticles()
     {
-        if (optionalScoreParticles != null) optionalScoreParticles.Instantiate(transform.position, Quaternion.Identity);
+        if (optionalScoreParticles == null) return;
+        var pool = CookieSmash_Spares.Instance;
+        if (pool != null) pool.Spawn(optionalScoreParticles, transform.position);
+        else optionalScoreParticles.Instantiate(transform.position, Quaternion.Identity);
     }
 
     public void DisableCookieObject() { destroyed = true; gameObject.SetActive(false); }
@@ -120,7 +158,10 @@ public sealed class CookieSmash_Cookie : Behaviour
     {
         if (destroyed) return;
         destroyed = true;
-        // Out of the physics at once: the object itself goes at the end of the frame.
+        moving = false;
+        // The board keeps it as a spare, out of the physics at once; a cookie of no board goes
+        // out of the physics now and is destroyed at the end of the frame.
+        if (board != null && board.Keep(this)) return;
         var col = GetComponent<Collider2D>();
         if (col != null) col.enabled = false;
         Destroy(gameObject);
@@ -141,17 +182,18 @@ public sealed class CookieSmash_Cookie : Behaviour
         var p = transform.position;
         overlaps.Clear();
         Physics2D.OverlapCircle(new Vector2(p.X, p.Y), radius, overlaps);
-        // Copy out first: the hits below may explode further cookies, which reuse the list.
-        // (An explosion is a rare event, so this small list is fine.)
-        var mine = new List<CookieSmash_Cookie>(overlaps.Count);
+        // Copied out first: the hits below may explode further cookies, which query again.
+        int from = blast.Count;
         for (int i = 0; i < overlaps.Count; i++)
         {
             var c = overlaps[i].GetComponent<CookieSmash_Cookie>();
-            if (c != null && c != this && !c.hasExploded && !c.destroyed) mine.Add(c);
+            if (c != null && c != this && !c.hasExploded && !c.destroyed) blast.Add(c);
         }
+        int to = blast.Count;
         ScorePoints();
         DestroyCookie();
-        for (int i = 0; i < mine.Count; i++) mine[i].HitCookie();
+        for (int i = from; i < to; i++) blast[i].HitCookie();
+        blast.RemoveRange(from, to - from);
     }
 }
 

@@ -29,9 +29,79 @@ public sealed class CookieSmash_CookieManager : Behaviour
 
     public event Action? fullClear;
 
-    protected override void Awake() => grid = new CookieSmash_Cookie?[Math.Max(0, columnCount), Math.Max(0, rowCount)];
+    /// <summary>Every cookie this board has made: the ones on the board and the spares.</summary>
+    public readonly List<CookieSmash_Cookie> cookies = new();
+    /// <summary>Crumbled cookies kept for the next fills, so a round makes no new objects.</summary>
+    readonly List<CookieSmash_Cookie> spares = new();
+    /// <summary>The starting values of each kind (from the first cookie made of it), to turn a spare into that kind.</summary>
+    CookieSmash_Cookie.KindValues?[] kindValues = Array.Empty<CookieSmash_Cookie.KindValues?>();
+    /// <summary>Where spares wait, far below the board and out of the physics.</summary>
+    public static readonly Vector3 SparePlace = new(0, -80, 0);
+    public int made;
 
-    protected override void Start() => RefillBoard();
+    protected override void Awake()
+    {
+        grid = new CookieSmash_Cookie?[Math.Max(0, columnCount), Math.Max(0, rowCount)];
+        kindValues = new CookieSmash_Cookie.KindValues?[normalCookies.Length];
+    }
+
+    protected override void Start()
+    {
+        // One of every kind made up front, so a later fill can turn any spare into any kind.
+        for (int id = 0; id < normalCookies.Length; id++)
+        {
+            var c = Make(id, SparePlace);
+            if (c != null) c.DestroyCookie();
+        }
+        RefillBoard();
+    }
+
+    /// <summary>A new cookie of kind <paramref name="id"/> from its template (null when the template makes none).</summary>
+    CookieSmash_Cookie? Make(int id, Vector3 at)
+    {
+        var template = normalCookies[id];
+        if (template == null) return null;
+        var go = template.Instantiate(at, Quaternion.Identity, cookieParent?.transform);
+        var cookie = go.GetComponent<CookieSmash_Cookie>();
+        if (cookie == null) { Destroy(go); return null; }
+        made++;
+        cookie.kind = id;
+        cookie.board = this;
+        kindValues[id] ??= cookie.Values();
+        cookies.Add(cookie);
+        return cookie;
+    }
+
+    /// <summary>A cookie of kind <paramref name="id"/> at <paramref name="at"/>: a spare of that kind, any spare turned into it, or a new one.</summary>
+    CookieSmash_Cookie? Take(int id, Vector3 at)
+    {
+        int pick = -1;
+        for (int i = spares.Count - 1; i >= 0; i--)
+            if (spares[i].kind == id) { pick = i; break; }
+        if (pick < 0 && spares.Count > 0 && kindValues[id] != null) pick = spares.Count - 1;
+        if (pick < 0) return Make(id, at);
+        var c = spares[pick];
+        spares[pick] = spares[spares.Count - 1];
+        spares.RemoveAt(spares.Count - 1);
+        c.Become(kindValues[id]!);
+        c.transform.position = at;
+        var body = c.GetComponent<Rigidbody2D>();
+        if (body != null) body.simulated = true;
+        return c;
+    }
+
+    /// <summary>Takes a crumbled cookie back as a spare: out of the physics and out of sight at once. False when it is not one of this board's.</summary>
+    public bool Keep(CookieSmash_Cookie c)
+    {
+        if (c.board != this || !EngineObject.Alive(this)) return false;
+        var body = c.GetComponent<Rigidbody2D>();
+        if (body != null) body.simulated = false;
+        c.transform.position = SparePlace;
+        if (!spares.Contains(c)) spares.Add(c);
+        return true;
+    }
+
+    public int SpareCount => spares.Count;
 
     public bool InGrid(int c, int r) => c >= 0 && r >= 0 && c < grid.GetLength(0) && r < grid.GetLength(1);
 
@@ -69,6 +139,10 @@ public sealed class CookieSmash_CookieManager : Behaviour
             fullClear?.Invoke();
         }
         Array.Clear(placedThisFill);
+        // Cells of crumbled cookies let go of them first: those cookies come back as spares in this fill.
+        for (int c = 0; c < grid.GetLength(0); c++)
+            for (int r = 0; r < grid.GetLength(1); r++)
+                if (grid[c, r] != null && GetCookie(c, r) == null) grid[c, r] = null;
         for (int c = 0; c < grid.GetLength(0); c++)
             for (int r = 0; r < grid.GetLength(1); r++)
             {
@@ -76,16 +150,12 @@ public sealed class CookieSmash_CookieManager : Behaviour
                 int id = DrawKind();
                 if (id < 0) continue;
                 placedThisFill[id]++;
-                var template = normalCookies[id];
-                if (template == null) continue;
                 int above = Rand.Range(14, 18);
                 // The first board stands in place at once: the scene stands still until the first
                 // input, so cookies flying in would leave the board empty on the start screen.
                 var from = numberOfFills == 0 ? GetCookiePosition(c, r) : GetCookiePosition(c, r - above);
-                var go = template.Instantiate(from, Quaternion.Identity, cookieParent?.transform);
-                var cookie = go.GetComponent<CookieSmash_Cookie>();
-                if (cookie == null) { Destroy(go); continue; }
-                cookie.kind = id;
+                var cookie = Take(id, from);
+                if (cookie == null) continue;
                 grid[c, r] = cookie;
                 cookie.SetTarget(GetCookiePosition(c, r));
             }

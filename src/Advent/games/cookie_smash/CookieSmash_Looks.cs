@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Advent.Platform;
 
 namespace Advent.Games.CookieSmash;
@@ -11,6 +12,8 @@ public sealed class CookieSmash_Playerball : Behaviour
 {
     public CookieSmash_StateManager? stateManager;
     public AudioClip? wallSound;
+    /// <summary>Plays the wall tick on the scene's voices (none: a sound object of its own).</summary>
+    public CookieSmash_Feedback? feedback;
     /// <summary>The ball smashes through a board cookie that crumbles under it instead of bouncing off (the candy bar still bounces it).</summary>
     public bool smashThrough = true;
     Rigidbody2D? body;
@@ -38,7 +41,9 @@ public sealed class CookieSmash_Playerball : Behaviour
                 return;
             }
         }
-        if (solid) SessionAudio.PlayAt(wallSound, transform.position);
+        if (!solid) return;
+        if (feedback != null) feedback.Play(wallSound, transform.position);
+        else SessionAudio.PlayAt(wallSound, transform.position);
     }
 }
 
@@ -134,36 +139,200 @@ public sealed class CookieSmash_Hint : Renderer
     }
 }
 
-/// <summary>The still art (frame, backdrop props) drawn once into a picture from the shape renderers below it.</summary>
+/// <summary>
+/// The still art (frame, backdrop props, launcher): the shape renderers below it are turned into
+/// triangles once, in world units, and drawn with one call into a picture that is kept.
+/// </summary>
 public sealed class CookieSmash_StaticArt : CachedRenderer
 {
     readonly List<ShapeRenderer> parts = new();
+    Vector2[] world = Array.Empty<Vector2>(), screen = Array.Empty<Vector2>();
+    Color[] colors = Array.Empty<Color>();
     public override RenderPass pass => RenderPass.World2D;
     public CookieSmash_StaticArt() { sortingOrder = -5000; }
+    public int TriangleCount => world.Length / 3;
+
+    // The art is the same every time the scene is built: it is baked once and kept for the next
+    // games (checked against the number of parts and shapes).
+    static (int parts, int shapes, Vector2[] world, Color[] colors, Vector2[] screen)? baked;
 
     protected override void Start()
     {
         gameObject.GetComponentsInChildren(parts);
         parts.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-        for (int i = 0; i < parts.Count; i++) parts[i].enabled = false;
+        int shapes = 0;
+        for (int i = 0; i < parts.Count; i++) { shapes += parts[i].shapes.Count; parts[i].enabled = false; }
+        if (baked is { } b && b.parts == parts.Count && b.shapes == shapes)
+        {
+            world = b.world; colors = b.colors; screen = b.screen;
+            Redraw();
+            return;
+        }
+        var points = new List<Vector2>();
+        var cols = new List<Color>();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var t = BakedShapeRenderer.Bake(parts[i].shapes, parts[i].transform.localToWorldMatrix, 40f);
+            points.AddRange(t.points);
+            cols.AddRange(t.colors);
+        }
+        world = points.ToArray();
+        colors = cols.ToArray();
+        screen = new Vector2[world.Length];
+        baked = (parts.Count, shapes, world, colors, screen);
         Redraw();
     }
 
+    // Compiled fully at once: these loops run every frame from the first one on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void RenderCached(RenderContext ctx)
     {
-        for (int i = 0; i < parts.Count; i++) parts[i].Render(ctx);
+        if (world.Length == 0) return;
+        CookieSmash_Screen.Map(ctx, out var o, out var ax, out var ay);
+        for (int i = 0; i < world.Length; i++) screen[i] = o + ax * world[i].X + ay * world[i].Y;
+        ctx.g.FillTriangles(screen, colors);
     }
 }
 
-/// <summary>The launcher's wobble and glow while a ball waits (scaled by real, pause-aware time).</summary>
-public sealed class CookieSmash_Bob : Behaviour
+/// <summary>The world-to-screen mapping of the scene's still, unrotated camera as an origin and two axes.</summary>
+public static class CookieSmash_Screen
 {
-    public float amount = 0.05f, speed = 3f;
-    Vector3 home; float t;
-    protected override void Start() => home = transform.localPosition;
+    public static void Map(RenderContext ctx, out Vector2 origin, out Vector2 ax, out Vector2 ay)
+    {
+        origin = ctx.ToScreen(Vector3.Zero);
+        ax = ctx.ToScreen(Vector3.UnitX) - origin;
+        ay = ctx.ToScreen(Vector3.UnitY) - origin;
+    }
+}
+
+/// <summary>
+/// Draws every cookie on the board in one call: each kind's picture (and the icing layers its
+/// hit points still show) turned into triangles once, placed at the cookie, with a little
+/// squash when it is hit.
+/// </summary>
+public sealed class CookieSmash_BoardArt : Renderer
+{
+    public CookieSmash_CookieManager? manager;
+    /// <summary>Each kind's picture, and its icing layers from the bottom one up.</summary>
+    public BakedShapeRenderer.Triangles?[] kinds = Array.Empty<BakedShapeRenderer.Triangles?>();
+    public BakedShapeRenderer.Triangles?[][] icing = Array.Empty<BakedShapeRenderer.Triangles?[]>();
+    // One board is drawn at a time: the buffers are shared by every copy of the scene.
+    static Vector2[] screen = new Vector2[16384];
+    static Color[] colors = new Color[16384];
+    public int drawnCookies;
+    public override RenderPass pass => RenderPass.World2D;
+    public CookieSmash_BoardArt() { sortingOrder = 20; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override void Render(RenderContext ctx)
+    {
+        var m = manager;
+        drawnCookies = 0;
+        if (m == null) return;
+        CookieSmash_Screen.Map(ctx, out var o, out var ax, out var ay);
+        int n = 0;
+        var list = m.cookies;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || c.kind < 0 || c.kind >= kinds.Length || !c.gameObject.activeInHierarchy) continue;
+            var p = c.transform.position;
+            if (p.Y > 10f) continue;   // still high above the screen on its way in
+            var at = o + ax * p.X + ay * p.Y;
+            // A quick squash and wobble back after a hit.
+            float k = c.sinceHit < 0.25f ? 1f - c.sinceHit / 0.25f : 0f;
+            float sx = 1f + 0.16f * k * MathF.Sin(c.sinceHit * 40f), sy = 1f - 0.12f * k;
+            n = Put(kinds[c.kind], at, ax * sx, ay * sy, n);
+            var layers = c.kind < icing.Length ? icing[c.kind] : null;
+            if (layers != null)
+                for (int j = 0, shown = c.IcingShown; j < shown && j < layers.Length; j++) n = Put(layers[j], at, ax * sx, ay * sy, n);
+            drawnCookies++;
+        }
+        if (n > 0) ctx.g.FillTriangles(screen.AsSpan(0, n), colors.AsSpan(0, n));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static int Put(BakedShapeRenderer.Triangles? t, Vector2 at, Vector2 ax, Vector2 ay, int n)
+    {
+        if (t == null) return n;
+        int count = t.points.Length;
+        if (n + count > screen.Length)
+        {
+            // Only while the first boards are drawn: the buffers grow to what a full board needs.
+            int size = Math.Max(screen.Length * 2, n + count);
+            Array.Resize(ref screen, size);
+            Array.Resize(ref colors, size);
+        }
+        var pts = t.points;
+        for (int i = 0; i < count; i++) screen[n + i] = at + ax * pts[i].X + ay * pts[i].Y;
+        Array.Copy(t.colors, 0, colors, n, count);
+        return n + count;
+    }
+}
+
+/// <summary>
+/// The floating points over crumbled cookies, in the house style (gold letters with a dark rim,
+/// a pop, a rise and a fade), drawn above every actor from a fixed set of slots.
+/// </summary>
+public sealed class CookieSmash_ScorePops : Renderer
+{
+    struct Pop { public Vector3 at; public string text; public float age; public bool live; }
+    readonly Pop[] pops = new Pop[32];
+    readonly Dictionary<int, string> texts = new();
+    public float characterSize = 1.1f, lifetime = 0.9f, riseSpeed = 1.6f;
+    public Color color = Color.Hex("#ffd75e"), outline = new(0.35f, 0.08f, 0.05f, 0.9f);
+    public override RenderPass pass => RenderPass.World2D;
+    public CookieSmash_ScorePops() { sortingOrder = FloatingScoreText.SortingOrder; }
+
+    public int Live { get { int n = 0; for (int i = 0; i < pops.Length; i++) if (pops[i].live) n++; return n; } }
+
+    /// <summary>Shows "+points" at <paramref name="at"/> (in the oldest slot when all are busy).</summary>
+    public void Show(Vector3 at, float points)
+    {
+        int pick = 0;
+        for (int i = 0; i < pops.Length; i++)
+        {
+            if (!pops[i].live) { pick = i; break; }
+            if (pops[i].age > pops[pick].age) pick = i;
+        }
+        pops[pick] = new Pop { at = at, text = Text(points), age = 0f, live = true };
+    }
+
+    string Text(float points)
+    {
+        int key = (int)MathF.Round(points * 100f);
+        if (!texts.TryGetValue(key, out var t)) texts[key] = t = "+" + NumberText.General(points);
+        return t;
+    }
+
     protected override void Update()
     {
-        t += GamePause.realDeltaTime;
-        transform.localPosition = home + new Vector3(0, MathF.Sin(t * speed) * amount, 0);
+        float dt = GamePause.isPaused ? 0f : Time.unscaledDeltaTime;
+        for (int i = 0; i < pops.Length; i++)
+        {
+            if (!pops[i].live) continue;
+            ref var p = ref pops[i];
+            p.age += dt;
+            float k = Mathf.Clamp01(p.age / lifetime);
+            p.at.Y += riseSpeed * dt * (1f - k * 0.6f);
+            if (p.age >= lifetime) p.live = false;
+        }
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        for (int i = 0; i < pops.Length; i++)
+        {
+            if (!pops[i].live) continue;
+            ref var p = ref pops[i];
+            float k = Mathf.Clamp01(p.age / lifetime);
+            float pop = k < 0.15f ? 1f + 0.35f * (k / 0.15f) : 1.35f - 0.35f * Mathf.Clamp01((k - 0.15f) / 0.25f);
+            float alpha = k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f;
+            float size = characterSize * ctx.pixelsPerUnit * pop;
+            var s = ctx.ToScreen(p.at);
+            float o = 3f * size / 40f + 1f;
+            ctx.g.Text(p.text, s + new Vector2(o, -o), size, outline.WithAlpha(outline.a * alpha), TextAlign.Center, TextVAlign.Middle);
+            ctx.g.Text(p.text, s, size, color.WithAlpha(color.a * alpha), TextAlign.Center, TextVAlign.Middle);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Advent.Platform;
 
@@ -87,7 +86,11 @@ public sealed class CookieSmash_StateManager : Behaviour
         if (gameEnded || needInputToStart || GamePause.isPaused) return;
         // The key that started the game does not shoot in the same frame.
         if (currentState == cookieSmashState.waitingToShoot) { if (Time.frameCount != startFrame) Aiming(); }
-        else if (currentState == cookieSmashState.ballMoving && !preparing) BallInPlay(Time.deltaTime);
+        else if (currentState == cookieSmashState.ballMoving)
+        {
+            if (preparing) Prepare(Time.deltaTime);
+            else BallInPlay(Time.deltaTime);
+        }
     }
 
     void Aiming()
@@ -125,7 +128,8 @@ public sealed class CookieSmash_StateManager : Behaviour
             if ((now - pressScreen).LengthSquared() > 4f) pressMoved = true;
             if (pressMoved) AimAt(WorldPoint(now));
         }
-        else if (Input.GetMouseButtonUp(0))
+        // A quick click can be pressed and let go within one frame: its release is read as well.
+        if (Input.GetMouseButtonUp(0))
         {
             // A press that began before this phase (the one that started the game) shoots only
             // when it was dragged; a fresh click shoots whatever the aim.
@@ -222,43 +226,95 @@ public sealed class CookieSmash_StateManager : Behaviour
         preparing = true;
         roundTimeCounter = 0f;
         if (playerBall != null) playerBall.SetActive(false);
-        StartCoroutine(Prepare());
+        prepStep = PrepStep.Collectors;
+        prepWait = 0.1f;
     }
 
-    IEnumerator Prepare()
+    /// <summary>The steps of the preparation between two balls, each after its wait (scaled time).</summary>
+    public enum PrepStep { None, Collectors, Settle, Refilled, Gaps }
+    public PrepStep prepStep;
+    public float prepWait;
+    bool prepGaps;
+
+    /// <summary>
+    /// Works through the preparation: wait for the collectors, count the round's points and bonus
+    /// balls (or end the game), let the cookies fall, close up and refill, and bring the next
+    /// ball. Run from the frame so that it makes nothing new on the way.
+    /// </summary>
+    void Prepare(float dt)
     {
-        yield return new WaitForSeconds(0.1f);
+        prepWait -= dt;
+        if (prepWait > 0f) return;
+        switch (prepStep)
+        {
+            case PrepStep.Collectors:
+                if (CookieSmash_CookieCollector.AnyCollecting) { prepWait = 0.1f; return; }
+                if (!CountRound()) { prepStep = PrepStep.None; return; }
+                if (cookieManager != null && cookieManager.MoveCookiesDown()) { prepStep = PrepStep.Settle; prepWait = 0.6f; return; }
+                CloseUpAndRefill();
+                return;
+            case PrepStep.Settle:
+                CloseUpAndRefill();
+                return;
+            case PrepStep.Refilled:
+                if (prepGaps) { prepStep = PrepStep.Gaps; prepWait = 0.5f; return; }
+                ResetBall();
+                return;
+            case PrepStep.Gaps:
+                ResetBall();
+                return;
+        }
+    }
+
+    /// <summary>The round's points, its bonus balls and, with no ball left, the end of the game (then false).</summary>
+    bool CountRound()
+    {
         float score = ScoreManager.Instance != null ? ScoreManager.Instance.score : 0f;
         waveScore = score - lastTotalScore;
-        Log.Info("Wave Score: " + Num.ToText(waveScore));
+        var texts = WaveTexts(waveScore);
+        Log.Info(texts.log);
         lastTotalScore = score;
-        TextFields.Set(TextFields.On(waveScoreText), Num.ToText(waveScore) + " POINTS");
+        TextFields.Set(TextFields.On(waveScoreText), texts.shown);
         IsOpenParameter.Set(waveScoreText, true);
         if (waveScore >= scoreNeededForTwoExtraLives) { GainExtraBall("2 BONUS BALLS"); GainExtraBall("2 BONUS BALLS"); }
         else if (waveScore >= scoreNeededForExtraLife) GainExtraBall("BONUS BALL");
         roundsPlayed++;
         roundEnded?.Invoke();
-        if (livesLeft <= 0)
-        {
-            Time.timeScale = 1f;
-            GameManager.Instance?.EndGame();
-            yield break;
-        }
-        bool gaps = false;
+        if (livesLeft > 0) return true;
+        Time.timeScale = 1f;
+        preparing = false;
+        GameManager.Instance?.EndGame();
+        return false;
+    }
+
+    // Round scores come back again and again (they are sums of cookie values): their texts are made once.
+    readonly Dictionary<float, (string log, string shown)> waveTexts = new();
+
+    (string log, string shown) WaveTexts(float points)
+    {
+        if (waveTexts.TryGetValue(points, out var t)) return t;
+        var n = Num.ToText(points);
+        t = ("Wave Score: " + n, n + " POINTS");
+        if (waveTexts.Count < 512) waveTexts[points] = t;
+        return t;
+    }
+
+    void CloseUpAndRefill()
+    {
+        prepGaps = false;
         if (cookieManager != null)
         {
-            if (cookieManager.MoveCookiesDown()) yield return new WaitForSeconds(0.6f);
-            gaps = cookieManager.MoveCookiesToCenter();
+            prepGaps = cookieManager.MoveCookiesToCenter();
             cookieManager.RefillBoard();
         }
-        yield return new WaitForSeconds(0.5f);
-        if (gaps) yield return new WaitForSeconds(0.5f);
-        ResetBall();
+        prepStep = PrepStep.Refilled;
+        prepWait = 0.5f;
     }
 
     public void ResetBall()
     {
         preparing = false;
+        prepStep = PrepStep.None;
         if (gameEnded) return;
         PlaceBall();
         if (playerBall != null) playerBall.SetActive(true);
@@ -291,11 +347,20 @@ public sealed class CookieSmash_StateManager : Behaviour
         bonus?.Invoke(bonusText);
     }
 
+    // "x5", "x4"…: made once for each count the badge has shown.
+    static readonly string?[] livesTexts = new string?[64];
+
+    static string LivesText(int n)
+    {
+        if (n < 0 || n >= livesTexts.Length) return "x" + Num.ToText(n);
+        return livesTexts[n] ??= "x" + Num.ToText(n);
+    }
+
     int shownLives = int.MinValue;
     void ShowLives()
     {
         if (livesTextMesh == null || shownLives == livesLeft) return;
         shownLives = livesLeft;
-        livesTextMesh.text = "x" + Num.ToText(livesLeft);
+        livesTextMesh.text = LivesText(livesLeft);
     }
 }

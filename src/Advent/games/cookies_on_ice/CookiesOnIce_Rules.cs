@@ -85,10 +85,13 @@ public sealed class CookiesOnIce_Player : Behaviour
         if (other.CompareTag("Gift"))
         {
             var at = other.transform.position;
-            Destroy(other.gameObject);
+            var cookie = other.gameObject;
             ScoreManager.Instance?.IncreaseScore(1, false, false);
             if (myAudio != null && destroyGiftSound != null) myAudio.PlayOneShot(destroyGiftSound);
+            // the next cookie is placed while this one still holds its floe, so never under the elf's feet
             spawner?.SpawnNewCookie();
+            if (spawner != null) spawner.ReleaseCookie(cookie);
+            else Destroy(cookie);
             Collected?.Invoke(at);
         }
         else if (other.CompareTag("Enemy"))
@@ -121,20 +124,28 @@ public sealed class CookiesOnIce_IceBlock : Behaviour
     {
         if (isDown || HasCookie) return;
         isDown = true;
-        StartCoroutine(Cracking());
-    }
-
-    IEnumerator Cracking()
-    {
+        cracking = true;
+        crackedFor = 0f;
         myAnim?.Play("IceBlock_PreFallDown");
         Cracked?.Invoke(this);
-        yield return new WaitForSeconds(crackSeconds);
-        doSink = true;
-        WentUnder?.Invoke(this);
     }
+
+    // The crack runs on a scaled-time count kept here (no routine to make for each floe that cracks).
+    bool cracking;
+    float crackedFor;
 
     protected override void Update()
     {
+        if (cracking)
+        {
+            crackedFor += Time.deltaTime;
+            if (crackedFor >= crackSeconds)
+            {
+                cracking = false;
+                doSink = true;
+                WentUnder?.Invoke(this);
+            }
+        }
         if (doSink) transform.position -= transform.up * sinkSpeed * Time.deltaTime;
     }
 }
@@ -187,9 +198,19 @@ public sealed class CookiesOnIce_Spawner : Behaviour
     public float extraCookieEvery = 25f;
     public bool gameEnded;
 
+    /// <summary>Cookies made as the scene loads and kept aside, so placing one during the run makes nothing new.</summary>
+    public int spareCookiesAtStart = 4;
+
     protected override void Start()
     {
         iceblocks = FindObjectsOfType<CookiesOnIce_IceBlock>().ToArray();
+        if (cookieTemplate != null)
+            for (int i = 0; i < spareCookiesAtStart; i++)
+            {
+                var c = cookieTemplate.Instantiate(transform.position, Quaternion.Identity, transform);
+                c.SetActive(false);
+                spareCookies.Push(c);
+            }
         SpawnNewCookie();
     }
 
@@ -215,11 +236,35 @@ public sealed class CookiesOnIce_Spawner : Behaviour
             var b = iceblocks[i];
             if (b == null || b.isDown || b.HasCookie) continue;
             var at = b.cookieSpawnPosition != null ? b.cookieSpawnPosition.position : b.transform.position;
-            var c = cookieTemplate.Instantiate(at, Quaternion.Identity, b.transform);
+            GameObject c;
+            if (spareCookies.Count > 0)
+            {
+                // a collected or expired cookie comes back on its new floe, its time to be collected anew
+                c = spareCookies.Pop();
+                c.transform.SetParent(b.transform, false);
+                c.transform.position = at;
+                c.transform.rotation = Quaternion.Identity;
+                var cookie = c.GetComponent<CookiesOnIce_Cookie>();
+                if (cookie != null) cookie.timeToCollect = cookie.collectSeconds;
+                c.SetActive(true);
+            }
+            else c = cookieTemplate.Instantiate(at, Quaternion.Identity, b.transform);
             b.currentCookie = c;
             return true;
         }
         return false;
+    }
+
+    readonly Stack<GameObject> spareCookies = new();
+
+    /// <summary>Takes a collected or expired cookie off its floe and keeps it for the next one placed.</summary>
+    public void ReleaseCookie(GameObject cookie)
+    {
+        for (int i = 0; i < iceblocks.Length; i++)
+            if (iceblocks[i] != null && iceblocks[i].currentCookie == cookie) iceblocks[i].currentCookie = null;
+        if (!cookie.activeSelf) return;
+        cookie.SetActive(false);
+        spareCookies.Push(cookie);
     }
 }
 
@@ -227,6 +272,8 @@ public sealed class CookiesOnIce_Spawner : Behaviour
 public sealed class CookiesOnIce_Cookie : Behaviour
 {
     public float timeToCollect = 20f;
+    /// <summary>The time a cookie waits, given again each time it is placed.</summary>
+    public float collectSeconds = 20f;
     public CookiesOnIce_Spawner? spawner;
 
     protected override void Start() => spawner ??= FindObjectOfType<CookiesOnIce_Spawner>();
@@ -240,7 +287,9 @@ public sealed class CookiesOnIce_Cookie : Behaviour
     public void DestroyAndSpawnNewCookie()
     {
         if (gameObject == null) return;
+        // placed anew before this one leaves its floe, so it goes to another floe
         spawner?.SpawnNewCookie();
-        Destroy(gameObject);
+        if (spawner != null) spawner.ReleaseCookie(gameObject);
+        else Destroy(gameObject);
     }
 }

@@ -19,6 +19,12 @@ public sealed class ElfishShopScene : SceneBuilder
     public const float CustomerPatience = 15f;
     public const float CustomerLeaveSeconds = 3.5f;
     public static readonly float[] Lanes = { -4f, 0f, 4f };
+    /// <summary>
+    /// Seconds of play before each door's first customer: the middle one is there as the shop
+    /// opens, the left one follows after 5 s and the right one after 10 s, so a new player meets
+    /// one customer first.
+    /// </summary>
+    public static readonly float[] FirstArrivals = { 5f, 0f, 10f };
     public const float WaitZ = -3.55f, DoorZ = -6.8f, PickupZ = 3.3f;
     public static readonly Vector3 BasketAt = new(6.3f, 0, 0.6f);
     public static readonly Vector3 ElfStart = new(0, 0, 0.5f);
@@ -69,13 +75,16 @@ public sealed class ElfishShopScene : SceneBuilder
 
         // The doors at the front, one customer each, and the ways out.
         var customerTemplate = CustomerTemplate();
+        // Every coat's model is built now, while the scene loads, not when a customer first wears it.
+        for (int coat = 0; coat < ElfishShop_Art.CoatColors.Length; coat++) ElfishShop_Art.Customer(coat);
         for (int i = 0; i < Lanes.Length; i++)
         {
             var spawn = Point("Door" + i, new Vector3(Lanes[i], 0, DoorZ));
             var wait = Point("WaitingSpot" + i, new Vector3(Lanes[i], 0, WaitZ));
+            float delay = FirstArrivals[i];
             new GameObject("CustomerSource" + i).AddComponent<ElfishShop_GiftSpawner>(s =>
             {
-                s.giftTemplate = customerTemplate; s.spawnPosition = spawn; s.targetPosition = wait;
+                s.giftTemplate = customerTemplate; s.spawnPosition = spawn; s.targetPosition = wait; s.firstDelay = delay;
             });
         }
         foreach (float x in new[] { -10f, 10f })

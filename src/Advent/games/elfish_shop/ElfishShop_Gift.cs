@@ -61,8 +61,24 @@ public class ElfishShop_GiftSpawner : Behaviour
     public Transform? targetPosition;
     /// <summary>The object this source made last.</summary>
     public GameObject? lastSpawned;
+    /// <summary>Scaled seconds of play before the first one comes (0: at once, as the scene opens).</summary>
+    public float firstDelay;
+    bool waitingForFirst;
 
-    protected override void Start() => SpawnNewGift();
+    protected override void Start()
+    {
+        if (firstDelay > 0f) waitingForFirst = true;
+        else SpawnNewGift();
+    }
+
+    protected override void Update()
+    {
+        if (!waitingForFirst) return;
+        firstDelay -= Time.deltaTime;
+        if (firstDelay > 0f) return;
+        waitingForFirst = false;
+        SpawnNewGift();
+    }
 
     public void SpawnNewGift()
     {

@@ -16,10 +16,14 @@ public sealed class HexagonPresentsScene : SceneBuilder
     public const int TileLayer = 8;
     public const float TileRadius = 1.12f;
     public const float TileThickness = 0.5f;
-    public const int Levels = 4;
+    public const int Levels = 5;
     public const float SpaceBetweenLevels = 7f;
     public const float HazardY = -4f;
     public const int BotCount = 3;
+    /// <summary>Height of the water surface in the pit (its look's top).</summary>
+    public const float WaterY = HazardY + 1.1f;
+    /// <summary>The fence stands this far past the outer tile centres (just outside the tiles' edges).</summary>
+    public const float RimDrawMargin = 1.15f;
 
     public override void Build()
     {
@@ -37,16 +41,21 @@ public sealed class HexagonPresentsScene : SceneBuilder
             s.levels = Levels;
             s.levelColors = HexagonPresents_Art.FloorColors;
             s.spaceBetweenLevels = SpaceBetweenLevels;
+            s.tileMesh = HexagonPresents_Art.Tile;
         });
+        spawner.rimMesh = HexagonPresents_Art.Rim(spawner.FieldOutline(RimDrawMargin));
         spawner.BuildAll();
 
         // The field spans x 0..31, z -8..8; elves start on the top floor.
         float top = (Levels - 1) * SpaceBetweenLevels;
         var joystickGo = new GameObject("Joystick");
-        var stick = joystickGo.AddComponent<Joystick>(j => { j.center = new Vector2(150, 150); });
+        var stick = joystickGo.AddComponent<Joystick>(j => { j.center = new Vector2(135, 140); j.radius = 88f; });
         var player = Elf("Player", new Vector3(15f, top, 0), HexagonPresents_Art.Elf, false, spawner);
         player.tag = "Player";
         var pc = player.GetComponent<HexagonPresents_Player>()!;
+        var ring = new GameObject("Ring", player.transform);
+        ring.transform.localPosition = new Vector3(0, 0.06f, 0);
+        ring.AddComponent<MeshRenderer>(m => { m.mesh = HexagonPresents_Art.PlayerRing; m.lit = false; });
         pc.playerJoystick = stick;
 
         var starts = new[] { new Vector3(5f, top, 4f), new Vector3(26f, top, -4f), new Vector3(22f, top, 6f) };
@@ -94,10 +103,19 @@ public sealed class HexagonPresentsScene : SceneBuilder
         var go = new GameObject(name);
         go.transform.position = at;
         go.AddComponent<Rigidbody>(b => { b.isKinematic = true; b.useGravity = false; });
-        go.AddComponent<SphereCollider>(c => { c.radius = 0.4f; c.center = new Vector3(0, 0.5f, 0); c.isTrigger = true; });
+        go.AddComponent<SphereCollider>(c => { c.radius = HexagonPresents_Player.BodyRadius; c.center = new Vector3(0, HexagonPresents_Player.BodyHeight, 0); c.isTrigger = true; });
         go.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.8f; });
         var model = new GameObject("Model", go.transform);
-        model.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.meshScale = new Vector3(1.3f); });
+        model.transform.localScale = new Vector3(1.3f);
+        var body = new GameObject("Body", model.transform);
+        body.AddComponent<MeshRenderer>(m => m.mesh = mesh);
+        var bootL = new GameObject("BootL", model.transform);
+        bootL.transform.localPosition = new Vector3(-0.13f, 0, 0);
+        bootL.AddComponent<MeshRenderer>(m => m.mesh = HexagonPresents_Art.Boot);
+        var bootR = new GameObject("BootR", model.transform);
+        bootR.transform.localPosition = new Vector3(0.13f, 0, 0);
+        bootR.AddComponent<MeshRenderer>(m => m.mesh = HexagonPresents_Art.Boot);
+        go.AddComponent<HexagonPresents_ElfPose>(a => { a.body = body.transform; a.bootL = bootL.transform; a.bootR = bootR.transform; });
         go.AddComponent<HexagonPresents_Player>(p =>
         {
             p.isBot = isBot; p.playerModel = model; p.spawner = spawner;
@@ -112,8 +130,7 @@ public sealed class HexagonPresentsScene : SceneBuilder
         var hex = go.AddComponent<HexagonPresents_Hexagon>();
         var model = new GameObject("Model", go.transform) { layer = TileLayer };
         model.AddComponent<MeshRenderer>(m => m.mesh = HexagonPresents_Art.Tile);
-        model.AddComponent<BoxCollider>(c => { c.size = new Vector3(TileRadius * 1.7f, TileThickness, TileRadius * 1.7f); c.center = new Vector3(0, -TileThickness / 2, 0); });
-        model.AddComponent<HexagonPresents_HexagonModel>(m => m.myHex = hex);
+        hex.bumper = model.AddComponent<HexagonPresents_HexagonModel>(m => m.myHex = hex);
         var giftPos = new GameObject("GiftSpawnPos", go.transform);
         giftPos.transform.localPosition = new Vector3(0, 0.02f, 0);
         hex.model = model; hex.giftSpawnPos = giftPos;

@@ -17,6 +17,12 @@ public sealed class HexagonPresents_Hexagon : Behaviour
     public bool hasGift;
     public HexagonPresents_HexSpawner? spawner;
     public int level;
+    /// <summary>Where the tile was made (tiles never move; only their model shakes).</summary>
+    public Vector3 center;
+    public int gridRow, gridColumn, rowSlot;
+    public Hexagon_HexesAndGifts? floor;
+    /// <summary>The model's bump handler (elves report their bumps to it).</summary>
+    public HexagonPresents_HexagonModel? bumper;
 
     /// <summary>How many times the crumbling was started (only ever 0 or 1).</summary>
     public int crumbleCount;
@@ -24,6 +30,7 @@ public sealed class HexagonPresents_Hexagon : Behaviour
     public static event Action<Vector3>? Crumbled;
 
     float left;
+    static readonly Color Charred = Color.Hex("#3a2a2a");
     Color baseColor = Color.White;
     MeshRenderer? look;
 
@@ -34,13 +41,25 @@ public sealed class HexagonPresents_Hexagon : Behaviour
         if (look != null) look.color = c;
     }
 
+    /// <summary>Draws the tile with its own renderer (while it crumbles) or leaves it to the floor's baked look.</summary>
+    public void ShowOwnLook(bool on)
+    {
+        look ??= model?.GetComponent<MeshRenderer>();
+        if (look != null) look.enabled = on;
+    }
+
     public void Disappear()
     {
         if (isDisappearing) return;
         isDisappearing = true;
         crumbleCount++;
         left = timeToDisappear;
-        Crumbled?.Invoke(transform.position);
+        if (floor?.look != null)
+        {
+            floor.look.Remove(this);
+            ShowOwnLook(!floor.hidden);
+        }
+        Crumbled?.Invoke(center);
     }
 
     protected override void Update()
@@ -51,10 +70,10 @@ public sealed class HexagonPresents_Hexagon : Behaviour
         if (model != null)
         {
             float shake = 0.05f + 0.1f * k;
-            float t = Time.time * 55f + transform.position.X;
+            float t = Time.time * 55f + center.X;
             model.transform.localPosition = new Vector3(MathF.Sin(t) * shake, -0.35f * k * k, MathF.Cos(t * 1.3f) * shake);
             look ??= model.GetComponent<MeshRenderer>();
-            if (look != null) look.color = Color.Lerp(baseColor, Color.Hex("#3a2a2a"), k * 0.7f);
+            if (look != null) look.color = Color.Lerp(baseColor, Charred, k * 0.7f);
         }
         if (left <= 0f)
         {
@@ -64,7 +83,10 @@ public sealed class HexagonPresents_Hexagon : Behaviour
     }
 }
 
-/// <summary>The tile's mesh and collider: a bump by an elf starts the tile's crumbling.</summary>
+/// <summary>
+/// The tile's mesh: a bump by an elf starts the tile's crumbling. Elves report their bumps
+/// themselves; a collider put on the model reports them through the physics hooks as well.
+/// </summary>
 public sealed class HexagonPresents_HexagonModel : Behaviour
 {
     public HexagonPresents_Hexagon? myHex;

@@ -8,9 +8,10 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
 {
     public Transform? target;
     public HexagonPresents_HexSpawner? spawner;
-    public Vector3 offset = new(0, 17f, -13f);
+    public Vector3 offset = new(0, 14.5f, -11f);
     Vector3 focus;
     int shownUpTo = int.MaxValue;
+    readonly List<HexagonPresents_ElfPose> elves = new();
 
     public void Snap()
     {
@@ -28,6 +29,21 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
         focus = Vector3.Lerp(focus, p, k);
         Place();
         HideFloorsAbove(p.Y);
+        HideElvesAbove();
+    }
+
+    /// <summary>Computer elves still walking on a floor that is no longer drawn would float in front of the camera.</summary>
+    void HideElvesAbove()
+    {
+        if (shownUpTo == int.MaxValue) return;
+        if (elves.Count == 0) Engine.FindObjectsOfType(elves, false);
+        float limit = shownUpTo * HexagonPresentsScene.SpaceBetweenLevels + 2f;
+        for (int i = 0; i < elves.Count; i++)
+        {
+            var e = elves[i];
+            if (e == null || e.transform == target) continue;
+            e.SetVisible(e.transform.position.Y < limit);
+        }
     }
 
     /// <summary>
@@ -43,8 +59,17 @@ public sealed class HexagonPresents_CameraFollow : Behaviour
         var floors = spawner.hexesAndGiftsLevels;
         for (int f = level + 1; f < floors.Count; f++)
         {
-            var list = floors[f].hexagons;
-            for (int i = 0; i < list.Count; i++) Hide(list[i].transform);
+            var floor = floors[f];
+            if (floor.hidden) continue;
+            floor.hidden = true;
+            floor.look?.SetVisible(false);
+            if (floor.rim != null) floor.rim.enabled = false;
+            var list = floor.hexagons;
+            for (int i = 0; i < list.Count; i++)
+            {
+                list[i].ShowOwnLook(false);
+                if (list[i].hasGift && list[i].giftSpawnPos != null) Hide(list[i].giftSpawnPos!.transform);
+            }
         }
     }
 
@@ -67,16 +92,18 @@ public sealed class HexagonPresents_Effects : Behaviour
 {
     public HexagonPresents_Player? player;
     ParticleSystem? dust, sparkle;
-    AudioSource? audio;
-    AudioClip? crack, thud;
+    AudioSource? crackSource, thudSource, splashSource;
+    ParticleSystem? splash;
+    OnGameEnded? onEnded;
     Action<Vector3>? onCrumble, onGift;
     Action<HexagonPresents_Player>? onLand;
     float crackCooldown;
 
     protected override void Start()
     {
-        audio = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.35f; });
-        crack = Sfx.Get("crunch"); thud = Sfx.Get("knock");
+        // One source per sound, restarted for each event (no voice is made per sound).
+        crackSource = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.18f; a.clip = Sfx.Get("crunch"); });
+        thudSource = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.35f; a.clip = Sfx.Get("knock"); });
         dust = gameObject.AddComponent<ParticleSystem>(p =>
         {
             p.startColor = Color.Hex("#eef4fb"); p.startColor2 = Color.Hex("#b7c9e2");
@@ -92,6 +119,17 @@ public sealed class HexagonPresents_Effects : Behaviour
             p.gravityModifier = 0.8f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
             p.spreadAngle = 70f; p.look = ParticleLook.Disc;
         });
+        splashSource = gameObject.AddComponent<AudioSource>(a => { a.playOnAwake = false; a.volume = 0.8f; a.clip = Sfx.Get("splash"); });
+        var sg = new GameObject("Splash", transform);
+        splash = sg.AddComponent<ParticleSystem>(p =>
+        {
+            p.startColor = Color.Hex("#ffffff"); p.startColor2 = Color.Hex("#8fc3ee");
+            p.startSize = new Vector2(0.15f, 0.35f); p.startLifetime = new Vector2(0.6f, 1.1f); p.startSpeed = new Vector2(3f, 7f);
+            p.gravityModifier = 1.2f; p.rateOverTime = 0; p.planar = false; p.looping = false; p.playOnAwake = false;
+            p.spreadAngle = 35f; p.look = ParticleLook.Disc;
+        });
+        onEnded = OnEnded;
+        GameManager.onGameEnded += onEnded;
         onCrumble = OnCrumble; onGift = OnGift; onLand = OnLand;
         HexagonPresents_Hexagon.Crumbled += onCrumble;
         HexagonPresents_Player.Landed += onLand;
@@ -102,6 +140,7 @@ public sealed class HexagonPresents_Effects : Behaviour
     {
         HexagonPresents_Hexagon.Crumbled -= onCrumble;
         HexagonPresents_Player.Landed -= onLand;
+        GameManager.onGameEnded -= onEnded;
         if (player != null) player.PickedGift -= onGift;
     }
 
@@ -112,9 +151,21 @@ public sealed class HexagonPresents_Effects : Behaviour
         if (dust != null) { dust.transform.position = at + new Vector3(0, 0.1f, 0); dust.Emit(6); }
         if (crackCooldown <= 0f && player != null && MathF.Abs(at.Y - player.transform.position.Y) < 2f)
         {
-            audio?.PlayOneShot(crack, 0.5f);
+            crackSource?.Play();
             crackCooldown = 0.12f;
         }
+    }
+
+    /// <summary>The elf splashes into the icy water: a fountain of spray and a splash.</summary>
+    void OnEnded()
+    {
+        if (player == null || player.transform.position.Y > HexagonPresentsScene.HazardY + 3f) return;
+        if (splash != null)
+        {
+            splash.transform.position = new Vector3(player.transform.position.X, HexagonPresentsScene.WaterY, player.transform.position.Z);
+            splash.Emit(40);
+        }
+        splashSource?.Play();
     }
 
     void OnGift(Vector3 at)
@@ -126,8 +177,63 @@ public sealed class HexagonPresents_Effects : Behaviour
     {
         if (p.transform.position.Y < (HexagonPresentsScene.Levels - 1) * HexagonPresentsScene.SpaceBetweenLevels - 0.5f)
         {
-            audio?.PlayOneShot(thud, 1f);
+            thudSource?.Play();
             if (dust != null) { dust.transform.position = p.transform.position; dust.Emit(14); }
         }
+    }
+}
+
+/// <summary>
+/// The elf's walk and idle: while it walks the body bobs and rocks and the boots step in turn;
+/// standing, it breathes gently. Runs on game time, so it holds still while the game is paused.
+/// </summary>
+public sealed class HexagonPresents_ElfPose : Behaviour
+{
+    public Transform? body, bootL, bootR;
+    public float stepsPerSecond = 2.6f;
+    HexagonPresents_Player? elf;
+    float phase, walkBlend;
+
+    static readonly Vector3 FootL = new(-0.13f, 0, 0), FootR = new(0.13f, 0, 0);
+    bool shown = true;
+
+    /// <summary>Shows or hides the elf's body and boots.</summary>
+    public void SetVisible(bool on)
+    {
+        if (on == shown) return;
+        shown = on;
+        Show(body, on); Show(bootL, on); Show(bootR, on);
+    }
+
+    static void Show(Transform? t, bool on)
+    {
+        var r = t?.gameObject.GetComponent<MeshRenderer>();
+        if (r != null) r.enabled = on;
+    }
+
+    protected override void Start() => elf = GetComponent<HexagonPresents_Player>();
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f || body == null) return;
+        bool walking = elf != null && elf.isWalking && elf.grounded && GameRunning();
+        walkBlend = Mathf.MoveTowards(walkBlend, walking ? 1f : 0f, dt * 6f);
+        phase += dt * MathF.PI * 2f * (walking ? stepsPerSecond : 0.5f);
+        if (phase > MathF.PI * 2f) phase -= MathF.PI * 2f;
+        float s = MathF.Sin(phase);
+        float bob = MathF.Abs(s) * 0.07f * walkBlend;
+        float breathe = (1f - walkBlend) * 0.02f * MathF.Sin(phase);
+        body.localPosition = new Vector3(0, bob, 0);
+        body.localRotation = Quat.Euler(6f * walkBlend, 0, 7f * s * walkBlend);
+        body.localScale = new Vector3(1f - breathe * 0.5f, 1f + breathe, 1f - breathe * 0.5f);
+        if (bootL != null) bootL.localPosition = FootL + new Vector3(0, MathF.Max(0f, s) * 0.09f * walkBlend, s * 0.16f * walkBlend);
+        if (bootR != null) bootR.localPosition = FootR + new Vector3(0, MathF.Max(0f, -s) * 0.09f * walkBlend, -s * 0.16f * walkBlend);
+    }
+
+    static bool GameRunning()
+    {
+        var gm = GameManager.Instance;
+        return gm == null || (gm.gameStarted && !gm.gameEnded);
     }
 }

@@ -49,14 +49,14 @@ public sealed class SlalomSleighScene : SceneBuilder
         var ground = new GameObject("SnowPattern");
         // Long still drawings: turned into triangles once and drawn in one call each.
         ground.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = -100; r.triangles = BakedShapeRenderer.Of(SlalomSleigh_Art.SnowPattern); });
-        ground.AddComponent<SlalomSleigh_Snap>(s => { s.follow = camGo.transform; s.step = SlalomSleigh_Art.PatternStep; });
+        ground.AddComponent<SnapAlongCamera>(s => { s.follow = camGo.transform; s.step = SlalomSleigh_Art.PatternStep; });
         for (int side = -1; side <= 1; side += 2)
         {
             var border = new GameObject(side < 0 ? "LeftBorder" : "RightBorder") { tag = "Border" };
             border.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(1f, 60f); c.offset = new Vector2(side * 0.5f, 0f); c.isTrigger = true; });
             int s0 = side;
             border.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 60; r.triangles = BakedShapeRenderer.Of("TreeRow", s0, SlalomSleigh_Art.TreeRow); });
-            border.AddComponent<SlalomSleigh_Snap>(s => { s.follow = camGo.transform; s.step = SlalomSleigh_Art.PatternStep; s.x = s0 * BorderX; });
+            border.AddComponent<SnapAlongCamera>(s => { s.follow = camGo.transform; s.step = SlalomSleigh_Art.PatternStep; s.x = s0 * BorderX; });
         }
 
         var sleigh = BuildSleigh();

@@ -131,22 +131,3 @@ public sealed class SlalomSleigh_Follow : Behaviour
         transform.position = new Vector3(p.X + (t.X * sideways - p.X) * k, t.Y - ahead, p.Z);
     }
 }
-
-/// <summary>
-/// Keeps the course's side borders and the snow pattern alongside the camera. It moves in
-/// whole steps of the pattern's length, so the drawn trees and bumps seem to stand still.
-/// </summary>
-public sealed class SlalomSleigh_Snap : Behaviour
-{
-    public Transform? follow;
-    public float step = 4f;
-    public float x;
-
-    protected override void LateUpdate()
-    {
-        if (follow == null) return;
-        float y = MathF.Round(follow.position.Y / step) * step;
-        var p = transform.position;
-        if (p.Y != y || p.X != x) transform.position = new Vector3(x, y, p.Z);
-    }
-}

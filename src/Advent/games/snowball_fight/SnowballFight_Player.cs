@@ -111,7 +111,7 @@ public sealed class SnowballFight_Player : Behaviour
         if (availableSnowballCount <= 0 || !canShoot || snowballTemplate == null) return;
         anim?.SetBool("shoot", true);
         var at = gunEnd != null ? gunEnd.position : transform.position;
-        var ball = snowballTemplate.Instantiate(at, Quaternion.Identity);
+        var ball = SnowballFight_BallPool.Take(snowballTemplate, at);
         var dir = transform.localScale.X > 0 ? transform.right : -transform.right;
         ball.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(dir.X, dir.Y) * throwPower, ForceMode2D.Impulse);
         StartCoroutine(ShootDelay());

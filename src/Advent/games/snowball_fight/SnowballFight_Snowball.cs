@@ -14,8 +14,20 @@ public sealed class SnowballFight_Snowball : Behaviour
     public Template? destroyParticles;
     public bool canHit;
     public bool isPlayerBall;
+    /// <summary>The template it was made from: a broken ball goes back to that kind's spares.</summary>
+    public Template? template;
 
     bool broken;
+    TrailRenderer? trail;
+
+    /// <summary>Ready for a new throw: not broken, not armed, no trail left from the last flight.</summary>
+    public void Rearm()
+    {
+        broken = false;
+        canHit = false;
+        trail ??= GetComponentInChildren<TrailRenderer>();
+        trail?.Clear();
+    }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -28,7 +40,7 @@ public sealed class SnowballFight_Snowball : Behaviour
         var enemy = other.GetComponent<SnowballFight_Enemy>();
         if (enemy != null) enemy.HitEnemy(isPlayerBall);
         SnowballFight_SplatPool.Splat(destroyParticles, transform.position);
-        EngineObject.Destroy(gameObject);
+        SnowballFight_BallPool.Put(this);
     }
 
     protected override void OnCollisionExit2D(Collision2D collision) => canHit = true;

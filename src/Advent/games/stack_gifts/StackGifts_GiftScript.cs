@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Advent.Platform;
 
@@ -59,16 +58,16 @@ public sealed class StackGifts_GiftScript : Behaviour
     /// <summary>Gift boxes alive in the scene (the hanging one included).</summary>
     public static int BoxCount => boxes.Count;
 
-    static readonly WaitForSeconds tiltInterval = new(0.5f), freezeInterval = new(2f);
-
     protected override void Awake()
     {
-        boxes.Add(this);
         myBody = GetComponent<Rigidbody2D>();
         // It hangs: nothing moves it but the spawn point it is attached to.
         if (myBody != null) myBody.simulated = false;
     }
 
+    // Only boxes in play count: the ones the spawner made ahead wait inactive and are not yet gifts of the scene.
+    protected override void OnEnable() { if (!boxes.Contains(this)) boxes.Add(this); }
+    protected override void OnDisable() => boxes.Remove(this);
     protected override void OnDestroy() => boxes.Remove(this);
 
     protected override void Start()
@@ -76,22 +75,38 @@ public sealed class StackGifts_GiftScript : Behaviour
         if (myBody != null) myBody.simulated = false;
         boxCountOnStart = boxes.Count;
         spawner ??= EngineObject.FindObjectOfType<StackGifts_Spawner>();
-        StartCoroutine(GetReady());
+        readyLeft = readyDelay;
+        gettingReady = true;
     }
 
-    IEnumerator GetReady()
-    {
-        yield return new WaitForSeconds(readyDelay);
-        if (transform.parent != null) isReadyToFly = true;
-    }
+    // The box's timed watches run here on scaled time, not as routines: a landing then makes nothing new.
+    bool gettingReady, tiltWatching, freezeWatching, restWatching;
+    float readyLeft, tiltClock, freezeClock, stillFor;
+    const float TiltCheckEvery = 0.5f, FreezeCheckEvery = 2f;
 
     protected override void Update()
     {
-        if (!isReadyToFly) return;
-        // Any key but the back key, any button, or a finger on the screen drops the box
-        // (a finger held down drops every new box as soon as it may fly).
-        bool key = Input.anyKeyDown && !Input.backKeyDown;
-        if (key || Input.touchCount > 0) LetGiftFly();
+        if (isReadyToFly)
+        {
+            // Any key but the back key, any button, or a finger on the screen drops the box
+            // (a finger held down drops every new box as soon as it may fly).
+            bool key = Input.anyKeyDown && !Input.backKeyDown;
+            if (key || Input.touchCount > 0) LetGiftFly();
+        }
+        float dt = Time.deltaTime;
+        if (gettingReady)
+        {
+            readyLeft -= dt;
+            if (readyLeft <= 0f)
+            {
+                gettingReady = false;
+                if (transform.parent != null) isReadyToFly = true;
+            }
+        }
+        if (gameHasEnded) { tiltWatching = freezeWatching = restWatching = false; return; }
+        if (tiltWatching) WatchTilt(dt);
+        if (freezeWatching) WatchFreeze(dt);
+        if (restWatching) WatchRest(dt);
     }
 
     public void LetGiftFly()
@@ -114,10 +129,10 @@ public sealed class StackGifts_GiftScript : Behaviour
         {
             spawner?.SpawnNextStackGift();
             hasCollided = true;
-            StartCoroutine(TiltWatch());
+            tiltWatching = true; tiltClock = 0f;
             ScoreLanding(MathF.Abs(transform.position.X - other.transform.position.X));
-            if (setToStaticAfterBoxCountRises) StartCoroutine(FreezeWatch());
-            StartCoroutine(RestWatch());
+            if (setToStaticAfterBoxCountRises && !isFrozen) { freezeWatching = true; freezeClock = 0f; }
+            if (!isResting) { restWatching = true; stillFor = 0f; skipRestFrame = true; }
         }
         if (other.CompareTag("Ground")) EndGame();
     }
@@ -136,14 +151,14 @@ public sealed class StackGifts_GiftScript : Behaviour
         {
             landing = Landing.Perfect;
             Log.Info("Perfect: " + Num.ToText(d));
-            perfectText?.Instantiate(above, Quaternion.Identity);
+            StackGifts_Pop.Show(perfectText, above);
             points = ScoreManager.Instance?.IncreaseScore(100, true, true) ?? 0;
         }
         else if (d < greatDistance)
         {
             landing = Landing.Great;
             Log.Info("Great: " + Num.ToText(d));
-            greatText?.Instantiate(above, Quaternion.Identity);
+            StackGifts_Pop.Show(greatText, above);
             points = ScoreManager.Instance?.IncreaseScore(70, true, true) ?? 0;
         }
         else
@@ -157,49 +172,49 @@ public sealed class StackGifts_GiftScript : Behaviour
         return landing;
     }
 
-    IEnumerator TiltWatch()
+    /// <summary>Every half second of play a landed box tipped further than <see cref="maxTiltDegrees"/> ends the game.</summary>
+    void WatchTilt(float dt)
     {
-        while (!gameHasEnded)
-        {
-            yield return tiltInterval;
-            if (gameHasEnded) yield break;
-            if (Vector3.Dot(transform.up, Vector3.UnitY) < MathF.Cos(maxTiltDegrees * Mathf.Deg2Rad)) EndGame();
-        }
+        tiltClock += dt;
+        if (tiltClock < TiltCheckEvery) return;
+        tiltClock = 0f;
+        if (Vector3.Dot(transform.up, Vector3.UnitY) < MathF.Cos(maxTiltDegrees * Mathf.Deg2Rad)) EndGame();
     }
+
+    // The landing frame itself does not count: the watch starts with the next frame.
+    bool skipRestFrame;
 
     /// <summary>
     /// A landed box that has come to rest stays where it landed: a tall column of loose boxes
     /// would otherwise creep sideways box by box until its top leans out of the swing's reach.
     /// Only the newest box moves, so a bad drop still tips off and ends the run.
     /// </summary>
-    IEnumerator RestWatch()
+    void WatchRest(float dt)
     {
-        float still = 0f;
-        while (!gameHasEnded && !isResting)
+        if (skipRestFrame) { skipRestFrame = false; return; }
+        if (myBody == null) { restWatching = false; return; }
+        if (myBody.bodyType != RigidbodyType2D.Dynamic) { isResting = true; restWatching = false; return; }
+        bool calm = myBody.velocity.Length() < restSpeed && MathF.Abs(myBody.angularVelocity) < restSpin;
+        stillFor = calm ? stillFor + dt : 0f;
+        if (stillFor >= restTime)
         {
-            yield return null;
-            if (myBody == null || gameHasEnded) yield break;
-            if (myBody.bodyType != RigidbodyType2D.Dynamic) { isResting = true; yield break; }
-            bool calm = myBody.velocity.Length() < restSpeed && MathF.Abs(myBody.angularVelocity) < restSpin;
-            still = calm ? still + Time.deltaTime : 0f;
-            if (still >= restTime)
-            {
-                myBody.bodyType = RigidbodyType2D.Static;
-                isResting = true;
-            }
+            myBody.bodyType = RigidbodyType2D.Static;
+            isResting = true;
+            restWatching = false;
         }
     }
 
-    IEnumerator FreezeWatch()
+    /// <summary>Every two seconds of play: once enough boxes came after it, the box freezes for good.</summary>
+    void WatchFreeze(float dt)
     {
-        while (!gameHasEnded && !isFrozen)
+        freezeClock += dt;
+        if (freezeClock < FreezeCheckEvery) return;
+        freezeClock = 0f;
+        if (boxes.Count - boxCountOnStart > boxesAboveToFreeze)
         {
-            yield return freezeInterval;
-            if (!gameHasEnded && boxes.Count - boxCountOnStart > boxesAboveToFreeze)
-            {
-                if (myBody != null) myBody.bodyType = RigidbodyType2D.Static;
-                isFrozen = true;
-            }
+            if (myBody != null) myBody.bodyType = RigidbodyType2D.Static;
+            isFrozen = true;
+            freezeWatching = false;
         }
     }
 

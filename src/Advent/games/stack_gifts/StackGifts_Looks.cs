@@ -12,20 +12,56 @@ public sealed class StackGifts_Pop : Behaviour
 {
     public float lifetime = 1.3f;
     public int burst = 26;
+    /// <summary>The template it was made from: when it has faded it waits for the next word of its kind.</summary>
+    public Template? template;
     TextMesh? word;
+    ParticleSystem? stars;
     Color baseColor, baseOutline;
+    bool hasBase;
     float age;
 
-    protected override void Start()
+    // Keyed by the word's template name: each copy of the scene makes its templates anew, and a word
+    // left from an earlier copy is gone and skipped.
+    static readonly Dictionary<string, Stack<GameObject>> spare = new();
+
+    /// <summary>Shows the word over <paramref name="at"/>: a faded one of its kind again if there is one, else a new one.</summary>
+    public static void Show(Template? template, Vector3 at)
     {
-        word = GetComponent<TextMesh>();
-        if (word != null) { baseColor = word.color; baseOutline = word.outlineColor; }
-        transform.localScale = new Vector3(0.2f, 0.2f, 1);
-        GetComponentInChildren<ParticleSystem>()?.Emit(burst);
+        if (template == null) return;
+        if (spare.TryGetValue(template.name, out var stack))
+            while (stack.Count > 0)
+            {
+                var go = stack.Pop();
+                if (go == null) continue; // left from an earlier copy of the scene
+                go.transform.position = at;
+                go.SetActive(true);
+                return;
+            }
+        var made = template.Instantiate(at, Quaternion.Identity);
+        var pop = made.GetComponent<StackGifts_Pop>();
+        if (pop != null) pop.template = template;
     }
+
+    protected override void OnEnable()
+    {
+        word ??= GetComponent<TextMesh>();
+        stars ??= GetComponentInChildren<ParticleSystem>();
+        if (word != null)
+        {
+            if (!hasBase) { baseColor = word.color; baseOutline = word.outlineColor; hasBase = true; }
+            word.color = baseColor;
+            word.outlineColor = baseOutline;
+        }
+        age = 0f;
+        burstDue = true;
+        transform.localScale = new Vector3(0.2f, 0.2f, 1);
+    }
+
+    bool burstDue;
 
     protected override void Update()
     {
+        if (burstDue) { burstDue = false; stars?.Emit(burst); }
         float dt = Time.unscaledDeltaTime;
         age += dt;
         float k = age / lifetime;
@@ -38,7 +74,15 @@ public sealed class StackGifts_Pop : Behaviour
             word.color = baseColor.WithAlpha(baseColor.a * a);
             word.outlineColor = baseOutline.WithAlpha(baseOutline.a * a);
         }
-        if (age >= lifetime) Destroy(gameObject);
+        if (age >= lifetime) PutBy();
+    }
+
+    void PutBy()
+    {
+        if (template == null) { Destroy(gameObject); return; }
+        if (!spare.TryGetValue(template.name, out var stack)) spare[template.name] = stack = new Stack<GameObject>();
+        gameObject.SetActive(false);
+        stack.Push(gameObject);
     }
 }
 

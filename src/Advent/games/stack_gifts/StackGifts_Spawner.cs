@@ -24,6 +24,10 @@ public sealed class StackGifts_Spawner : Behaviour
     public float swingSpeedStep = 0.025f;
     public float maxSwingSpeed = 4.5f;
 
+    /// <summary>Boxes of each kind made as the scene loads and kept aside, so a drop in a run builds nothing.</summary>
+    public int boxesMadeAheadPerKind = 12;
+    readonly List<Stack<GameObject>> ahead = new();
+
     StackGifts_Camera? cam;
 
     /// <summary>Raised with each new box (the scene's looks listen to it).</summary>
@@ -34,18 +38,46 @@ public sealed class StackGifts_Spawner : Behaviour
         // The flag is shared by all boxes and outlives the scene: a new game starts clean.
         StackGifts_GiftScript.gameHasEnded = false;
         cam = EngineObject.FindObjectOfType<StackGifts_Camera>();
+        MakeBoxesAhead();
         SpawnNextStackGift();
+    }
+
+    void MakeBoxesAhead()
+    {
+        ahead.Clear();
+        for (int k = 0; k < stockGiftsTemplates.Count; k++)
+        {
+            var stack = new Stack<GameObject>(boxesMadeAheadPerKind);
+            for (int i = 0; i < boxesMadeAheadPerKind; i++)
+            {
+                var box = stockGiftsTemplates[k].Instantiate(transform.position, Quaternion.Identity, transform);
+                box.SetActive(false);
+                stack.Push(box);
+            }
+            ahead.Add(stack);
+        }
     }
 
     public void SpawnNextStackGift()
     {
         if (stockGiftsTemplates.Count == 0 || spawnPosition == null) return;
-        var template = stockGiftsTemplates[Rand.Range(0, stockGiftsTemplates.Count)];
+        int kind = Rand.Range(0, stockGiftsTemplates.Count);
+        var template = stockGiftsTemplates[kind];
 
         spawnPosition.AddToInitialPosition(new Vector3(0, upwardsTranslationValue, 0));
         spawnPosition.AddTemporaryOffset(0, dropInOffset, 0);
 
-        var box = template.Instantiate(spawnPosition.transform.position, Quaternion.Identity, spawnPosition.transform);
+        GameObject box;
+        if (kind < ahead.Count && ahead[kind].Count > 0)
+        {
+            box = ahead[kind].Pop();
+            var t = box.transform;
+            t.SetParent(spawnPosition.transform, false);
+            t.localPosition = Vector3.Zero;
+            t.localRotation = Quaternion.Identity;
+            box.SetActive(true);
+        }
+        else box = template.Instantiate(spawnPosition.transform.position, Quaternion.Identity, spawnPosition.transform);
         lastBox = box;
         spawnedBoxCount += 1;
 

@@ -16,6 +16,8 @@ public static class YuleGoat_Art
     static readonly Color Rim = new(0.05f, 0.04f, 0.12f, 0.9f);
     static Shape R(Shape s) => s.Outlined(0.06f, Rim);
 
+    static readonly float[] LegX = { -3.2f, -1.6f, 1.4f, 3.0f };
+
     /// <summary>The goat, about 9 units tall and 10 long, facing right, feet at the origin. Stage 0 is whole, 5 burnt down.</summary>
     public static void Goat(List<Shape> s, int stage)
     {
@@ -37,7 +39,7 @@ public static class YuleGoat_Art
             return;
         }
         // legs
-        foreach (float x in new[] { -3.2f, -1.6f, 1.4f, 3.0f })
+        foreach (float x in LegX)
         {
             s.Add(R(Shape.Polygon(straw, new Vector2(x - 0.55f, 0), new Vector2(x + 0.55f, 0), new Vector2(x + 0.7f, 3.2f), new Vector2(x - 0.7f, 3.2f))));
             s.Add(Shape.Rect(new Vector2(x, 1.6f), new Vector2(1.35f, 0.35f), ribbon));
@@ -66,7 +68,16 @@ public static class YuleGoat_Art
         {
             var rng = new RandomGenerator(stage * 7);
             for (int i = 0; i < stage * 3; i++)
-                s.Add(Shape.Ellipse(new Vector2(rng.Range(-4f, 4.5f), rng.Range(1f, 7.5f)), new Vector2(rng.Range(0.6f, 1.6f), rng.Range(0.4f, 1f)), Char.WithAlpha(0.75f), rng.Range(0f, 180f)));
+            {
+                // on the straw only: the body mostly, then a leg or the neck (never in the air around it)
+                float pick = rng.Range(0f, 1f);
+                Vector2 at;
+                Vector2 size;
+                if (pick < 0.6f) { at = new Vector2(rng.Range(-3.8f, 3.6f), rng.Range(3.3f, 4.9f)); size = new Vector2(rng.Range(0.6f, 1.4f), rng.Range(0.4f, 0.8f)); }
+                else if (pick < 0.85f) { at = new Vector2(LegX[(int)rng.Range(0f, 3.99f)], rng.Range(0.6f, 2.8f)); size = new Vector2(rng.Range(0.4f, 0.8f), rng.Range(0.4f, 0.9f)); }
+                else { float t = rng.Range(0f, 1f); at = Vector2.Lerp(new Vector2(3.5f, 5.0f), new Vector2(4.3f, 7.4f), t); size = new Vector2(rng.Range(0.4f, 0.8f), rng.Range(0.4f, 0.8f)); }
+                s.Add(Shape.Ellipse(at, size, Char.WithAlpha(0.75f), rng.Range(0f, 180f)));
+            }
         }
     }
 

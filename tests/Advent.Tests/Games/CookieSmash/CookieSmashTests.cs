@@ -194,6 +194,16 @@ public class CookieSmashTests
         Assert.Equal(1, g.state.roundsPlayed);
     }
 
+    [Fact]
+    public void A_click_pressed_and_let_go_within_one_frame_still_spends_the_ball()
+    {
+        using var g = new Game();
+        g.h.QuickClick(new Vector2(900, 300));
+        g.h.Step(2);
+        Assert.Equal(4, g.state.livesLeft);
+        Assert.Equal(cookieSmashState.ballMoving, g.state.currentState);
+    }
+
     [Theory]
     [InlineData(0f, -3f, 0f, 1f)]      // straight down from the ball: straight up
     [InlineData(0f, 4f, 0f, 0.6f)]     // above the ball: still upwards, raised to 0.6

@@ -173,10 +173,32 @@ public class CookiesOnIceTests
         h.Seconds(19.5f);
         Assert.True(cookie != null);
         h.Seconds(1f);
-        Assert.True(cookie == null);
+        Assert.False(cookie.activeSelf); // put by for the next one placed
+        Assert.Null(first.currentCookie);
         var now = Floes(h).FindAll(b => b.HasCookie);
         Assert.Single(now);
         Assert.NotSame(first, now[0]);
+    }
+
+    [Fact]
+    public void A_cookie_that_went_comes_back_on_a_floe_with_its_full_time()
+    {
+        using var h = Start();
+        var spawner = h.Find<CookiesOnIce_Spawner>();
+        spawner.timeSinceLastCookieSpawned = -100f;
+        var first = Floes(h).Find(b => b.HasCookie)!.currentCookie!;
+        first.GetComponent<CookiesOnIce_Cookie>()!.DestroyAndSpawnNewCookie();
+        var second = Floes(h).Find(b => b.HasCookie)!.currentCookie!;
+        Assert.NotSame(first, second);
+        Assert.False(first.activeSelf);
+        h.Seconds(5f);
+        second.GetComponent<CookiesOnIce_Cookie>()!.DestroyAndSpawnNewCookie();
+        var carrying = Floes(h).FindAll(b => b.HasCookie);
+        Assert.Single(carrying);
+        Assert.Same(first, carrying[0].currentCookie);
+        Assert.True(first.activeSelf);
+        Assert.Same(carrying[0].transform, first.transform.parent);
+        Assert.Equal(20f, first.GetComponent<CookiesOnIce_Cookie>()!.timeToCollect, 1);
     }
 
     [Fact]

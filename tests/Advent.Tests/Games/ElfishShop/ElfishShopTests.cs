@@ -40,10 +40,32 @@ public class ElfishShopTests
     public void Payments_show_in_thousands_with_one_decimal(int amount, string shown)
         => Assert.Equal(shown, ElfishShop_Customer.FormatPayment(amount));
 
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(4.5f, 1)]
+    [InlineData(5.5f, 2)]
+    [InlineData(9.5f, 2)]
+    [InlineData(10.5f, 3)]
+    public void The_first_customers_come_one_after_another(float seconds, int expected)
+    {
+        var h = new GameHarness(scenes: typeof(ElfishShopScene).Assembly);
+        using (h)
+        {
+            h.Load(ElfishShopScene.SceneName);
+            h.Seconds(3f); // before the first input the shop stands still: only the first customer is in
+            Assert.Single(ElfishShop_Customer.All);
+            Assert.Equal(ElfishShopScene.Lanes[1], ElfishShop_Customer.All[0].transform.position.X, 2);
+            h.PressKey(Key.Enter);
+            h.Seconds(seconds);
+            Assert.Equal(expected, ElfishShop_Customer.All.Count);
+        }
+    }
+
     [Fact]
     public void Every_customer_pays_between_1000_and_1999_and_wants_a_known_kind()
     {
         using var h = Start(out _);
+        h.Seconds(10f);
         Assert.Equal(3, ElfishShop_Customer.All.Count);
         foreach (var c in ElfishShop_Customer.All)
         {

@@ -223,4 +223,133 @@ public class HexagonPresentsTests
         Assert.Equal(HexagonPresentsScene.SceneName, SceneManager.GetActiveScene().name);
         Assert.NotNull(h.TryFind<HexagonPresents_HexSpawner>());
     }
+
+    [Fact]
+    public void A_mouse_player_dragging_the_stick_walks_and_reaches_the_game_over_panel_and_plays_again()
+    {
+        using var g = new Game(start: false);
+        var stick = g.player.playerJoystick!;
+        g.h.Tap(new Vector2(640, 400));
+        Assert.True(g.h.StepUntil(() => Time.timeScale >= 1f, 600), "a click did not start the game");
+        var start = g.player.transform.position;
+        // Hold the knob to the right of the stick's centre: the elf walks along +x.
+        g.h.PointerDown(stick.center + new Vector2(stick.radius, 0));
+        g.h.Seconds(0.5f);
+        Assert.True(stick.Horizontal > 0.9f, $"the stick reads {stick.Horizontal}");
+        Assert.True(g.player.transform.position.X > start.X + 1.5f, "the elf did not walk right");
+        // Then sweep the pointer round the stick, a quarter turn a second, until the elf is in the pit.
+        float angle = 0f;
+        for (int frame = 0; frame < 60 * 180 && !g.Ended; frame++)
+        {
+            angle += MathF.PI / 2f / 60f;
+            g.h.PointerTo(stick.center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * stick.radius);
+            g.h.Step();
+        }
+        g.h.PointerUp();
+        Assert.True(g.Ended, "the elf never fell into the pit");
+        g.h.Seconds(2f);
+        var panel = g.h.Find<GameOverPanel>();
+        Assert.True(panel.isOpen);
+        g.h.Tap(GameOverPanel.ButtonRect(GameOverPanel.Restart).center);
+        g.h.Step(5);
+        Assert.False(GameManager.Instance!.gameEnded);
+        Assert.Equal(HexagonPresentsScene.SceneName, SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(0.7f, 0.7f)]
+    [InlineData(-0.7f, -0.7f)]
+    public void The_rim_keeps_an_elf_walking_at_the_edge_on_the_field_so_it_drops_a_floor_not_into_the_pit(float x, float y)
+    {
+        using var g = new Game();
+        g.player.playerJoystick!.Drive(new Vector2(x, y));
+        float top = (HexagonPresentsScene.Levels - 1) * HexagonPresentsScene.SpaceBetweenLevels;
+        bool landedLower = false;
+        for (int frame = 0; frame < 60 * 8 && !landedLower; frame++)
+        {
+            g.h.Step();
+            var p = g.player.transform.position;
+            Assert.Equal(g.spawner.ClampToField(p, HexagonPresents_Player.RimMargin + 0.01f), p);
+            landedLower = g.player.grounded && p.Y < top - 1f;
+        }
+        Assert.True(landedLower, "standing at the rim never dropped the elf a floor");
+        Assert.False(g.Ended);
+        Assert.Equal(top - HexagonPresentsScene.SpaceBetweenLevels, g.player.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(15f, 0f, 15f, 0f)]        // inside: unchanged
+    [InlineData(40f, 0f, 30.45f, 0f)]      // beyond the right corner
+    [InlineData(-5f, 0f, -0.45f, 0f)]
+    [InlineData(15f, 20f, 15f, 8.45f)]     // beyond the far row
+    [InlineData(0f, 8f, 3.55f, 8f)]        // beyond the slanted side (rows shrink by half a tile)
+    public void Points_outside_the_rim_slide_back_onto_its_edge(float px, float pz, float ex, float ez)
+    {
+        using var g = new Game(start: false);
+        var c = g.spawner.ClampToField(new Vector3(px, 3f, pz), HexagonPresents_Player.RimMargin);
+        Assert.Equal(ex, c.X, 3);
+        Assert.Equal(ez, c.Z, 3);
+        Assert.Equal(3f, c.Y);
+    }
+
+    [Fact]
+    public void A_crumbling_tile_leaves_its_floors_baked_look_and_shakes_on_its_own()
+    {
+        using var g = new Game();
+        var floor = g.spawner.hexesAndGiftsLevels[1];
+        var hex = floor.hexagons[10];
+        var own = hex.model!.GetComponent<MeshRenderer>()!;
+        Assert.False(own.enabled);
+        int per = HexagonPresents_Art.Tile.vertices.Length;
+        var row = floor.look!.Row(hex.gridRow);
+        var v = row.vertices;
+        int version = row.version;
+        Assert.NotEqual(v[hex.rowSlot * per], v[hex.rowSlot * per + 1]);
+        hex.Disappear();
+        Assert.True(own.enabled);
+        for (int k = 1; k < per; k++) Assert.Equal(v[hex.rowSlot * per], v[hex.rowSlot * per + k]);
+        foreach (var other in floor.hexagons)
+            if (other != hex && other.gridRow == hex.gridRow) Assert.NotEqual(v[other.rowSlot * per], v[other.rowSlot * per + 1]);
+        g.h.Step();
+        Assert.True(row.version > version, "the changed row was not sent again");
+    }
+
+    [Fact]
+    public void Floors_and_computer_elves_above_the_player_stop_being_drawn_once_it_drops_below()
+    {
+        using var g = new Game();
+        var top = g.spawner.hexesAndGiftsLevels[HexagonPresentsScene.Levels - 1];
+        var bot = g.h.Find<HexagonPresents_Bot>();
+        bot.transform.position = new Vector3(15f, (HexagonPresentsScene.Levels - 1) * HexagonPresentsScene.SpaceBetweenLevels, 6f);
+        g.player.transform.position = new Vector3(15f, HexagonPresentsScene.SpaceBetweenLevels + 0.01f, 0f);
+        g.h.Step(2);
+        Assert.True(top.hidden);
+        Assert.False(top.look!.Visible);
+        Assert.False(bot.transform.Find("Model")!.Find("Body")!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(g.spawner.hexesAndGiftsLevels[1].hidden);
+    }
+
+    [Theory]
+    [InlineData(-1.2f, true)]    // head into the tile from below: a bump, though the feet are far
+    [InlineData(-2.0f, false)]   // too far below
+    [InlineData(0.6f, false)]    // above it the feet box does the work; the body does not touch
+    public void The_elfs_body_bumping_into_a_tile_crumbles_it(float below, bool bumps)
+    {
+        using var g = new Game(start: false);
+        var hex = g.spawner.hexesAndGiftsLevels[2].hexagons[40];
+        g.player.transform.position = hex.center + new Vector3(0, below, 0);
+        g.player.BumpTiles();
+        Assert.Equal(bumps, hex.isDisappearing);
+        if (below < 0f)
+        {
+            var fresh = g.spawner.hexesAndGiftsLevels[2].hexagons[41];
+            g.player.transform.position = fresh.center + new Vector3(0, below, 0);
+            g.player.CrumbleUnderFeet();
+            Assert.False(fresh.isDisappearing);
+        }
+    }
 }

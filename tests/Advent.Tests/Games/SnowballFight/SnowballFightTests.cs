@@ -99,13 +99,35 @@ public class SnowballFightTests
         var rb = ball.GetComponent<Rigidbody2D>()!;
         rb.gravityScale = 0f; // a straight line, so that only the wrap decides
         bool wrapped = false;
+        // a broken ball is put by (inactive) for the next throw
+        bool InPlay() => EngineObject.Alive(ball) && ball.gameObject.activeSelf;
         Assert.True(h.StepUntil(() =>
         {
-            if (EngineObject.Alive(ball) && ball.transform.position.X < -20f) wrapped = true;
-            return !EngineObject.Alive(ball);
+            if (InPlay() && ball.transform.position.X < -20f) wrapped = true;
+            return !InPlay();
         }, 600));
         Assert.True(wrapped, "the ball never came round the left edge");
         Assert.Equal(2, p.livesLeft);
+    }
+
+    [Fact]
+    public void A_broken_ball_is_thrown_again_unarmed_from_the_hand()
+    {
+        using var h = Start(out var p);
+        ClearArena(h);
+        h.Step(30);
+        p.availableSnowballCount = 5;
+        p.ShootSnowball();
+        var ball = h.Find<SnowballFight_Snowball>();
+        ball.GetComponent<Rigidbody2D>()!.gravityScale = 0f;
+        Assert.True(h.StepUntil(() => !ball.gameObject.activeSelf, 600));
+        h.Seconds(1f); // the throw delay
+        p.ShootSnowball();
+        Assert.True(ball.gameObject.activeSelf);
+        Assert.False(ball.canHit);
+        Assert.Equal(0, ball.GetComponentInChildren<TrailRenderer>()!.positionCount);
+        Assert.True((ball.transform.position - p.transform.position).Length() < 3f);
+        Assert.True(ball.GetComponent<Rigidbody2D>()!.velocity.Length() > 1f);
     }
 
     [Fact]
