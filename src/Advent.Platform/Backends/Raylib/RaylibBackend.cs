@@ -435,14 +435,14 @@ static class NativeHeap
 {
     static bool unavailable = !OperatingSystem.IsLinux();
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     static extern int MallocTrim(nuint pad);
 
     public static bool Trim()
     {
         if (unavailable) return false;
         try { MallocTrim(0); return true; }
-        catch (Exception) { unavailable = true; return false; }   // another C library (musl) has no such call
+        catch (Exception) { unavailable = true; return false; }   // another C library (musl) has no such call or file
     }
 }
 
