@@ -42,8 +42,10 @@ public sealed class CookiesOnIceScene : SceneBuilder
         cam.AddComponent<Camera>(c =>
         {
             c.orthographic = false; c.fieldOfView = 50f;
-            c.clearFlags = CameraClear.Gradient;
-            c.backgroundColor = Palette.NightTop; c.backgroundBottom = Palette.Dusk;
+            // The sea fills the whole view, so a plain clear in its colour does (a gradient behind it
+            // would be a full screen of pixels shaded for nothing).
+            c.clearFlags = CameraClear.Color;
+            c.backgroundColor = CookiesOnIce_Art.Water;
             c.lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
             c.ambient = 0.5f;
         });

@@ -15,7 +15,16 @@ public static class CookiesOnIce_Art
     public static readonly Color ElfRed = Color.Hex("#d8323c");
     public static readonly Color Skin = Color.Hex("#f3c9a4");
 
-    static Mesh? elf, floe, cracks, cookie, water, floatSnow;
+    static Mesh? elf, floe, cracks, cookie, water, floatSnow, dot, clump, patch;
+
+    // Rounder spheres than these are lost on things this small on screen (a chip, an eye, a clump of
+    // snow a few pixels across); every triangle of them is shaded each frame, dozens of times over.
+    /// <summary>A unit sphere for the tiniest parts (chips, icing dots, eyes, hands, the bobble).</summary>
+    static Mesh Dot => dot ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A unit sphere for the snow clumps floating on the water.</summary>
+    static Mesh Clump => clump ??= MeshBuilder.Sphere(0.5f, 14, 8);
+    /// <summary>A unit sphere for the flat snow patches on a floe: a full ring round, few rings up and down.</summary>
+    static Mesh Patch => patch ??= MeshBuilder.Sphere(0.5f, 24, 8);
 
     /// <summary>The elf, looking along +z: green tunic, red hat with a bobble, pointed ears and silver skates.</summary>
     public static Mesh Elf => elf ??= BuildElf();
@@ -28,8 +37,8 @@ public static class CookiesOnIce_Art
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.08f, 0.06f, 0.5f), 0.02f, 8, 4), new Vector3(0.13f * s, 0.03f, 0.02f), Vector3.One, Color.Hex("#c9d3dc"));
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.16f, 0.14f, 0.26f), 0.05f, 8, 4), new Vector3(0.13f * s, 0.13f, 0.02f), Vector3.One, Color.Hex("#5a3420"));
             b.AddMesh(MeshBuilder.Cylinder(0.07f, 0.07f, 0.3f, 10), new Vector3(0.13f * s, 0.35f, 0), Vector3.One, ElfRed);
-            b.AddMesh(Mesh.Sphere, new Vector3(0.36f * s, 0.72f, 0.02f), new Vector3(0.12f, 0.3f, 0.12f), ElfGreen, Quat.Euler(0, 0, 30 * s));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.47f * s, 0.56f, 0.04f), new Vector3(0.1f), Skin);
+            b.AddMesh(Dot, new Vector3(0.36f * s, 0.72f, 0.02f), new Vector3(0.12f, 0.3f, 0.12f), ElfGreen, Quat.Euler(0, 0, 30 * s));
+            b.AddMesh(Dot, new Vector3(0.47f * s, 0.56f, 0.04f), new Vector3(0.1f), Skin);
         }
         b.AddMesh(MeshBuilder.Cylinder(0.34f, 0.22f, 0.55f, 20), new Vector3(0, 0.72f, 0), Vector3.One, ElfGreen);
         b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.08f, 20), new Vector3(0, 0.6f, 0), Vector3.One, Color.Hex("#3a2414"));
@@ -39,13 +48,13 @@ public static class CookiesOnIce_Art
         foreach (float s in new[] { -1f, 1f })
         {
             b.AddMesh(MeshBuilder.Cylinder(0.07f, 0f, 0.22f, 8), new Vector3(0.24f * s, 1.24f, 0), Vector3.One, Skin, Quat.Euler(0, 0, -70 * s));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.08f * s, 1.25f, 0.19f), new Vector3(0.07f, 0.08f, 0.04f), Color.Hex("#1d1410"));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.13f * s, 1.15f, 0.17f), new Vector3(0.08f, 0.05f, 0.04f), Color.Hex("#f08a8a"));
+            b.AddMesh(Dot, new Vector3(0.08f * s, 1.25f, 0.19f), new Vector3(0.07f, 0.08f, 0.04f), Color.Hex("#1d1410"));
+            b.AddMesh(Dot, new Vector3(0.13f * s, 1.15f, 0.17f), new Vector3(0.08f, 0.05f, 0.04f), Color.Hex("#f08a8a"));
         }
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.18f, 0.21f), new Vector3(0.07f), Color.Hex("#e89a7a"));
+        b.AddMesh(Dot, new Vector3(0, 1.18f, 0.21f), new Vector3(0.07f), Color.Hex("#e89a7a"));
         b.AddMesh(MeshBuilder.Cylinder(0.23f, 0.23f, 0.08f, 20), new Vector3(0, 1.36f, 0), Vector3.One, SnowTop);
         b.AddMesh(MeshBuilder.Cylinder(0.21f, 0.03f, 0.5f, 20), new Vector3(0, 1.6f, -0.08f), Vector3.One, ElfRed, Quat.Euler(-25, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.8f, -0.22f), new Vector3(0.13f), SnowTop);
+        b.AddMesh(Dot, new Vector3(0, 1.8f, -0.22f), new Vector3(0.13f), SnowTop);
         return b.ToMesh("elf");
     }
 
@@ -62,7 +71,7 @@ public static class CookiesOnIce_Art
         for (int i = 0; i < 5; i++)
         {
             var p = new Vector3(rng.Range(-s * 0.35f, s * 0.35f), 0.02f, rng.Range(-s * 0.35f, s * 0.35f));
-            b.AddMesh(Mesh.Sphere, p, new Vector3(rng.Range(0.35f, 0.7f), 0.06f, rng.Range(0.3f, 0.6f)), SnowTop);
+            b.AddMesh(Patch, p, new Vector3(rng.Range(0.35f, 0.7f), 0.06f, rng.Range(0.3f, 0.6f)), SnowTop);
         }
         return b.ToMesh("floe");
     }
@@ -106,13 +115,13 @@ public static class CookiesOnIce_Art
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14;
-            b.AddMesh(Mesh.Sphere, new Vector3(MathF.Cos(a) * 0.36f, 0.17f, MathF.Sin(a) * 0.36f), new Vector3(0.07f, 0.04f, 0.07f), Color.Hex("#fbf7ef"));
+            b.AddMesh(Dot, new Vector3(MathF.Cos(a) * 0.36f, 0.17f, MathF.Sin(a) * 0.36f), new Vector3(0.07f, 0.04f, 0.07f), Color.Hex("#fbf7ef"));
         }
         var rng = new RandomGenerator(5);
         for (int i = 0; i < 7; i++)
         {
             float a = i * 0.9f + rng.Range(0f, 0.4f), r = i == 0 ? 0 : rng.Range(0.1f, 0.24f);
-            b.AddMesh(Mesh.Sphere, new Vector3(MathF.Cos(a) * r, 0.18f, MathF.Sin(a) * r), new Vector3(0.09f, 0.05f, 0.09f), Color.Hex("#3b2214"));
+            b.AddMesh(Dot, new Vector3(MathF.Cos(a) * r, 0.18f, MathF.Sin(a) * r), new Vector3(0.09f, 0.05f, 0.09f), Color.Hex("#3b2214"));
         }
         return b.ToMesh("ice-cookie");
     }
@@ -155,7 +164,7 @@ public static class CookiesOnIce_Art
             var p = new Vector3(rng.Range(-16f, 16f), -0.47f, rng.Range(-9f, 14f));
             if (MathF.Abs(p.X) < 6.5f && MathF.Abs(p.Z - CookiesOnIceScene.FieldCenterZ) < 5f) continue;
             float s = rng.Range(0.12f, 0.35f);
-            b.AddMesh(Mesh.Sphere, p, new Vector3(s, s * 0.3f, s * 0.8f), Color.Hex("#e6f0fa"));
+            b.AddMesh(Clump, p, new Vector3(s, s * 0.3f, s * 0.8f), Color.Hex("#e6f0fa"));
         }
         return b.ToMesh("ice-floating-snow");
     }

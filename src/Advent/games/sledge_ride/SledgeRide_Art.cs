@@ -20,7 +20,16 @@ public static class SledgeRide_Art
     public static readonly Color FirDark = Color.Hex("#154d34");
     public static readonly Color Stone = Color.Hex("#7d8594");
 
-    static Mesh? sledge, tree, rock, snowman, gift, track, sideTree, mound;
+    static Mesh? sledge, tree, rock, snowman, gift, track, sideTree, mound, dot, flat, arm;
+
+    // Rounder spheres than these are lost on things this small or this flat on screen; every triangle
+    // is shaded each frame, and the forest alone repeats its firs and mounds dozens of times.
+    /// <summary>A unit sphere for the tiniest parts (eyes, buttons, mittens, bobbles, the bow).</summary>
+    static Mesh Dot => dot ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A unit sphere for flat snow (the drift under a fir, the mounds): a full ring round, few rings up and down.</summary>
+    static Mesh Flat => flat ??= MeshBuilder.Sphere(0.5f, 24, 8);
+    /// <summary>The rider's arms.</summary>
+    static Mesh Arm => arm ??= MeshBuilder.Capsule(0.5f, 2f, 12, 8);
 
     public static Mesh Sledge => sledge ??= BuildSledge();
 
@@ -44,13 +53,13 @@ public static class SledgeRide_Art
         b.AddMesh(Mesh.Cube, new Vector3(0.12f, 0.95f, -0.58f), new Vector3(0.1f, 0.35f, 0.05f), Scarf, Quat.Euler(20, 0, 10));
         b.AddMesh(Mesh.Sphere, new Vector3(0, 1.3f, -0.26f), new Vector3(0.36f), Palette.Skin);
         b.AddMesh(MeshBuilder.Cylinder(0.19f, 0.06f, 0.3f, 18), new Vector3(0, 1.52f, -0.28f), Vector3.One, Scarf);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.69f, -0.3f), new Vector3(0.12f), Snow);
+        b.AddMesh(Dot, new Vector3(0, 1.69f, -0.3f), new Vector3(0.12f), Snow);
         b.AddMesh(MeshBuilder.Cylinder(0.19f, 0.19f, 0.07f, 18), new Vector3(0, 1.38f, -0.27f), Vector3.One, Snow);
         // arms holding the front of the sledge, mittens and a rope
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Capsule, new Vector3(0.28f * s, 0.72f, 0.05f), new Vector3(0.12f, 0.16f, 0.12f), Coat, Quat.Euler(60, 0, 0));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.3f * s, 0.6f, 0.32f), new Vector3(0.13f), Scarf);
+            b.AddMesh(Arm, new Vector3(0.28f * s, 0.72f, 0.05f), new Vector3(0.12f, 0.16f, 0.12f), Coat, Quat.Euler(60, 0, 0));
+            b.AddMesh(Dot, new Vector3(0.3f * s, 0.6f, 0.32f), new Vector3(0.13f), Scarf);
         }
         b.AddMesh(Mesh.Cube, new Vector3(0, 0.32f, 0.85f), new Vector3(0.85f, 0.03f, 0.03f), Palette.Gold);
         return b.ToMesh("sledge");
@@ -73,7 +82,7 @@ public static class SledgeRide_Art
             // snow on each tier
             b.AddMesh(MeshBuilder.Cylinder(r * 0.55f, 0f, h * 0.42f, 14), new Vector3(0, y + h * 0.79f, 0), Vector3.One, Snow);
         }
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.05f * k, 0), new Vector3(1.3f * k, 0.25f * k, 1.3f * k), SnowShade);
+        b.AddMesh(Flat, new Vector3(0, 0.05f * k, 0), new Vector3(1.3f * k, 0.25f * k, 1.3f * k), SnowShade);
         return b.ToMesh("fir");
     }
 
@@ -99,9 +108,9 @@ public static class SledgeRide_Art
         // he faces the rider (-z)
         b.AddMesh(MeshBuilder.Cylinder(0.06f, 0f, 0.35f, 10), new Vector3(0, 1.9f, -0.42f), Vector3.One, Color.Hex("#f08a24"), Quat.Euler(-90, 0, 0));
         foreach (float s in new[] { -1f, 1f })
-            b.AddMesh(Mesh.Sphere, new Vector3(0.11f * s, 2.0f, -0.24f), new Vector3(0.07f), Palette.Ink);
+            b.AddMesh(Dot, new Vector3(0.11f * s, 2.0f, -0.24f), new Vector3(0.07f), Palette.Ink);
         for (int i = 0; i < 3; i++)
-            b.AddMesh(Mesh.Sphere, new Vector3(0, 1.12f + i * 0.17f, -0.37f), new Vector3(0.07f), Palette.Ink);
+            b.AddMesh(Dot, new Vector3(0, 1.12f + i * 0.17f, -0.37f), new Vector3(0.07f), Palette.Ink);
         b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.1f, 16), new Vector3(0, 1.62f, 0), Vector3.One, Scarf);
         b.AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 0.04f, 16), new Vector3(0, 2.12f, 0), Vector3.One, Palette.Ink);
         b.AddMesh(MeshBuilder.Cylinder(0.22f, 0.22f, 0.34f, 16), new Vector3(0, 2.3f, 0), Vector3.One, Palette.Ink);
@@ -120,7 +129,7 @@ public static class SledgeRide_Art
         b.AddMesh(Mesh.Cube, Vector3.Zero, new Vector3(0.84f, 0.72f, 0.16f), Palette.Gold);
         b.AddMesh(Mesh.Cube, Vector3.Zero, new Vector3(0.16f, 0.72f, 0.84f), Palette.Gold);
         foreach (float s in new[] { -1f, 1f })
-            b.AddMesh(Mesh.Sphere, new Vector3(0.13f * s, 0.42f, 0), new Vector3(0.24f, 0.16f, 0.14f), Palette.GoldLight);
+            b.AddMesh(Dot, new Vector3(0.13f * s, 0.42f, 0), new Vector3(0.24f, 0.16f, 0.14f), Palette.GoldLight);
         return b.ToMesh("gift");
     }
 
@@ -144,8 +153,8 @@ public static class SledgeRide_Art
     static Mesh BuildMound()
     {
         var b = new MeshBuilder();
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0, 0), new Vector3(2.4f, 0.8f, 1.8f), SnowShade);
-        b.AddMesh(Mesh.Sphere, new Vector3(0.5f, 0.1f, 0.3f), new Vector3(1.4f, 0.6f, 1.2f), Snow);
+        b.AddMesh(Flat, new Vector3(0, 0, 0), new Vector3(2.4f, 0.8f, 1.8f), SnowShade);
+        b.AddMesh(Flat, new Vector3(0.5f, 0.1f, 0.3f), new Vector3(1.4f, 0.6f, 1.2f), Snow);
         return b.ToMesh("mound");
     }
 }
