@@ -21,6 +21,11 @@ public sealed class CookiesOnIceScene : SceneBuilder
     /// <summary>The elf's push and glide: a strong push against a little drag makes it slide on a bit after letting go.</summary>
     public const float ElfSpeed = 640f, ElfDrag = 2.2f;
 
+    /// <summary>The camera stands still over the floes; the sea's light is worked out for this place.</summary>
+    public static readonly Vector3 CameraPosition = new(0, 11.5f, -9.5f);
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+    public const float Ambient = 0.5f;
+
     public static Vector3 FloeCenter(int col, int row)
     {
         float pitch = FloeSize + Gap;
@@ -37,7 +42,7 @@ public sealed class CookiesOnIceScene : SceneBuilder
         });
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-        cam.transform.position = new Vector3(0, 11.5f, -9.5f);
+        cam.transform.position = CameraPosition;
         cam.transform.LookAt(new Vector3(0, -0.4f, -1.1f));
         cam.AddComponent<Camera>(c =>
         {
@@ -46,11 +51,12 @@ public sealed class CookiesOnIceScene : SceneBuilder
             // would be a full screen of pixels shaded for nothing).
             c.clearFlags = CameraClear.Color;
             c.backgroundColor = CookiesOnIce_Art.Water;
-            c.lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
-            c.ambient = 0.5f;
+            c.lightDirection = LightDirection;
+            c.ambient = Ambient;
         });
 
         // The sea: drawn water with floating snow, and below the floes the deadly "Enemy" slab.
+        new GameObject("Sea").AddComponent<MeshRenderer>(m => { m.mesh = CookiesOnIce_Art.WaterSurface; m.lit = false; });
         new GameObject("Water").AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.WaterMesh);
         var drift = new GameObject("FloatingSnow");
         drift.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.FloatingSnow);

@@ -129,10 +129,52 @@ public static class CookiesOnIce_Art
     /// <summary>The dark sea all round, with a lighter sheen band and snowy shores far off.</summary>
     public static Mesh WaterMesh => water ??= BuildWater();
 
+    /// <summary>
+    /// The open sea's surface, 80 by 80 at y = -0.5, drawn unlit: the camera never moves, so the light
+    /// it would get (sun, sky and the faint sheen towards the top of the view) is worked out once per
+    /// corner of a fine grid instead of for every pixel of a full screen of water every frame.
+    /// </summary>
+    public static Mesh WaterSurface => waterSurface ??= BuildWaterSurface();
+    static Mesh? waterSurface;
+
+    static Mesh BuildWaterSurface()
+    {
+        const int cells = 40;
+        const float size = 80f, y = -0.5f;
+        var b = new MeshBuilder();
+        for (int j = 0; j <= cells; j++)
+            for (int i = 0; i <= cells; i++)
+            {
+                var p = new Vector3(-size / 2 + i * size / cells, y, -size / 2 + j * size / cells);
+                b.color = LitFromAbove(Water, p);
+                b.Vertex(p, Vector3.UnitY);
+            }
+        for (int j = 0; j < cells; j++)
+            for (int i = 0; i < cells; i++)
+            {
+                int a = j * (cells + 1) + i, c = a + cells + 1;
+                b.Triangle(a, c, c + 1); b.Triangle(a, c + 1, a + 1);
+            }
+        return b.ToMesh("ice-water-surface");
+    }
+
+    /// <summary>The colour the lit mesh shader gives a face looking straight up at p, seen from the scene's camera.</summary>
+    public static Color LitFromAbove(Color col, Vector3 p)
+    {
+        var lightDir = CookiesOnIceScene.LightDirection;
+        float ambient = CookiesOnIceScene.Ambient;
+        float diffuse = MathF.Max(-lightDir.Y, 0f);
+        const float sky = 1f;
+        float light = ambient + (1f - ambient) * (0.8f * diffuse + 0.2f * sky);
+        var v = Vector3.Normalize(CookiesOnIceScene.CameraPosition - p);
+        float edge = 1f - MathF.Max(v.Y, 0f);
+        float rim = edge * edge * edge * 0.12f;
+        return new Color(col.r * light + rim, col.g * light + rim, col.b * light + rim, 1f);
+    }
+
     static Mesh BuildWater()
     {
         var b = new MeshBuilder();
-        b.AddMesh(Mesh.Cube, new Vector3(0, -0.55f, 0), new Vector3(80, 0.1f, 80), Water);
         var rng = new RandomGenerator(12);
         for (int i = 0; i < 40; i++)
         {

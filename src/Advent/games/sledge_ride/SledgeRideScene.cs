@@ -26,6 +26,10 @@ public sealed class SledgeRideScene : SceneBuilder
     public static readonly Key[] LeftKeys = { Key.A, Key.Left };
     public static readonly Key[] RightKeys = { Key.D, Key.Right };
 
+    /// <summary>The forest beside the track: rows of two firs (and a mound every other row), one row every 5 units.</summary>
+    public const int ForestRows = 24;
+    public const float RowLength = 5f;
+
     public static float LaneX(int lane) => (lane - (Lanes - 1) * 0.5f) * LaneWidth;
 
     public override void Build()
@@ -168,27 +172,41 @@ public sealed class SledgeRideScene : SceneBuilder
             if (sledge.sleighModel != null) sledge.sleighModel.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 35f * Mathf.Deg2Rad);
         });
 
-        // The forest beside the track keeps coming round.
+        // The forest beside the track keeps coming round. Its firs and mounds are merged into one mesh
+        // for every two rows (a few draws a frame instead of sixty); the stretches go round as wholes.
         var forest = new GameObject("Forest");
-        forest.AddComponent<SledgeRide_Scenery>(s => s.view = travel.transform);
         var rng = new RandomGenerator(27);
-        for (int i = 0; i < 24; i++)
+        var chunks = new Mesh[ForestRows / SledgeRide_Scenery.ChunkRows];
+        var parts = new List<(Mesh mesh, Matrix4x4 at)>();
+        for (int i = 0; i < ForestRows; i++)
         {
+            float chunkStart = i / SledgeRide_Scenery.ChunkRows * SledgeRide_Scenery.ChunkRows * RowLength;
             foreach (float side in new[] { -1f, 1f })
             {
-                var t = new GameObject("SideTree", forest.transform);
-                t.transform.position = new Vector3(side * rng.Range(6.5f, 11f), 0, i * 5f + rng.Range(0f, 3f));
+                var at = new Vector3(side * rng.Range(6.5f, 11f), 0, i * RowLength + rng.Range(0f, 3f) - chunkStart);
                 float k = rng.Range(0.8f, 1.25f);
-                t.transform.localScale = new Vector3(k);
-                t.AddComponent<MeshRenderer>(r => r.mesh = SledgeRide_Art.SideTree);
+                parts.Add((SledgeRide_Art.SideTree, Matrix4x4.CreateScale(k) * Matrix4x4.CreateTranslation(at)));
             }
             if (i % 2 == 0)
             {
-                var m = new GameObject("Mound", forest.transform);
-                m.transform.position = new Vector3((i % 4 == 0 ? -1 : 1) * rng.Range(5.5f, 7f), 0, i * 5f + 2f);
-                m.AddComponent<MeshRenderer>(r => r.mesh = SledgeRide_Art.Mound);
+                var at = new Vector3((i % 4 == 0 ? -1 : 1) * rng.Range(5.5f, 7f), 0, i * RowLength + 2f - chunkStart);
+                parts.Add((SledgeRide_Art.Mound, Matrix4x4.CreateTranslation(at)));
+            }
+            if (i % SledgeRide_Scenery.ChunkRows == SledgeRide_Scenery.ChunkRows - 1)
+            {
+                chunks[i / SledgeRide_Scenery.ChunkRows] = SledgeRide_Art.Merge(parts, "forest");
+                parts.Clear();
             }
         }
+        float chunkLength = SledgeRide_Scenery.ChunkRows * RowLength;
+        for (int j = 0; j <= chunks.Length; j++)
+        {
+            var stretch = new GameObject("Stretch", forest.transform);
+            stretch.transform.position = new Vector3(0, 0, j * chunkLength);
+            var mesh = chunks[j % chunks.Length];
+            stretch.AddComponent<MeshRenderer>(r => r.mesh = mesh);
+        }
+        forest.AddComponent<SledgeRide_Scenery>(s => { s.view = travel.transform; s.chunks = chunks; s.chunkLength = chunkLength; });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 80; s.sortingOrder = 20000; });
 
         new GameObject("Hint").AddComponent<FadingHint>(h =>

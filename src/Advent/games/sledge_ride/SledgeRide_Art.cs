@@ -157,4 +157,29 @@ public static class SledgeRide_Art
         b.AddMesh(Flat, new Vector3(0.5f, 0.1f, 0.3f), new Vector3(1.4f, 0.6f, 1.2f), Snow);
         return b.ToMesh("mound");
     }
+
+    /// <summary>One mesh of copies of several (each moved, turned and scaled by its matrix), keeping their colours.</summary>
+    public static Mesh Merge(List<(Mesh mesh, Matrix4x4 at)> parts, string name)
+    {
+        int nv = 0, nt = 0;
+        foreach (var (m, _) in parts) { nv += m.vertices.Length; nt += m.triangles.Length; }
+        var v = new Vector3[nv]; var n = new Vector3[nv]; var c = new Color[nv]; var t = new int[nt];
+        int ov = 0, ot = 0;
+        foreach (var (m, at) in parts)
+        {
+            Matrix4x4.Invert(at, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            for (int i = 0; i < m.vertices.Length; i++)
+            {
+                v[ov + i] = Vector3.Transform(m.vertices[i], at);
+                n[ov + i] = Vector3.Normalize(Vector3.TransformNormal(i < m.normals.Length ? m.normals[i] : Vector3.UnitY, normalMatrix));
+                c[ov + i] = i < m.colors.Length ? m.colors[i] : Color.White;
+            }
+            for (int i = 0; i < m.triangles.Length; i++) t[ot + i] = ov + m.triangles[i];
+            ov += m.vertices.Length; ot += m.triangles.Length;
+        }
+        var merged = new Mesh { vertices = v, normals = n, colors = c, triangles = t, name = name };
+        merged.MarkChanged();
+        return merged;
+    }
 }

@@ -349,27 +349,44 @@ public sealed class SledgeRide_Pool
     }
 }
 
-/// <summary>Trees and snow mounds beside the track that go round again ahead once they are behind the view.</summary>
+/// <summary>
+/// Stretches of forest (firs and snow mounds) beside the track that go round again ahead once they
+/// are behind the view; a stretch takes on the look of the place it moves to, so the forest repeats
+/// every <see cref="chunks"/> stretches.
+/// </summary>
 public sealed class SledgeRide_Scenery : Behaviour
 {
+    /// <summary>Rows of firs in one stretch.</summary>
+    public const int ChunkRows = 2;
     public Transform? view;
-    public float length = 120f;
+    public Mesh[] chunks = Array.Empty<Mesh>();
+    public float chunkLength = 10f;
     public float behind = 10f;
     readonly List<Transform> parts = new();
+    readonly List<MeshRenderer> looks = new();
 
     protected override void Start()
     {
-        for (int i = 0; i < transform.childCount; i++) parts.Add(transform.GetChild(i));
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var t = transform.GetChild(i);
+            parts.Add(t);
+            looks.Add(t.GetComponent<MeshRenderer>()!);
+        }
     }
 
     protected override void Update()
     {
-        if (view == null) return;
+        if (view == null || chunks.Length == 0) return;
         float z = view.position.Z - behind;
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i].position;
-            if (p.Z < z) { p.Z += length; parts[i].position = p; }
+            if (p.Z + chunkLength >= z) continue;
+            p.Z += parts.Count * chunkLength;
+            parts[i].position = p;
+            int at = (int)MathF.Round(p.Z / chunkLength) % chunks.Length;
+            if (looks[i] != null) looks[i].mesh = chunks[at];
         }
     }
 }
