@@ -30,6 +30,11 @@ public sealed class SledgeRideScene : SceneBuilder
     public const int ForestRows = 24;
     public const float RowLength = 5f;
 
+    /// <summary>Where the camera rides behind the sledge (it travels with the track and never turns), and its light.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 4.6f, -7.5f);
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.5f));
+    public const float Ambient = 0.6f;
+
     public static float LaneX(int lane) => (lane - (Lanes - 1) * 0.5f) * LaneWidth;
 
     public override void Build()
@@ -49,19 +54,19 @@ public sealed class SledgeRideScene : SceneBuilder
         SledgeRide_Behind.view = travel.transform;
 
         var cam = new GameObject("Main Camera", travel.transform) { tag = "MainCamera" };
-        cam.transform.localPosition = new Vector3(0, 4.6f, -7.5f);
+        cam.transform.localPosition = CameraOffset;
         cam.AddComponent<Camera>(c =>
         {
             c.orthographic = false; c.fieldOfView = 55f;
             c.clearFlags = CameraClear.Gradient;
             c.backgroundColor = Color.Hex("#7fa6d9"); c.backgroundBottom = Color.Hex("#e6eefb");
-            c.lightDirection = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.5f));
-            c.ambient = 0.6f;
+            c.lightDirection = LightDirection;
+            c.ambient = Ambient;
         });
         cam.transform.LookAt(new Vector3(0, 0.8f, 9f));
 
         var track = new GameObject("Track", travel.transform);
-        track.AddComponent<MeshRenderer>(r => r.mesh = SledgeRide_Art.Track);
+        track.AddComponent<MeshRenderer>(r => { r.mesh = SledgeRide_Art.TrackSurface; r.lit = false; });
         var hills = new GameObject("Hills", travel.transform);
         hills.transform.localPosition = new Vector3(0, 0, 170f);
         hills.AddComponent<MeshRenderer>(r => { r.mesh = Hills(); r.lit = false; });

@@ -136,6 +136,102 @@ public static class SledgeRide_Art
     /// <summary>The track: a wide snow field with three soft grooves, long enough to reach the horizon.</summary>
     public static Mesh Track => track ??= BuildTrack();
 
+    /// <summary>
+    /// The track's faces the camera sees, drawn unlit: the track travels with the camera, so the light
+    /// every point of it gets (sun, sky and the sheen towards the horizon) never changes and is worked
+    /// out once per corner of a grid instead of for every pixel of two thirds of the screen every frame.
+    /// </summary>
+    public static Mesh TrackSurface => trackSurface ??= BuildTrackSurface();
+    static Mesh? trackSurface;
+
+    static Mesh BuildTrackSurface()
+    {
+        var b = new MeshBuilder();
+        // grid lines along the track: close together near the camera, further apart towards the horizon
+        // (the sheen then differs from the per-pixel light by under one colour level)
+        var zs = new List<float>();
+        for (float z = -40f; z < 160f;)
+        {
+            zs.Add(z);
+            float d = MathF.Abs(z - SledgeRideScene.CameraOffset.Z);
+            z += Math.Clamp(d * 0.15f, 1.5f, 20f);
+        }
+        zs.Add(160f);
+        var xs = new List<float>();
+        for (float x = -70f; x < 70f;)
+        {
+            xs.Add(x);
+            x += MathF.Abs(x) < 12f ? 3f : 10f;
+        }
+        xs.Add(70f);
+        // the snow field
+        LitGrid(b, xs, zs, 0f, Snow);
+        float lw = SledgeRideScene.LaneWidth;
+        foreach (float x in new[] { -lw, 0f, lw })
+            LitGrid(b, Across(x - 0.65f, x + 0.65f, 4), zs, 0.01f, SnowShade);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            // the banks: their tops and their sides facing the track
+            LitGrid(b, Across(s * 4.5f - 0.4f, s * 4.5f + 0.4f, 4), zs, 0.3f, SnowShade);
+            float x = s * 4.1f;
+            for (int k = 0; k + 1 < zs.Count; k++)
+            {
+                var n = new Vector3(-s, 0, 0);
+                Vector3 p0 = new(x, 0, zs[k]), p1 = new(x, 0.3f, zs[k]), p2 = new(x, 0.3f, zs[k + 1]), p3 = new(x, 0, zs[k + 1]);
+                int i0 = LitVertex(b, p0, n, SnowShade), i1 = LitVertex(b, p1, n, SnowShade), i2 = LitVertex(b, p2, n, SnowShade), i3 = LitVertex(b, p3, n, SnowShade);
+                if (s > 0) { b.Triangle(i0, i1, i2); b.Triangle(i0, i2, i3); }
+                else { b.Triangle(i0, i2, i1); b.Triangle(i0, i3, i2); }
+            }
+        }
+        return b.ToMesh("track-surface");
+    }
+
+    static List<float> Across(float a, float b, int steps)
+    {
+        var l = new List<float>(steps + 1);
+        for (int i = 0; i <= steps; i++) l.Add(a + (b - a) * i / steps);
+        return l;
+    }
+
+    /// <summary>A flat face looking up at height y over the grid of xs by zs, lit at every corner.</summary>
+    static void LitGrid(MeshBuilder b, List<float> xs, List<float> zs, float y, Color col)
+    {
+        int first = -1;
+        for (int j = 0; j < zs.Count; j++)
+            for (int i = 0; i < xs.Count; i++)
+            {
+                int idx = LitVertex(b, new Vector3(xs[i], y, zs[j]), Vector3.UnitY, col);
+                if (first < 0) first = idx;
+            }
+        int w = xs.Count;
+        for (int j = 0; j + 1 < zs.Count; j++)
+            for (int i = 0; i + 1 < w; i++)
+            {
+                int a = first + j * w + i, c = a + w;
+                b.Triangle(a, c, c + 1); b.Triangle(a, c + 1, a + 1);
+            }
+    }
+
+    static int LitVertex(MeshBuilder b, Vector3 p, Vector3 n, Color col)
+    {
+        b.color = Lit(col, p, n);
+        return b.Vertex(p, n);
+    }
+
+    /// <summary>The colour the lit mesh shader gives a point p with normal n of the track, seen from the camera riding along.</summary>
+    public static Color Lit(Color col, Vector3 p, Vector3 n)
+    {
+        var lightDir = SledgeRideScene.LightDirection;
+        float ambient = SledgeRideScene.Ambient;
+        float diffuse = MathF.Max(Vector3.Dot(n, -lightDir), 0f);
+        float sky = 0.5f + 0.5f * n.Y;
+        float light = ambient + (1f - ambient) * (0.8f * diffuse + 0.2f * sky);
+        var v = Vector3.Normalize(SledgeRideScene.CameraOffset - p);
+        float edge = 1f - MathF.Max(Vector3.Dot(n, v), 0f);
+        float rim = edge * edge * edge * 0.12f;
+        return new Color(col.r * light + rim, col.g * light + rim, col.b * light + rim, 1f);
+    }
+
     static Mesh BuildTrack()
     {
         var b = new MeshBuilder();
