@@ -93,8 +93,10 @@ public sealed class CookiesOnIceScene : SceneBuilder
         go.AddComponent<BoxCollider>(c => { c.size = new Vector3(FloeSize, 0.7f, FloeSize); c.center = new Vector3(0, -0.35f, 0); });
         var look = new GameObject("Look", go.transform);
         // each floe turned a quarter turn or more, so their snow patches do not repeat
-        look.transform.localRotation = Quat.Euler(0, ((col * 3 + row * 5) % 4) * 90f, 0);
-        look.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.Floe);
+        var turn = Quat.Euler(0, ((col * 3 + row * 5) % 4) * 90f, 0);
+        look.transform.localRotation = turn;
+        var lit = CookiesOnIce_Art.LitInPlace(CookiesOnIce_Art.Floe, go.transform.position, turn, "floe-lit");
+        look.AddComponent<MeshRenderer>(m => { m.mesh = lit; m.lit = false; });
         var cracks = new GameObject("Cracks", look.transform);
         cracks.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.Cracks);
         cracks.SetActive(false);

@@ -159,17 +159,38 @@ public static class CookiesOnIce_Art
     }
 
     /// <summary>The colour the lit mesh shader gives a face looking straight up at p, seen from the scene's camera.</summary>
-    public static Color LitFromAbove(Color col, Vector3 p)
+    public static Color LitFromAbove(Color col, Vector3 p) => Lit(col, p, Vector3.UnitY);
+
+    /// <summary>The colour the lit mesh shader gives a point p with normal n, seen from the scene's camera.</summary>
+    public static Color Lit(Color col, Vector3 p, Vector3 n)
     {
         var lightDir = CookiesOnIceScene.LightDirection;
         float ambient = CookiesOnIceScene.Ambient;
-        float diffuse = MathF.Max(-lightDir.Y, 0f);
-        const float sky = 1f;
+        float diffuse = MathF.Max(Vector3.Dot(n, -lightDir), 0f);
+        float sky = 0.5f + 0.5f * n.Y;
         float light = ambient + (1f - ambient) * (0.8f * diffuse + 0.2f * sky);
         var v = Vector3.Normalize(CookiesOnIceScene.CameraPosition - p);
-        float edge = 1f - MathF.Max(v.Y, 0f);
+        float edge = 1f - MathF.Max(Vector3.Dot(n, v), 0f);
         float rim = edge * edge * edge * 0.12f;
         return new Color(col.r * light + rim, col.g * light + rim, col.b * light + rim, 1f);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="m"/> with the light it gets where it stands (placed at <paramref name="at"/>,
+    /// turned by <paramref name="turn"/>) worked out into its colours, to be drawn unlit: the camera never
+    /// moves, and a floe only trembles or sinks a little before it is gone.
+    /// </summary>
+    public static Mesh LitInPlace(Mesh m, Vector3 at, Quaternion turn, string name)
+    {
+        var c = new Color[m.vertices.Length];
+        for (int i = 0; i < c.Length; i++)
+        {
+            var n = Vector3.Normalize(Vector3.Transform(m.normals[i], turn));
+            c[i] = Lit(m.colors[i], at + Vector3.Transform(m.vertices[i], turn), n);
+        }
+        var lit = new Mesh { vertices = m.vertices, normals = m.normals, colors = c, triangles = m.triangles, name = name };
+        lit.MarkChanged();
+        return lit;
     }
 
     static Mesh BuildWater()
