@@ -107,6 +107,12 @@ public class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
+    protected internal override void OnEnable()
+    {
+        // A pooled burst taken again plays again, as a new copy would.
+        if (playOnAwake && awoken && Template.IsTakingAgain(gameObject)) { Clear(); playing = false; Play(); }
+    }
+
     void Allocate()
     {
         if (ps.Length != maxParticles) { var n = new Particle[Math.Max(1, maxParticles)]; Array.Copy(ps, n, Math.Min(alive, n.Length)); alive = Math.Min(alive, n.Length); ps = n; }
