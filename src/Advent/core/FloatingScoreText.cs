@@ -22,7 +22,7 @@ public class FloatingScoreText : Behaviour
     TextMesh? text;
     float age;
     Color baseColor, madeColor;
-    Vector3 baseScale, madeScale;
+    Vector3 baseScale, madeScale, madeLocal;
     bool used, fresh, finished;
     static readonly List<TextMesh> scratch = new();
 
@@ -31,6 +31,7 @@ public class FloatingScoreText : Behaviour
         text = GetComponentInChildren<TextMesh>();
         if (text != null) madeColor = text.color;
         madeScale = transform.localScale;
+        madeLocal = transform.localPosition;
     }
 
     protected override void OnEnable()
@@ -41,6 +42,8 @@ public class FloatingScoreText : Behaviour
         {
             if (text != null) text.color = madeColor;
             transform.localScale = madeScale;
+            // A text inside a pooled copy rose away from its place: back there (the copy itself was placed by its taker).
+            if (!Template.CameFromPool(gameObject)) transform.localPosition = madeLocal;
         }
         used = true;
         age = 0f;
