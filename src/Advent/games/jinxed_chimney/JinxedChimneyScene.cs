@@ -82,6 +82,8 @@ public sealed class JinxedChimneyScene : SceneBuilder
             for (int i = 0; i < Medium.Length; i++) lists.templates_medium.Add(TileTemplate("Medium" + i, Medium[i]));
             for (int i = 0; i < Hard.Length; i++) lists.templates_hard.Add(TileTemplate("Hard" + i, Hard[i]));
             m.spawnTileLists = lists;
+            // Tiles left behind go back to their pools and come round again further down.
+            m.stream.pooled = true;
         });
 
         new GameObject("PresentMoveManager").AddComponent<JinxedChimney_PresentMoveManager>(m => m.moveSpeed = MoveForce);
