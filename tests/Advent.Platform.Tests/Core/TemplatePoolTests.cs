@@ -164,5 +164,6 @@ public class TemplatePoolTests
         Assert.Same(a, t.Take(Vector3.Zero, Quaternion.Identity) is var b && t.spareCount == 2 ? b : null);
         h.Step(2);
         Assert.True(ps.particleCount > 0);
+        Assert.True(ps.isDrawn);
     }
 }
