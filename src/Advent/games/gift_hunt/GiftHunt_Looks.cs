@@ -9,6 +9,10 @@ namespace Advent.Games.GiftHunt;
 /// </summary>
 public sealed class GiftHunt_PopUp : Behaviour
 {
+    /// <summary>The pictures, which alone grow and shrink (the hit box keeps its size).</summary>
+    public Transform? look;
+    /// <summary>Its tap target, whose stars take the main picture's colour.</summary>
+    public TapToKillAndScore? tap;
     public List<ShapeRenderer> upper = new();
     public ShapeRenderer? main;
     /// <summary>How far it sinks into the hole while it grows or shrinks (in its own units).</summary>
@@ -25,6 +29,7 @@ public sealed class GiftHunt_PopUp : Behaviour
         var life = GetComponent<WaitAndDestroy>();
         if (life != null) lifetime = life.timeToWait;
         if (main != null) for (int i = 0; i < upper.Count; i++) upper[i].sortingOrder = main.sortingOrder + 1;
+        if (main != null && tap != null) tap.myColor = main.color;
         Place();
     }
 
@@ -44,7 +49,7 @@ public sealed class GiftHunt_PopUp : Behaviour
         float k = size.Y;
         transform.position = home + new Vector3(0, (lift - depth * (1f - up) + bob) * k, 0);
         float grow = Mathf.Clamp(up, 0.01f, 1.2f);
-        transform.localScale = new Vector3(size.X * (0.6f + 0.4f * grow), size.Y * grow, size.Z);
+        if (look != null) look.localScale = new Vector3(0.6f + 0.4f * grow, grow, 1f);
         transform.rotation = Quat.Euler(0, 0, MathF.Sin(age * 6f) * 4f);
     }
 }

@@ -5,11 +5,15 @@ namespace Advent.Games.ShootGifts;
 
 /// <summary>
 /// A gift's life on screen: it pops up, wobbles a little, and after <see cref="lifetime"/>
-/// seconds shrinks away unshot. Its ribbon and glints draw just above its paper.
+/// seconds shrinks away unshot. Its ribbon and glints draw just above its paper. Only the
+/// picture (<see cref="look"/>) grows and shrinks; the gift's hit box keeps its full size.
 /// </summary>
 public sealed class ShootGifts_Gift : Behaviour
 {
+    public Transform? look;
     public ShapeRenderer? paper, ribbon, shine;
+    /// <summary>Its tap target, whose confetti take the paper's colour.</summary>
+    public TapToKillAndScore? tap;
     public float lifetime = 2.6f;
     float age, phase;
 
@@ -20,8 +24,9 @@ public sealed class ShootGifts_Gift : Behaviour
         {
             if (ribbon != null) ribbon.sortingOrder = paper.sortingOrder + 1;
             if (shine != null) shine.sortingOrder = paper.sortingOrder + 1;
+            if (tap != null) tap.myColor = paper.color;
         }
-        transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        if (look != null) look.localScale = new Vector3(0.01f, 0.01f, 1f);
     }
 
     protected override void Update()
@@ -31,7 +36,7 @@ public sealed class ShootGifts_Gift : Behaviour
         if (age < 0.25f) k = Easing.Evaluate(Ease.OutBack, age / 0.25f);
         else if (age > lifetime - 0.3f) k = MathF.Max(0.01f, (lifetime - age) / 0.3f);
         else k = 1f;
-        transform.localScale = new Vector3(k, k, 1f);
+        if (look != null) look.localScale = new Vector3(k, k, 1f);
         transform.rotation = Quat.Euler(0, 0, MathF.Sin(phase + age * 4f) * 5f);
         if (age >= lifetime) Destroy(gameObject);
     }

@@ -86,7 +86,7 @@ public sealed class ShootGifts_Spawner : Behaviour
         }
         var color = copy.GetComponent<StackGifts_GiftColor>();
         if (color != null) color.SetColors(id);
-        var sprite = copy.GetComponent<ShapeRenderer>();
+        var sprite = copy.GetComponent<ShootGifts_Gift>()?.paper;
         if (sprite != null) sprite.sortingOrder = sortingLayerIndex;
         sortingLayerIndex += 2;
         spawned?.Invoke(copy);

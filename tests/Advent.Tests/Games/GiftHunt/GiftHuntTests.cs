@@ -115,7 +115,7 @@ public class GiftHuntTests
         {
             var go = spot.Spawn()!;
             if (go.name.StartsWith("Snowman")) snowmen++;
-            Assert.Equal(spot.sortIndex, go.GetComponent<ShapeRenderer>()!.sortingOrder);
+            Assert.Equal(spot.sortIndex, go.GetComponent<GiftHunt_PopUp>()!.main!.sortingOrder);
             Assert.Equal(spot.giftLifetime, go.GetComponent<WaitAndDestroy>()!.timeToWait);
             Assert.Equal(spot.giftScale, go.transform.localScale.X);
             Assert.Same(go, spot.currentGift);

@@ -77,7 +77,7 @@ public class ShootGiftsTests
             var tap = go.GetComponent<TapToKillAndScore>()!;
             Assert.Equal(ShootGiftsScene.ColorValues[id], tap.scoreValue);
             Assert.Same(ShootGifts_Sounds.Hits()[id], tap.optionalAudioClip);
-            Assert.Equal(order + 2 * i, go.GetComponent<ShapeRenderer>()!.sortingOrder);
+            Assert.Equal(order + 2 * i, go.GetComponent<ShootGifts_Gift>()!.paper!.sortingOrder);
         }
     }
 
