@@ -150,7 +150,7 @@ public sealed class SantaRunScene : SceneBuilder
         var landPuff = BurstTemplate("LandingPuff", ParticleLook.Puff, Palette.Snow, Palette.SnowShade, SoundFXManager.SoundFXType.Jingle);
         var pose = go.GetComponent<SantaRun_Pose>()!;
         santa.Jumped += extra => { if (!extra) SoundFXManager.Play(SoundFXManager.SoundFXType.Jump, go.transform.position); };
-        santa.Landed += () => landPuff.Instantiate(go.transform.position, Quaternion.Identity);
+        santa.Landed += () => landPuff.Take(go.transform.position, Quaternion.Identity);
         santa.Died += () => SoundFXManager.Play(SoundFXManager.SoundFXType.HealthHit, go.transform.position);
         santa.posePlayer = pose.Play;
         return santa;

@@ -167,7 +167,7 @@ public sealed class SantaRun_House : Behaviour
         {
             var santa = other.GetComponent<SantaRun_Santa>();
             if (santa != null) santa.JumpBonus();
-            if (optionalParticles != null) optionalParticles.Instantiate(transform.position, Quaternion.Identity);
+            if (optionalParticles != null) optionalParticles.Take(transform.position, Quaternion.Identity);
         }
     }
 }
@@ -201,7 +201,7 @@ public sealed class SantaRun_Chimney : Behaviour
         var main = GetComponentInParent<SantaRun_HouseMain>();
         if (main != null) main.IncreaseScoreAndSpawnNewHouse(scoreValue, true);
         if (santa != null) santa.JumpBonus();
-        if (optionalParticles != null) optionalParticles.Instantiate(transform.position, Quaternion.Identity);
+        if (optionalParticles != null) optionalParticles.Take(transform.position, Quaternion.Identity);
         Hit?.Invoke(true);
     }
 }

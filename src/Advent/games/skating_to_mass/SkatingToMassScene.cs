@@ -60,7 +60,7 @@ public sealed class SkatingToMassScene : SceneBuilder
         kit.gameManager.startGameMethods.Add(group.StartGame);
 
         var recruitFx = Burst("Joined", ParticleLook.Star, Palette.GoldLight, Palette.GreenLight, SoundFXManager.SoundFXType.Chime, 16);
-        Action<SkatingToMass_Player> joined = p => recruitFx.Instantiate(p.transform.position + new Vector3(0, 1f, 0), Quaternion.Identity);
+        Action<SkatingToMass_Player> joined = p => recruitFx.Take(p.transform.position + new Vector3(0, 1f, 0), Quaternion.Identity);
         SkatingToMass_Player.Recruited += joined;
         new GameObject("RecruitHook").AddComponent<SkatingToMass_Unhook>(u => u.onDestroy = () => SkatingToMass_Player.Recruited -= joined);
         group.DirectionChanged += _ => SoundFXManager.Play(SoundFXManager.SoundFXType.Slide, groupGo.transform.position);

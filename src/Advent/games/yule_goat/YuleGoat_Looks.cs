@@ -41,11 +41,23 @@ public sealed class YuleGoat_OneShot : Behaviour
     public bool playSound = true;
     public float life = 1.2f;
 
-    protected override void Start()
+    float age;
+    ParticleSystem? particles;
+
+    // Taken from its template's pool again and again: each use starts here, and the copy goes
+    // back to the pool when its time is up (a copy made without the pool is simply destroyed).
+    protected override void OnEnable()
     {
+        age = 0f;
         if (playSound) SoundFXManager.Play(sound, transform.position);
-        GetComponent<ParticleSystem>()?.Play();
-        Destroy(gameObject, life);
+        particles ??= GetComponent<ParticleSystem>();
+        if (particles != null) { particles.Stop(true); particles.Play(); }
+    }
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
     }
 }
 

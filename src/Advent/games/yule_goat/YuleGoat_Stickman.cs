@@ -61,7 +61,7 @@ public sealed class YuleGoat_Stickman : Behaviour
         if (isDead || gameEnded || other == null || !other.gameObject.CompareTag("Gift")) return;
         var goat = other.GetComponentInParent<YuleGoat_Goat>();
         if (goat != null) goat.ApplyDamage(damage);
-        if (particlesOnGoatHit != null) particlesOnGoatHit.Instantiate(transform.position, Quaternion.Identity);
+        if (particlesOnGoatHit != null) particlesOnGoatHit.Take(transform.position, Quaternion.Identity);
         // Gone at once: a second touch in the same step does no more damage.
         isDead = true;
         Destroy(gameObject);
