@@ -67,7 +67,14 @@ public sealed class CatchBalls_Ground : Behaviour
         var go = other.gameObject;
         if (!go.CompareTag("Gift")) return;
         var p = go.transform.position;
-        if (shatterTemplate != null) PickupEffects.Spawn(shatterTemplate, new Vector3(p.X, p.Y, 0), PickupEffects.OwnColor(go));
+        if (shatterTemplate != null)
+        {
+            // Tinted like any pick-up burst: the splinters take the bauble's colour.
+            var copy = shatterTemplate.Take(new Vector3(p.X, p.Y, 0), Quaternion.Identity);
+            var tint = PickupEffects.OwnColor(go);
+            var splinters = copy.GetComponent<ParticleSystem>();
+            if (splinters != null) splinters.startColor = new Color(tint.r, tint.g, tint.b, 1f);
+        }
         SessionAudio.PlayAt(shatterSound, p);
         Destroy(go);
     }
@@ -91,5 +98,30 @@ public sealed class CatchBalls_Pace : Behaviour
     {
         var body = bauble.GetComponent<Rigidbody2D>();
         if (body != null) body.gravityScale = Gravity;
+    }
+}
+
+/// <summary>
+/// A burst that is used again and again: taken from its template's pool, it starts its particles
+/// afresh each time and goes back to the pool after <see cref="life"/> seconds (scaled time).
+/// </summary>
+public sealed class CatchBalls_PooledBurst : Behaviour
+{
+    public float life = 1f;
+    float age;
+    readonly List<ParticleSystem> particles = new();
+
+    protected override void Awake() => gameObject.GetComponentsInChildren(particles);
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        for (int i = 0; i < particles.Count; i++) { particles[i].Stop(true); particles[i].Play(); }
+    }
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
     }
 }

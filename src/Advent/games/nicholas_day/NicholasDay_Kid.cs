@@ -49,9 +49,11 @@ public sealed class NicholasDay_Kid : Behaviour
 
     public Vector2 velocity => body != null ? body.velocity : Vector2.Zero;
 
+    static readonly WaitForSeconds setOff = new(0.2f);
+
     IEnumerator Accelerate(Vector2 dir)
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return setOff;
         if (body == null) yield break;
         body.AddForce(dir * (acceleration * Time.deltaTime), ForceMode2D.Impulse);
         yield return WaitForEndOfFrame.Instance;
@@ -108,6 +110,7 @@ public sealed class NicholasDay_GiftReceiver : Behaviour
     NicholasDay_Kid? kid;
     float leaving;
     readonly List<BakedShapeRenderer> shapes = new();
+    readonly List<Collider2D> colliders = new();
 
     protected override void Awake() => kid = GetComponent<NicholasDay_Kid>();
 
@@ -148,8 +151,11 @@ public sealed class NicholasDay_GiftReceiver : Behaviour
         SoundFXManager.Play(SoundFXManager.SoundFXType.Jingle, transform.position);
         // No second gift and no more calls: the child is done and skates away.
         gameObject.layer = leavingLayer;
-        foreach (var c in GetComponentsInChildren<Collider2D>())
-            if (c.isTrigger) c.enabled = false;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].isTrigger) colliders[i].enabled = false;
+        colliders.Clear();
         gameObject.GetComponentsInChildren(shapes, true);
         leaving = 0.0001f;
     }

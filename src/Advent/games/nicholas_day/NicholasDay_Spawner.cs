@@ -45,7 +45,8 @@ public sealed class NicholasDay_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(9f, 10f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(9f, 10f); Time.time < until;) yield return null;
             if (!gameEnded) Spawn(kidTemplate, KidSpawned);
         }
     }
@@ -55,7 +56,8 @@ public sealed class NicholasDay_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(8f, 9f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(8f, 9f); Time.time < until;) yield return null;
             if (!gameEnded) Spawn(bonusTimeTemplate, BonusSpawned);
         }
     }

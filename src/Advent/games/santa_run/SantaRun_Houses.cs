@@ -126,9 +126,11 @@ public sealed class SantaRun_HouseMain : Behaviour
         StartCoroutine(ScoreLater(scoreValue));
     }
 
+    static readonly WaitForSeconds scoreWait = new(ScoreDelay);
+
     IEnumerator ScoreLater(float value)
     {
-        yield return new WaitForSeconds(ScoreDelay);
+        yield return scoreWait;
         var sm = ScoreManager.Instance;
         if (sm != null) sm.IncreaseScoreSimple(value);
         Scored?.Invoke(value, transform.position);

@@ -101,7 +101,7 @@ public sealed class ShootGifts_Crosshair : Renderer
             var hit = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
             if (hit != null) taps.HitObject(hit.gameObject);
         }
-        if (puffTemplate != null) puffTemplate.Instantiate(world, Quaternion.Identity);
+        if (puffTemplate != null) puffTemplate.Take(world, Quaternion.Identity);
         SessionAudio.PlayAt(shotSound, world);
     }
 
@@ -145,5 +145,30 @@ public sealed class ShootGifts_Pace : Behaviour
     {
         var g = gift.GetComponent<ShootGifts_Gift>();
         if (g != null) g.lifetime = Lifetime;
+    }
+}
+
+/// <summary>
+/// A burst that is used again and again: taken from its template's pool, it starts its particles
+/// afresh each time and goes back to the pool after <see cref="life"/> seconds (scaled time).
+/// </summary>
+public sealed class ShootGifts_PooledBurst : Behaviour
+{
+    public float life = 1f;
+    float age;
+    readonly List<ParticleSystem> particles = new();
+
+    protected override void Awake() => gameObject.GetComponentsInChildren(particles);
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        for (int i = 0; i < particles.Count; i++) { particles[i].Stop(true); particles[i].Play(); }
+    }
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
     }
 }

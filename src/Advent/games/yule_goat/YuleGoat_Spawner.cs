@@ -39,7 +39,8 @@ public sealed class YuleGoat_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(spawnRateMin, spawnRateMax));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(spawnRateMin, spawnRateMax); Time.time < until;) yield return null;
             if (!gameEnded) SpawnWave();
         }
     }

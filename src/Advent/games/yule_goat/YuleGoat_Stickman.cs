@@ -20,6 +20,7 @@ public sealed class YuleGoat_Stickman : Behaviour
     public YuleGoat_StickmanLook? look;
 
     public const float RemoveAfter = 3f;
+    readonly List<Collider2D> colliders = new();
 
     /// <summary>Raised once, when water puts it out (with the points).</summary>
     public static event Action<YuleGoat_Stickman>? Killed;
@@ -76,7 +77,10 @@ public sealed class YuleGoat_Stickman : Behaviour
         if (look != null) look.SetDead();
         var sm = ScoreManager.Instance;
         if (sm != null) sm.IncreaseScoreSimple(scoreValue);
-        foreach (var c in GetComponentsInChildren<Collider2D>()) c.enabled = false;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = false;
+        colliders.Clear();
         Killed?.Invoke(this);
         Destroy(gameObject, RemoveAfter);
     }
