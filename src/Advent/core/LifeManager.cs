@@ -29,8 +29,17 @@ public class LifeManager : Behaviour
         Show();
     }
 
+    /// <summary>"x3": the lives label (a kept string).</summary>
+    public static string LivesText(int lives)
+    {
+        Span<char> buf = stackalloc char[16];
+        buf[0] = 'x';
+        lives.TryFormat(buf[1..], out int n, default, Num.Culture);
+        return NumberText.Kept(buf[..(n + 1)]);
+    }
+
     void Show()
     {
-        if (myTextMesh != null) TextFields.Set(myTextMesh, "x" + Num.ToText(livesLeft));
+        if (myTextMesh != null) TextFields.Set(myTextMesh, LivesText(livesLeft));
     }
 }
