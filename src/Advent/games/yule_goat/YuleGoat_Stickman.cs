@@ -30,8 +30,7 @@ public sealed class YuleGoat_Stickman : Behaviour
     protected override void Start()
     {
         targets.Clear();
-        var found = GameObject.FindGameObjectsWithTag("Target");
-        targets.AddRange(found);
+        GameObject.FindGameObjectsWithTag("Target", targets);
         if (targets.Count > 0) targetPos = targets[Rand.Range(0, targets.Count)].transform.position;
         if (targetPos.X - transform.position.X < 0f)
         {
