@@ -72,7 +72,7 @@ public sealed class NicholasDay_Spawner : Behaviour
     GameObject? Spawn(Template? template, Action<GameObject>? spawned)
     {
         if (template == null) return null;
-        var go = template.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        var go = template.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         spawned?.Invoke(go);
         return go;
     }
