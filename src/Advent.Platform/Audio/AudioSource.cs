@@ -271,17 +271,30 @@ public sealed class AudioSource : Behaviour
 public sealed class DestroyWhenSilent : Behaviour
 {
     AudioSource? _source;
-    bool _heard;
-    float _age;
+    bool _heard, _used;
+    float _age, _madeVolume = 1f, _madePitch = 1f;
 
-    protected internal override void Awake() => _source = GetComponent<AudioSource>();
+    protected internal override void Awake()
+    {
+        _source = GetComponent<AudioSource>();
+        if (_source != null) { _madeVolume = _source.volume; _madePitch = _source.pitch; }
+    }
+
+    protected internal override void OnEnable()
+    {
+        // Taken again from a pool: as loud and as fast as it was made.
+        if (_used && _source != null) { _source.volume = _madeVolume; _source.pitch = _madePitch; }
+        _used = true;
+        _heard = false;
+        _age = 0f;
+    }
 
     protected internal override void Update()
     {
         _age += Time.unscaledDeltaTime;
-        if (_source == null) { Destroy(gameObject); return; }
+        if (_source == null) { Template.Return(gameObject); return; }
         if (_source.isPlaying || _source.paused) { _heard = true; return; }
-        if (_heard || _age > 2f) Destroy(gameObject);
+        if (_heard || _age > 2f) Template.Return(gameObject);
     }
 }
 

@@ -69,7 +69,10 @@ public sealed class Template
                 if (!ReferenceEquals(t.parent, parent)) t.SetParent(parent, false);
                 if (positionIsWorld) t.SetPositionAndRotation(position, rotation);
                 else t.SetLocalPositionAndRotation(position, rotation);
-                go.SetActive(true);
+                var outer = takingAgain;
+                takingAgain = go;
+                try { go.SetActive(true); }
+                finally { takingAgain = outer; }
                 return go;
             }
         }
@@ -95,6 +98,47 @@ public sealed class Template
         if (owner.spares == null) owner.spares = new List<GameObject>(8);
         if (owner.spares.Count == 0 && !withSpares.Contains(owner)) withSpares.Add(owner);
         owner.spares.Add(copy);
+    }
+
+    static GameObject? takingAgain;
+
+    /// <summary>True for a copy made by <see cref="Take"/> (it goes back with <see cref="Return"/>).</summary>
+    public static bool CameFromPool(GameObject go) => go.pool != null;
+
+    /// <summary>True when <paramref name="go"/> or an object above it came from a pool.</summary>
+    public static bool IsPooled(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.pool != null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// True inside the <c>OnEnable</c> of a component whose object (or an object above it) is
+    /// being taken again from a pool, rather than made or switched on by a game: effects that
+    /// start on creation (a burst that plays on awake) start again there.
+    /// </summary>
+    public static bool IsTakingAgain(GameObject go)
+    {
+        var again = takingAgain;
+        if (again is null) return false;
+        for (var t = go.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, again)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> spare copies ahead, for a scene builder that knows a busy
+    /// moment is coming (a pour of gifts): those frames then take copies instead of building them.
+    /// </summary>
+    public void Prepare(int count, Transform? parent = null)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Instantiate(Vector3.Zero, Quaternion.Identity, parent, false);
+            copy.pool = this;
+            Return(copy);
+        }
     }
 
     /// <summary>Forgets every spare copy (their objects go with the scene).</summary>

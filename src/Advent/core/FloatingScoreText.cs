@@ -22,8 +22,8 @@ public class FloatingScoreText : Behaviour
     TextMesh? text;
     float age;
     Color baseColor, madeColor;
-    Vector3 baseScale, madeScale;
-    bool used, fresh;
+    Vector3 baseScale, madeScale, madeLocal;
+    bool used, fresh, finished;
     static readonly List<TextMesh> scratch = new();
 
     protected override void Awake()
@@ -31,6 +31,7 @@ public class FloatingScoreText : Behaviour
         text = GetComponentInChildren<TextMesh>();
         if (text != null) madeColor = text.color;
         madeScale = transform.localScale;
+        madeLocal = transform.localPosition;
     }
 
     protected override void OnEnable()
@@ -41,14 +42,18 @@ public class FloatingScoreText : Behaviour
         {
             if (text != null) text.color = madeColor;
             transform.localScale = madeScale;
+            // A text inside a pooled copy rose away from its place: back there (the copy itself was placed by its taker).
+            if (!Template.CameFromPool(gameObject)) transform.localPosition = madeLocal;
         }
         used = true;
         age = 0f;
         fresh = true;
+        finished = false;
     }
 
     protected override void Update()
     {
+        if (finished) return;
         if (fresh)
         {
             fresh = false;
@@ -62,7 +67,14 @@ public class FloatingScoreText : Behaviour
         float pop = k < 0.15f ? 1f + 0.35f * (k / 0.15f) : 1.35f - 0.35f * Mathf.Clamp01((k - 0.15f) / 0.25f);
         transform.localScale = baseScale * pop;
         if (text != null) text.color = baseColor.WithAlpha(baseColor.a * (k < 0.6f ? 1f : 1f - (k - 0.6f) / 0.4f));
-        if (age >= lifetime) Template.Return(gameObject);
+        if (age < lifetime) return;
+        // Part of a pooled copy (a burst with its points): it only hides, and shows again with the copy.
+        if (!Template.CameFromPool(gameObject) && Template.IsPooled(gameObject))
+        {
+            finished = true;
+            if (text != null) text.color = baseColor.WithAlpha(0f);
+        }
+        else Template.Return(gameObject);
     }
 
     /// <summary>Lifts every text of a floating score copy to at least <see cref="SortingOrder"/> (also a game's own template).</summary>

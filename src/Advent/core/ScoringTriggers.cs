@@ -24,6 +24,9 @@ public class TriggerToKillAndScore : Behaviour
 
     protected override void Start() => myColor = PickupEffects.OwnColor(gameObject);
 
+    // A copy taken again from its pool can be scored again.
+    protected override void OnEnable() => taken = false;
+
     protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
 
     /// <summary>What happens when <paramref name="other"/> enters this object's trigger.</summary>
@@ -51,7 +54,7 @@ public class TriggerToKillAndScore : Behaviour
             PickupEffects.SetWorldText(copy, NumberText.Whole(gained), p);
         }
         SessionAudio.PlayAt(optionalAudioClip, transform.position);
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 
@@ -82,7 +85,7 @@ public class TapToKillAndScore : Behaviour
             if (text != null) text.text = NumberText.General(scoreValue);
             SessionAudio.PlayAt(optionalAudioClip, transform.position);
         }
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 
@@ -95,6 +98,9 @@ public class CollectibleForScore : Behaviour
     public Template? optionalScoreTextTemplate;
 
     bool taken;
+
+    // A copy taken again from its pool can be collected again.
+    protected override void OnEnable() => taken = false;
 
     protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
     protected override void OnTriggerEnter(Collider other) => OnTriggeredBy(other.gameObject);
@@ -113,11 +119,11 @@ public class CollectibleForScore : Behaviour
         if (sm != null) sm.IncreaseScore(scoreValue, false, false);
         if (optionalScoreTextTemplate != null)
         {
-            var copy = optionalScoreTextTemplate.Instantiate(transform.position, System.Numerics.Quaternion.Identity);
+            var copy = optionalScoreTextTemplate.Take(transform.position, System.Numerics.Quaternion.Identity);
             var text = TextFields.WorldTextIn(copy);
-            if (text != null) text.text = "+" + Num.ToText(scoreValue);
+            if (text != null) text.text = NumberText.Plus(scoreValue);
         }
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 

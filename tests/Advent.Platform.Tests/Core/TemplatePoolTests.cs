@@ -138,4 +138,31 @@ public class TemplatePoolTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, $"{bytes} bytes for 1000 takes");
     }
+
+    [Fact]
+    public void Prepared_spares_start_when_first_taken_and_a_pooled_burst_plays_again()
+    {
+        using var h = new GameHarness();
+        var t = new Template("burst", go =>
+        {
+            go.AddComponent<Spark>();
+            go.AddComponent<ParticleSystem>(p => { p.looping = false; p.rateOverTime = 0; p.bursts.Add(new ParticleBurst(0f, 10)); p.maxParticles = 10; p.startLifetime = new Vector2(0.2f, 0.2f); });
+        });
+        t.Prepare(3);
+        Assert.Equal(3, t.spareCount);
+        h.Step();
+        var a = t.Take(Vector3.Zero, Quaternion.Identity);
+        var spark = a.GetComponent<Spark>()!;
+        Assert.Equal(0, spark.starts);
+        h.Step();
+        Assert.Equal(1, spark.starts);
+        var ps = a.GetComponent<ParticleSystem>()!;
+        Assert.True(ps.particleCount > 0);
+        h.Seconds(1f);
+        Assert.Equal(0, ps.particleCount);
+        Template.Return(a);
+        Assert.Same(a, t.Take(Vector3.Zero, Quaternion.Identity) is var b && t.spareCount == 2 ? b : null);
+        h.Step(2);
+        Assert.True(ps.particleCount > 0);
+    }
 }
