@@ -195,6 +195,6 @@ public sealed class CatchBallsScene : SceneBuilder
             p.direction = Vector3.UnitY; p.spreadAngle = 80f; p.endAlpha = 0f;
             p.rateOverTime = 0; p.looping = false; p.bursts.Add(new ParticleBurst(0f, 6)); p.maxParticles = 6; p.sortingOrder = 31;
         });
-        go.AddComponent<CatchBalls_PooledBurst>(w => w.life = 1f);
+        go.AddComponent<WaitAndDestroy>(w => w.timeToWait = 1f);
     });
 }

@@ -216,6 +216,6 @@ public sealed class GiftHuntScene : SceneBuilder
             p.direction = Vector3.UnitY; p.spreadAngle = 60f; p.endAlpha = 0f; p.gravityModifier = 0.4f;
             p.rateOverTime = 0; p.looping = false; p.bursts.Add(new ParticleBurst(0f, 7)); p.maxParticles = 7; p.sortingOrder = 5800;
         });
-        go.AddComponent<GiftHunt_PooledBurst>(w => w.life = 0.7f);
+        go.AddComponent<WaitAndDestroy>(w => w.timeToWait = 0.7f);
     });
 }

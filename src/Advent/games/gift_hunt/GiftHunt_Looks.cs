@@ -83,28 +83,3 @@ public sealed class GiftHunt_Keys : Behaviour
         else if (missPuff != null) missPuff.Take(spot.transform.position, Quaternion.Identity);
     }
 }
-
-/// <summary>
-/// A burst that is used again and again: taken from its template's pool, it starts its particles
-/// afresh each time and goes back to the pool after <see cref="life"/> seconds (scaled time).
-/// </summary>
-public sealed class GiftHunt_PooledBurst : Behaviour
-{
-    public float life = 1f;
-    float age;
-    readonly List<ParticleSystem> particles = new();
-
-    protected override void Awake() => gameObject.GetComponentsInChildren(particles);
-
-    protected override void OnEnable()
-    {
-        age = 0f;
-        for (int i = 0; i < particles.Count; i++) { particles[i].Stop(true); particles[i].Play(); }
-    }
-
-    protected override void Update()
-    {
-        age += Time.deltaTime;
-        if (age >= life) Template.Return(gameObject);
-    }
-}

@@ -176,6 +176,6 @@ public sealed class ShootGiftsScene : SceneBuilder
             p.spreadAngle = 180f; p.endAlpha = 0f; p.drag = 2f;
             p.rateOverTime = 0; p.looping = false; p.bursts.Add(new ParticleBurst(0f, 7)); p.maxParticles = 7; p.sortingOrder = 5800;
         });
-        go.AddComponent<ShootGifts_PooledBurst>(w => w.life = 0.6f);
+        go.AddComponent<WaitAndDestroy>(w => w.timeToWait = 0.6f);
     });
 }

@@ -147,28 +147,3 @@ public sealed class ShootGifts_Pace : Behaviour
         if (g != null) g.lifetime = Lifetime;
     }
 }
-
-/// <summary>
-/// A burst that is used again and again: taken from its template's pool, it starts its particles
-/// afresh each time and goes back to the pool after <see cref="life"/> seconds (scaled time).
-/// </summary>
-public sealed class ShootGifts_PooledBurst : Behaviour
-{
-    public float life = 1f;
-    float age;
-    readonly List<ParticleSystem> particles = new();
-
-    protected override void Awake() => gameObject.GetComponentsInChildren(particles);
-
-    protected override void OnEnable()
-    {
-        age = 0f;
-        for (int i = 0; i < particles.Count; i++) { particles[i].Stop(true); particles[i].Play(); }
-    }
-
-    protected override void Update()
-    {
-        age += Time.deltaTime;
-        if (age >= life) Template.Return(gameObject);
-    }
-}
