@@ -19,11 +19,31 @@ public sealed class GiftHunt_PopUp : Behaviour
     public float depth = 0.5f;
     /// <summary>How far above the hole's middle it stands when fully up (in its own units).</summary>
     public float lift = 0.3f;
+    /// <summary>The spot showing it; told when the pop-up goes back to its pool.</summary>
+    public GiftHunt_Spawner? spot;
     float age, lifetime = 1.5f;
     Vector3 home, size;
+    bool begun;
 
-    protected override void Start()
+    // Spots take pop-ups from their template's pool: each use springs up afresh.
+    protected override void OnEnable()
     {
+        begun = false;
+        age = 0f;
+    }
+
+    protected override void OnDisable()
+    {
+        if (spot != null && spot.currentGift == gameObject) spot.currentGift = null;
+        spot = null;
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>What each use starts with, once its spot has placed, sized and ordered it (a new copy's Start, a pooled copy's first frame).</summary>
+    void Begin()
+    {
+        begun = true;
         home = transform.position;
         size = transform.localScale;
         var life = GetComponent<WaitAndDestroy>();
@@ -35,6 +55,7 @@ public sealed class GiftHunt_PopUp : Behaviour
 
     protected override void Update()
     {
+        if (!begun) { Begin(); return; }
         age += Time.deltaTime;
         Place();
     }

@@ -75,7 +75,7 @@ public sealed class GiftHunt_Spawner : Behaviour
         var template = Rand.Range(0, 100) < 80 ? giftTemplate : snowmanTemplate;
         isWaitingToRespawn = false;
         if (template == null) return null;
-        var copy = template.Instantiate(transform.position, Quaternion.Identity);
+        var copy = template.Take(transform.position, Quaternion.Identity);
         int id = ProbabilityPicker.GetIDByProbability(colorChances, 1f, false);
         Log.Info(IdText(id));
         var tap = copy.GetComponent<TapToKillAndScore>();
@@ -92,6 +92,8 @@ public sealed class GiftHunt_Spawner : Behaviour
         if (life != null) life.timeToWait = giftLifetime;
         copy.transform.localScale = new Vector3(giftScale, giftScale, giftScale);
         currentGift = copy;
+        var popUp = copy.GetComponent<GiftHunt_PopUp>();
+        if (popUp != null) popUp.spot = this;
         spawned?.Invoke(copy);
         return copy;
     }

@@ -16,9 +16,22 @@ public sealed class ShootGifts_Gift : Behaviour
     public TapToKillAndScore? tap;
     public float lifetime = 2.6f;
     float age, phase;
+    bool begun;
 
-    protected override void Start()
+    // The spawner takes gifts from their template's pool: each use starts small and fresh.
+    protected override void OnEnable()
     {
+        begun = false;
+        age = 0f;
+        if (look != null) look.localScale = new Vector3(0.01f, 0.01f, 1f);
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>What each use starts with, once its colour and order are set (a new copy's Start, a pooled copy's first frame).</summary>
+    void Begin()
+    {
+        begun = true;
         phase = Rand.Range(0f, 6.28f);
         if (paper != null)
         {
@@ -31,6 +44,7 @@ public sealed class ShootGifts_Gift : Behaviour
 
     protected override void Update()
     {
+        if (!begun) Begin();
         age += Time.deltaTime;
         float k;
         if (age < 0.25f) k = Easing.Evaluate(Ease.OutBack, age / 0.25f);
@@ -38,7 +52,7 @@ public sealed class ShootGifts_Gift : Behaviour
         else k = 1f;
         if (look != null) look.localScale = new Vector3(k, k, 1f);
         transform.rotation = Quat.Euler(0, 0, MathF.Sin(phase + age * 4f) * 5f);
-        if (age >= lifetime) Destroy(gameObject);
+        if (age >= lifetime) Template.Return(gameObject);
     }
 }
 

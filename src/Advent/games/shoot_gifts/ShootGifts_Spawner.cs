@@ -76,7 +76,7 @@ public sealed class ShootGifts_Spawner : Behaviour
     public GameObject? SpawnOne()
     {
         if (giftTemplate == null) return null;
-        var copy = giftTemplate.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        var copy = giftTemplate.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         int id = ProbabilityPicker.GetIDByProbability(colorChances, 1f, false);
         var tap = copy.GetComponent<TapToKillAndScore>();
         if (tap != null)

@@ -22,6 +22,10 @@ public class GiftHuntAllocationTests
         h.Seconds(10f);
         Assert.All(spots, s => Assert.Null(s.currentGift));
         for (int i = 0; i < 3; i++) { keys.Press(1); h.Seconds(0.8f); }
+        // One gift and one snowman up and away, so that their templates' pools are there.
+        foreach (var t in new[] { spots[0].giftTemplate!, spots[0].snowmanTemplate! })
+            Template.Return(t.Take(new System.Numerics.Vector3(0, -30, 0), System.Numerics.Quaternion.Identity));
+        h.Step(2);
 
         var shown = spots[0].Spawn()!;
         h.Step(2);

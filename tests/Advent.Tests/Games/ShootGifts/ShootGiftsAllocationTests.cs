@@ -25,6 +25,8 @@ public class ShootGiftsAllocationTests
         h.Seconds(1.5f);
         var empty = new Vector2(640, 700); // above the booth, where no gift stands
         for (int i = 0; i < 3; i++) { sights.Shoot(empty, true); h.Seconds(0.7f); }
+        spawner.SpawnOne(); // one gift up and away, so that its template's pool is there
+        h.Seconds(3.5f);
 
         var gift = spawner.SpawnOne()!;
         h.Step(2);
