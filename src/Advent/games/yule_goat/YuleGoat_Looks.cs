@@ -13,6 +13,19 @@ public sealed class YuleGoat_StickmanLook : Behaviour
 
     public void SetDead() { isDead = true; dead = 0f; }
 
+    /// <summary>Running again, upright and in its own colours (a stick figure used again).</summary>
+    public void Revive()
+    {
+        isDead = false;
+        t = dead = 0f;
+        transform.localRotation = Quaternion.Identity;
+        if (bodyA != null) bodyA.color = Color.White;
+        if (bodyB != null) bodyB.color = Color.White;
+        if (poseA != null) poseA.SetActive(true);
+        if (poseB != null) poseB.SetActive(false);
+        enabled = true;
+    }
+
     protected override void Update()
     {
         float dt = Time.deltaTime;

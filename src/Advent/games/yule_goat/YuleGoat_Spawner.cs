@@ -76,7 +76,7 @@ public sealed class YuleGoat_Spawner : Behaviour
         var lo = minSpawnPos != null ? minSpawnPos.position : Vector3.Zero;
         var hi = maxSpawnPos != null ? maxSpawnPos.position : Vector3.Zero;
         var p = new Vector3(Rand.Range(lo.X, hi.X), Rand.Range(lo.Y, hi.Y), 0f);
-        var go = templateToSpawn.Instantiate(p, Quaternion.Identity);
+        var go = templateToSpawn.Take(p, Quaternion.Identity);
         Spawned?.Invoke(go);
         return go;
     }

@@ -27,8 +27,32 @@ public sealed class YuleGoat_Stickman : Behaviour
 
     static readonly List<GameObject> targets = new();
 
-    protected override void Start()
+    Vector3 ownScale;
+    float ownHealth, removeAt;
+    bool begun, removing;
+
+    // The spawners take stick figures from their template's pool: each use runs afresh.
+    protected override void OnEnable()
     {
+        if (!begun) return;
+        begun = false;
+        isDead = false;
+        removing = false;
+        health = ownHealth;
+        transform.localScale = ownScale;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders, true);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = true;
+        colliders.Clear();
+        if (look != null) look.Revive();
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>Picks its target and faces it (a new copy's Start, a pooled copy's first frame).</summary>
+    void Begin()
+    {
+        begun = true;
         targets.Clear();
         GameObject.FindGameObjectsWithTag("Target", targets);
         if (targets.Count > 0) targetPos = targets[Rand.Range(0, targets.Count)].transform.position;
@@ -42,6 +66,8 @@ public sealed class YuleGoat_Stickman : Behaviour
 
     protected override void Update()
     {
+        if (!begun) Begin();
+        if (removing && Time.time >= removeAt) { Template.Return(gameObject); return; }
         if (gameEnded || isDead) return;
         var p = transform.position;
         var d = targetPos - p;
@@ -54,7 +80,12 @@ public sealed class YuleGoat_Stickman : Behaviour
     }
 
     Rigidbody2D? body;
-    protected override void Awake() => body = GetComponent<Rigidbody2D>();
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody2D>();
+        ownScale = transform.localScale;
+        ownHealth = health;
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -64,7 +95,7 @@ public sealed class YuleGoat_Stickman : Behaviour
         if (particlesOnGoatHit != null) particlesOnGoatHit.Take(transform.position, Quaternion.Identity);
         // Gone at once: a second touch in the same step does no more damage.
         isDead = true;
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 
     public void ApplyDamage(float value)
@@ -81,7 +112,9 @@ public sealed class YuleGoat_Stickman : Behaviour
         for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = false;
         colliders.Clear();
         Killed?.Invoke(this);
-        Destroy(gameObject, RemoveAfter);
+        // Soaked, it lies there a while and then goes back to its pool.
+        removing = true;
+        removeAt = Time.time + RemoveAfter;
     }
 
     public void EndGame()
