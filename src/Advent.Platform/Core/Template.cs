@@ -133,12 +133,17 @@ public sealed class Template
     /// </summary>
     public void Prepare(int count, Transform? parent = null)
     {
+        if (count <= 0) return;
+        var made = new List<GameObject>(count);
         for (int i = 0; i < count; i++)
         {
             var copy = Instantiate(Vector3.Zero, Quaternion.Identity, parent, false);
             copy.pool = this;
-            Return(copy);
+            made.Add(copy);
         }
+        // Their static colliders are built now and kept while they wait, so taking one builds nothing.
+        Physics2DWorld.Current?.Flush();
+        for (int i = 0; i < made.Count; i++) Return(made[i]);
     }
 
     /// <summary>Forgets every spare copy (their objects go with the scene).</summary>

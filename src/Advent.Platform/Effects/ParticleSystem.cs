@@ -109,6 +109,7 @@ public class ParticleSystem : Renderer
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         // A pooled burst taken again plays again, as a new copy would.
         if (!awoken || !Template.IsTakingAgain(gameObject)) return;
         // Its own random numbers drawn anew, as a new copy's would be.

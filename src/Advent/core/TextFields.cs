@@ -101,6 +101,14 @@ public static class NumberText
         return Kept(buf[..(1 + WriteGeneral(v, buf[1..]))]);
     }
 
+    /// <summary>"+n" with <paramref name="v"/> rounded to a whole number (kept).</summary>
+    public static string PlusWhole(float v)
+    {
+        Span<char> buf = stackalloc char[65];
+        buf[0] = '+';
+        return v.TryFormat(buf[1..], out int n, "F0", Num.Culture) ? Kept(buf[..(n + 1)]) : "+" + Whole(v);
+    }
+
     static int WriteGeneral(float v, Span<char> buf)
     {
         int n;
