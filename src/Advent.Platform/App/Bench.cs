@@ -45,6 +45,13 @@ public static class Bench
             ? o.Scene.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList()
             : SceneRegistry.NamesIn(game);
         BenchStates.Discover(game);
+        var skip = Environment.GetEnvironmentVariable("ADVENT_BENCH_SKIP");
+        if (!string.IsNullOrEmpty(skip))
+        {
+            var names = new HashSet<string>(skip.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            SceneRenderer.drawFilter = r => !names.Contains(r.GetType().Name);
+            Console.WriteLine($"(not drawing: {string.Join(", ", names)})");
+        }
         Log.ToStandardError = false;
         int seed = o.MonkeySeed ?? 1;
 
@@ -62,8 +69,10 @@ public static class Bench
             }
         if (o.Headless) return 0;
 
-        var refBefore = RunReference(false);
-        var start = StartupFigures();
+        // ADVENT_BENCH_QUICK=1: only the drawn rows (no reference program, no start-up runs), for quick comparisons.
+        bool quick = Environment.GetEnvironmentVariable("ADVENT_BENCH_QUICK") == "1";
+        var refBefore = quick ? null : RunReference(false);
+        var start = quick ? (ours: 0.0, reference: 0.0) : StartupFigures();
         IBackend? window = null;
         try
         {
@@ -84,7 +93,7 @@ public static class Bench
                         Console.WriteLine($"  measured {r.name}");
                     }
         }
-        var refAfter = RunReference(false);
+        var refAfter = quick ? null : RunReference(false);
         // The quieter of the two runs: the other programs on a shared machine only ever slow it down.
         double refP99 = Lower(refBefore?.p99, refAfter?.p99);
         Console.WriteLine();
@@ -98,7 +107,7 @@ public static class Bench
         {
             Console.WriteLine($"renderer: {RaylibBackend.QualityDescription}");
             Header("drawn");
-            foreach (var r in rows) Print(r, refP99);
+            foreach (var r in rows) Print(r, double.IsNaN(refP99) ? 0 : refP99);
             var worst = rows.MaxBy(r => r.p99)!;
             if (refP99 > 0) Console.WriteLine($"worst p99: {worst.name} {worst.p99:0.000} ms = {worst.p99 / refP99:0.00} x reference");
         }
@@ -150,6 +159,8 @@ public static class Bench
         var proc = Process.GetCurrentProcess();
         long prevStart = 0;
         int pictures0 = RaylibGraphics.recordings;
+        var profile = drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PROFILE") == "1" ? new Profile() : null;
+        if (profile != null) SceneRenderer.afterDraw = profile.After;
         int total = WarmupFrames + MeasuredFrames;
         for (int i = 0; i <= total; i++)
         {
@@ -180,12 +191,15 @@ public static class Bench
             Engine.Update(dt);
             long t2 = Stopwatch.GetTimestamp();
             backend.BeginDraw();
+            if (profile != null) { RaylibBackend.FlushAndWait(); profile.measuring = i >= WarmupFrames; profile.last = Stopwatch.GetTimestamp(); }
             SceneRenderer.Render(backend.Graphics);
             backend.EndDraw();
+            if (profile != null) { RaylibBackend.FlushAndWait(); profile.Add("(end of frame: picture resolve)", Stopwatch.GetTimestamp()); }
             long t3 = Stopwatch.GetTimestamp();
             Engine.EndFrame();
             backend.Present();
             if (drawn) backend.WaitForGpu();
+            if (profile != null) profile.Add("(present and show)", Stopwatch.GetTimestamp());
             if (i >= WarmupFrames)
             {
                 int k = i - WarmupFrames;
@@ -202,6 +216,7 @@ public static class Bench
                 allocFrames++;
             }
         }
+        if (profile != null) { SceneRenderer.afterDraw = null; profile.Print(row.name, MeasuredFrames); }
         row.alloc = allocFrames > 0 ? allocTotal / (double)allocFrames : 0;
         row.objects = Engine.ObjectCount;
         if (drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PICTURES") == "1")
@@ -213,6 +228,45 @@ public static class Bench
         row.logic = logicT[logicT.Length / 2]; row.submit = submitT[submitT.Length / 2]; row.gpu = gpuT[gpuT.Length / 2];
         if (drawn && state == null) row.switchMs = WarmSwitch(backend, scene, frame);
         return row;
+    }
+
+    /// <summary>
+    /// Where a drawn frame's time goes (<c>ADVENT_BENCH_PROFILE=1</c>): after each renderer the GPU
+    /// is waited for, and the time since the last wait is put on the renderer's type. The waits
+    /// make the frames slower than unprofiled ones; the shares are what counts.
+    /// </summary>
+    sealed class Profile
+    {
+        readonly Dictionary<string, (double ms, int calls)> byType = new();
+        public long last;
+        public bool measuring;
+
+        public void After(Renderer r)
+        {
+            RaylibBackend.FlushAndWait();
+            long now = Stopwatch.GetTimestamp();
+            if (measuring) Put(r.GetType().Name, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = Stopwatch.GetTimestamp();
+        }
+
+        public void Add(string what, long now)
+        {
+            if (measuring) Put(what, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = Stopwatch.GetTimestamp();
+        }
+
+        void Put(string key, double ms)
+        {
+            byType.TryGetValue(key, out var v);
+            byType[key] = (v.ms + ms, v.calls + 1);
+        }
+
+        public void Print(string scene, int frames)
+        {
+            Console.WriteLine($"  profile of {scene} (ms per frame, renderer type, draws per frame):");
+            foreach (var kv in byType.OrderByDescending(k => k.Value.ms).Take(14))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {kv.Value.ms / frames,8:0.00}  {kv.Key} x{kv.Value.calls / (double)frames:0.#}"));
+        }
     }
 
     /// <summary>Loads the scene and, for a state, lets it settle and enters it.</summary>

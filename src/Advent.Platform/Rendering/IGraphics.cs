@@ -71,6 +71,9 @@ public sealed class CachedPicture : IDisposable
     /// <summary>Pixels of the picture per design pixel; 0 lets the window choose (twice the size next to multisampling). 1 suits large, soft pictures.</summary>
     public float scale;
     internal Vector2 recordedSize;
+    // Texels per design pixel when it was drawn, and whether the texture samples its nearest texel.
+    internal float texelsPerUnit;
+    internal bool nearest;
     // Between a begin that drew straight onto the screen and its end.
     internal bool direct;
     /// <summary>The backend's texture; null while there is none.</summary>

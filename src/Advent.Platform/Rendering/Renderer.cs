@@ -134,8 +134,25 @@ public static class SceneRenderer
         for (int i = 0; i < passScreen.Count; i++) Draw(passScreen[i]);
     }
 
+    /// <summary>
+    /// Set by the bench's profile (<c>ADVENT_BENCH_PROFILE=1</c>): called after each renderer has
+    /// drawn, so its time (with the GPU's, when the callback waits for it) can be put on its type.
+    /// </summary>
+    public static Action<Renderer>? afterDraw;
+
+    /// <summary>Set by the bench (<c>ADVENT_BENCH_SKIP=Type,Type</c>): renderers it refuses are not drawn, to see what they cost.</summary>
+    public static Predicate<Renderer>? drawFilter;
+
     static void Draw(Renderer r)
     {
+        if (drawFilter != null && !drawFilter(r)) return;
+        if (afterDraw != null)
+        {
+            try { MaterialDraw.Draw(r, ctx); }
+            catch (Exception e) { Log.Error($"Drawing {r.GetType().Name} on '{r.name}' failed: {e.Message}"); r.enabled = false; }
+            afterDraw(r);
+            return;
+        }
         try { MaterialDraw.Draw(r, ctx); }
         catch (Exception e) { Log.Error($"Drawing {r.GetType().Name} on '{r.name}' failed: {e.Message}"); r.enabled = false; }
     }

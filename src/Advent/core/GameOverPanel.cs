@@ -115,7 +115,7 @@ public class GameOverPanel : Renderer, IIsOpenTarget
 
     protected override void OnDisable() { base.OnDisable(); Count(false); }
     protected override void OnEnable() { base.OnEnable(); Count(isOpen); }
-    protected override void OnDestroy() { base.OnDestroy(); Count(false); }
+    protected override void OnDestroy() { base.OnDestroy(); Count(false); stillCard.Dispose(); }
 
     void ReadSession()
     {
@@ -208,38 +208,18 @@ public class GameOverPanel : Renderer, IIsOpenTarget
         float s = 0.55f + 0.45f * KitPaint.EaseOutBack(openness);
         float t = Time.unscaledTime;
         g.FillRect(Vector2.Zero, new Vector2(g.Width, g.Height), new Color(0.02f, 0.03f, 0.09f, 0.55f * a));
-
-        var card = KitPaint.Scale(Rect.FromCenter(cardCenter, cardSize), cardCenter, s);
-        KitPaint.Card(g, card, 30 * s, KitPaint.Night, a, 6 * s);
+        // Once open, the card with its ribbon, texts and best line is one picture; the turning
+        // snowflakes in its corners (clear of everything else on it), the new-best star and the
+        // buttons are drawn over it as they move.
+        bool still = openness >= 0.999f;
+        if (still) s = 1f;
+        if (!still || g.BeginPicture(stillCard, StillArea, HashCode.Combine(title, resultLine, gameName, scoreCaption, scoreText, bestText)))
+            StillParts(g, a, s);
+        if (still) g.EndPicture(stillCard, Color.White);
         // snowflakes in the card's corners
         KitPaint.Snowflake(g, P(new Vector2(345, 560), s), 18 * s, KitPaint.Frost.MulAlpha(0.35f * a), t * 20f);
         KitPaint.Snowflake(g, P(new Vector2(938, 190), s), 22 * s, KitPaint.Frost.MulAlpha(0.25f * a), -t * 15f);
         KitPaint.Snowflake(g, P(new Vector2(350, 150), s), 14 * s, KitPaint.Frost.MulAlpha(0.25f * a), t * 25f);
-
-        // title ribbon over the top edge
-        var ribbonCenter = P(new Vector2(640, 618), s);
-        var ribbon = Rect.FromCenter(ribbonCenter, new Vector2(400, 78) * s);
-        g.FillTriangle(new Vector2(ribbon.x + 8 * s, ribbon.y + 10 * s), new Vector2(ribbon.x - 46 * s, ribbon.y - 4 * s), new Vector2(ribbon.x + 8 * s, ribbon.y - 26 * s), KitPaint.Berry.Darker(0.35f).MulAlpha(a));
-        g.FillTriangle(new Vector2(ribbon.xMax - 8 * s, ribbon.y + 10 * s), new Vector2(ribbon.xMax + 46 * s, ribbon.y - 4 * s), new Vector2(ribbon.xMax - 8 * s, ribbon.y - 26 * s), KitPaint.Berry.Darker(0.35f).MulAlpha(a));
-        KitPaint.Shadow(g, ribbon, 18 * s, a);
-        KitPaint.RoundRect(g, KitPaint.Grow(ribbon, 3 * s), 20 * s, KitPaint.Gold.MulAlpha(a));
-        KitPaint.RoundRect(g, ribbon, 18 * s, KitPaint.Berry.MulAlpha(a));
-        KitPaint.RoundRect(g, new Rect(ribbon.x + 12 * s, ribbon.center.Y, ribbon.width - 24 * s, ribbon.height * 0.36f), 10 * s, Color.White.MulAlpha(0.14f * a));
-        KitPaint.Label(g, title, ribbonCenter + new Vector2(0, 2 * s), 50 * s, KitPaint.Cream, a);
-
-        if (resultLine.Length > 0) g.Text(resultLine, P(new Vector2(640, 552), s), 27 * s, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
-        else if (gameName.Length > 0) g.Text(gameName, P(new Vector2(640, 552), s), 28 * s, KitPaint.Frost.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
-
-        // score
-        g.Text(scoreCaption, P(new Vector2(640, 506), s), 24 * s, KitPaint.Gold.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
-        KitPaint.Label(g, scoreText, P(new Vector2(640, 446), s), 96 * s, KitPaint.Cream, a);
-
-        // best score line
-        var bestRect = KitPaint.Scale(Rect.FromCenter(new Vector2(640, 370), new Vector2(300, 56)), cardCenter, s);
-        KitPaint.Pill(g, bestRect, KitPaint.NightLight, a, raised: false);
-        KitPaint.Trophy(g, new Vector2(bestRect.x + 36 * s, bestRect.center.Y), 38 * s, KitPaint.Gold.MulAlpha(a));
-        g.Text("BEST", new Vector2(bestRect.x + 66 * s, bestRect.center.Y + 1), 22 * s, KitPaint.Gold.MulAlpha(a), TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Bold);
-        KitPaint.Label(g, bestText, new Vector2(bestRect.x + 180 * s, bestRect.center.Y), 36 * s, KitPaint.Cream, a);
 
         if (showsNewBest)
         {
@@ -300,6 +280,42 @@ public class GameOverPanel : Renderer, IIsOpenTarget
             float textLeft = r.x + r.height * 0.98f;
             KitPaint.Label(g, labels[i], new Vector2(textLeft + (r.xMax - 16 * s - textLeft) * 0.5f, r.center.Y + 1), fs, KitPaint.Cream, aa);
         }
+    }
+
+    readonly CachedPicture stillCard = new();
+    /// <summary>The open card with its shadow and the ribbon over its top edge.</summary>
+    static readonly Rect StillArea = new(250, 60, 780, 660);
+
+    /// <summary>What stands still on the open card: card, ribbon and title, the result line, the score and the best line.</summary>
+    void StillParts(IGraphics g, float a, float s)
+    {
+        var card = KitPaint.Scale(Rect.FromCenter(cardCenter, cardSize), cardCenter, s);
+        KitPaint.Card(g, card, 30 * s, KitPaint.Night, a, 6 * s);
+
+        // title ribbon over the top edge
+        var ribbonCenter = P(new Vector2(640, 618), s);
+        var ribbon = Rect.FromCenter(ribbonCenter, new Vector2(400, 78) * s);
+        g.FillTriangle(new Vector2(ribbon.x + 8 * s, ribbon.y + 10 * s), new Vector2(ribbon.x - 46 * s, ribbon.y - 4 * s), new Vector2(ribbon.x + 8 * s, ribbon.y - 26 * s), KitPaint.Berry.Darker(0.35f).MulAlpha(a));
+        g.FillTriangle(new Vector2(ribbon.xMax - 8 * s, ribbon.y + 10 * s), new Vector2(ribbon.xMax + 46 * s, ribbon.y - 4 * s), new Vector2(ribbon.xMax - 8 * s, ribbon.y - 26 * s), KitPaint.Berry.Darker(0.35f).MulAlpha(a));
+        KitPaint.Shadow(g, ribbon, 18 * s, a);
+        KitPaint.RoundRect(g, KitPaint.Grow(ribbon, 3 * s), 20 * s, KitPaint.Gold.MulAlpha(a));
+        KitPaint.RoundRect(g, ribbon, 18 * s, KitPaint.Berry.MulAlpha(a));
+        KitPaint.RoundRect(g, new Rect(ribbon.x + 12 * s, ribbon.center.Y, ribbon.width - 24 * s, ribbon.height * 0.36f), 10 * s, Color.White.MulAlpha(0.14f * a));
+        KitPaint.Label(g, title, ribbonCenter + new Vector2(0, 2 * s), 50 * s, KitPaint.Cream, a);
+
+        if (resultLine.Length > 0) g.Text(resultLine, P(new Vector2(640, 552), s), 27 * s, KitPaint.Cream.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        else if (gameName.Length > 0) g.Text(gameName, P(new Vector2(640, 552), s), 28 * s, KitPaint.Frost.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+
+        // score
+        g.Text(scoreCaption, P(new Vector2(640, 506), s), 24 * s, KitPaint.Gold.MulAlpha(a), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
+        KitPaint.Label(g, scoreText, P(new Vector2(640, 446), s), 96 * s, KitPaint.Cream, a);
+
+        // best score line
+        var bestRect = KitPaint.Scale(Rect.FromCenter(new Vector2(640, 370), new Vector2(300, 56)), cardCenter, s);
+        KitPaint.Pill(g, bestRect, KitPaint.NightLight, a, raised: false);
+        KitPaint.Trophy(g, new Vector2(bestRect.x + 36 * s, bestRect.center.Y), 38 * s, KitPaint.Gold.MulAlpha(a));
+        g.Text("BEST", new Vector2(bestRect.x + 66 * s, bestRect.center.Y + 1), 22 * s, KitPaint.Gold.MulAlpha(a), TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Bold);
+        KitPaint.Label(g, bestText, new Vector2(bestRect.x + 180 * s, bestRect.center.Y), 36 * s, KitPaint.Cream, a);
     }
 
     static Vector2 P(Vector2 design, float s) => cardCenter + (design - cardCenter) * s;

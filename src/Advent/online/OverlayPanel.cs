@@ -236,18 +236,55 @@ public abstract class OverlayPanel : Renderer
         float a = Ease(appear);
         if (a <= 0.001f) return;
         if (dim > 0) g.FillRect(Vector2.Zero, new Vector2(Screen.width, Screen.height), Night.WithAlpha(dim * a));
+        // The last thousandth of growing in is not seen: a card that stands still is kept as drawn when fully open.
+        bool still = cardStandsStill && a >= 0.999f;
+        if (still) a = 1f;
         float scale = 0.86f + 0.14f * a;
         var c = cardCenter;
         var size = cardSize * scale;
         var r = Rect.FromCenter(c, size);
-        DrawCard(ctx, r, a, scale);
-        for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible) DrawButton(g, buttons[i], c, scale, a);
+        // Once it has grown in, a card that stands still is one picture (shadow, body, ribbon,
+        // texts and buttons), drawn again only when a button's look changes.
+        if (!still || g.BeginPicture(cardPicture, StillArea(r), StillVersion()))
+        {
+            DrawCard(ctx, r, a, scale);
+            for (int i = 0; i < buttons.Count; i++) if (buttons[i].visible) DrawButton(g, buttons[i], c, scale, a);
+        }
+        if (still) g.EndPicture(cardPicture, Color.White);
         if (keyFocus >= 0 && keyFocus < buttons.Count && buttons[keyFocus].visible && arrowsMoveFocus)
         {
             var b = buttons[keyFocus];
             var fr = Rect.FromCenter(c + b.offset * scale, b.size * scale);
             CalendarDraw.FocusOutline(g, fr, fr.height * 0.5f, a);
         }
+    }
+
+    readonly CachedPicture cardPicture = new();
+
+    /// <summary>
+    /// True for a panel whose card (what <see cref="DrawCard"/> draws) changes only with its
+    /// buttons' looks and <see cref="CardVersion"/>: the open card is then kept as one picture.
+    /// </summary>
+    protected virtual bool cardStandsStill => false;
+
+    /// <summary>A number that changes whenever the card's own content does (for <see cref="cardStandsStill"/> panels).</summary>
+    protected virtual int CardVersion => 0;
+
+    /// <summary>The card with its shadow below and the ribbon and holly above its top edge.</summary>
+    static Rect StillArea(Rect card) => new(card.x - 60, card.y - 60, card.width + 120, card.height + 130);
+
+    int StillVersion()
+    {
+        var h = new HashCode();
+        h.Add(CardVersion);
+        foreach (var b in buttons) { h.Add(b.visible); h.Add(b.pressed); h.Add((int)(b.hover * 64f)); h.Add(b.label); }
+        return h.ToHashCode();
+    }
+
+    protected override void OnDestroy()
+    {
+        cardPicture.Dispose();
+        base.OnDestroy();
     }
 
     static float Ease(float t) => 1f - (1f - t) * (1f - t) * (1f - t);

@@ -50,6 +50,10 @@ public sealed class SignInPanel : OverlayPanel
         SocialManager.TrySignIn();
     }
 
+    // Title, lines, stars and buttons stand still once the card is open.
+    protected override bool cardStandsStill => true;
+    protected override int CardVersion => HashCode.Combine(kind, title, line1, line2);
+
     protected override void DrawCard(RenderContext ctx, Rect r, float a, float s)
     {
         var g = ctx.g;

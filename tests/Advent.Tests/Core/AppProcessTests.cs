@@ -53,6 +53,39 @@ public class AppProcessTests
         Directory.Delete(dir, true);
     }
 
+    /// <summary>
+    /// A plain frame at the design size is drawn straight into the window and read back from it:
+    /// the screenshot is the same picture (right way up, same colours) as one drawn through the
+    /// off-screen picture; only the twinkling stars, falling snow and bulbs moved between the runs.
+    /// </summary>
+    [WindowFact]
+    public void The_calendar_drawn_straight_into_the_window_looks_as_through_the_off_screen_picture()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "advent-direct-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        (byte[] px, string log) Shoot(string name, Dictionary<string, string> env)
+        {
+            var png = Path.Combine(dir, name + ".png");
+            using var p = Start($"--data-dir \"{Path.Combine(dir, name)}\" --date 2026-12-05T10:00 --scene MainMenu --frames 40 --screenshot \"{png}\"", underXvfb: true, env: env);
+            var err = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60000), "the window run did not finish");
+            Assert.True(p.ExitCode == 0, err.Result);
+            var (w, h, rgba) = ReadPng(png);
+            Assert.Equal((1280, 720), (w, h));
+            return (rgba, err.Result);
+        }
+        var direct = Shoot("direct", new() { ["ADVENT_RENDER_QUALITY"] = "plain" });
+        var offScreen = Shoot("offscreen", new() { ["ADVENT_RENDER_QUALITY"] = "plain", ["ADVENT_NO_DIRECT"] = "1" });
+        Assert.Contains("straight into the window", direct.log);
+        Assert.DoesNotContain("straight into the window", offScreen.log);
+        int same = 0, n = direct.px.Length / 4;
+        for (int i = 0; i < direct.px.Length; i += 4)
+            if (Math.Abs(direct.px[i] - offScreen.px[i]) <= 24 && Math.Abs(direct.px[i + 1] - offScreen.px[i + 1]) <= 24 && Math.Abs(direct.px[i + 2] - offScreen.px[i + 2]) <= 24) same++;
+        Assert.True(same > n * 0.98, $"only {same * 100.0 / n:0.0} % of the pixels match");
+        Directory.Delete(dir, true);
+    }
+
     [Fact]
     public void Headless_monkey_run_and_scene_list_exit_cleanly()
     {

@@ -27,11 +27,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     RaylibAudioDevice(AudioStream stream) { _stream = stream; }
 
+    /// <summary>
+    /// False only where there can be no sound at all: on Linux without sound devices (/dev/snd)
+    /// and without a sound server's socket (PulseAudio, PipeWire). Elsewhere the card is asked.
+    /// </summary>
+    internal static bool SoundSystemPresent() => !OperatingSystem.IsLinux() || SoundSystemPresent(Directory.Exists, File.Exists, Environment.GetEnvironmentVariable);
+
+    internal static bool SoundSystemPresent(Func<string, bool> dirExists, Func<string, bool> fileExists, Func<string, string?> env)
+    {
+        if (dirExists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(env("PULSE_SERVER"))) return true;
+        var run = env("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(run) && (fileExists(Path.Combine(run, "pulse", "native")) || fileExists(Path.Combine(run, "pipewire-0")))) return true;
+        return fileExists("/run/pulse/native") || fileExists("/var/run/pulse/native");
+    }
+
     /// <summary>The process's sound card device, or null when there is none.</summary>
     public static IAudioDevice? Open()
     {
         if (_tried) return _shared;
         _tried = true;
+        if (!SoundSystemPresent())
+        {
+            // Probing for a card that cannot be there takes time before the first frame and
+            // leaves the sound libraries loaded for nothing.
+            Log.Info("No sound card found: the game runs without sound.");
+            return null;
+        }
         try
         {
             RL.InitAudioDevice();

@@ -106,6 +106,13 @@ static unsafe class FontAtlases
             Rectangle* recs = null;
             a.image = RL.GenImageFontAtlas(a.glyphs, &recs, cps.Length, size, Padding, 0);
             a.recs = recs;
+            // Each glyph's own bitmap is in the atlas now; drawing and measuring need only its
+            // place, offsets and advance, so the bitmaps go (a few MB for the three atlases).
+            for (int i = 0; i < cps.Length; i++)
+            {
+                RL.UnloadImage(a.glyphs[i].Image);
+                a.glyphs[i].Image = default;
+            }
             // The small atlas is shrunk a lot on screen: its smaller copies are made here too, not by the GPU.
             if (mipmaps)
             {

@@ -25,11 +25,16 @@ static unsafe class GlNative
     public static delegate* unmanaged<int, int> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
     public static delegate* unmanaged<int, int*, void> GetIntegerv;
+    public static delegate* unmanaged<int, int, int, int, int, int, void*, void> ReadPixels;
+    public static delegate* unmanaged<int, void> ReadBuffer;
+    public static delegate* unmanaged<int, byte*> GetString;
+    public static delegate* unmanaged<int, int, void> PixelStorei;
 
     public const int GL_RENDERBUFFER = 0x8D41, GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9;
     public const int GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_DEPTH_ATTACHMENT = 0x8D00, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
     public const int GL_RGBA8 = 0x8058, GL_DEPTH_COMPONENT24 = 0x81A6, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600;
     public const int GL_MAX_SAMPLES = 0x8D57;
+    public const int GL_FRONT = 0x0404, GL_BACK = 0x0405, GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401, GL_PACK_ALIGNMENT = 0x0D05;
 
     /// <summary>Looks the functions up; call with the window's context current.</summary>
     public static void Load()
@@ -48,6 +53,10 @@ static unsafe class GlNative
             else if (OperatingSystem.IsLinux() && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var x)) getProc = (delegate* unmanaged<nint, nint>)x;
             Finish = (delegate* unmanaged<void>)Get("glFinish");
             GetIntegerv = (delegate* unmanaged<int, int*, void>)Get("glGetIntegerv");
+            ReadPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Get("glReadPixels");
+            ReadBuffer = (delegate* unmanaged<int, void>)Get("glReadBuffer");
+            GetString = (delegate* unmanaged<int, byte*>)Get("glGetString");
+            PixelStorei = (delegate* unmanaged<int, int, void>)Get("glPixelStorei");
             GenRenderbuffers = (delegate* unmanaged<int, int*, void>)Get("glGenRenderbuffers");
             DeleteRenderbuffers = (delegate* unmanaged<int, int*, void>)Get("glDeleteRenderbuffers");
             BindRenderbuffer = (delegate* unmanaged<int, int, void>)Get("glBindRenderbuffer");
@@ -78,6 +87,28 @@ static unsafe class GlNative
 
     public static bool HasMultisample => GenRenderbuffers != null && RenderbufferStorageMultisample != null && GenFramebuffers != null
         && BindFramebuffer != null && FramebufferRenderbuffer != null && BlitFramebuffer != null && CheckFramebufferStatus != null;
+
+    /// <summary>The driver's name for the renderer ("llvmpipe (LLVM 15.0.7, 256 bits)", a graphics card's name), or "" when unknown.</summary>
+    public static string RendererName()
+    {
+        if (GetString == null) return "";
+        var p = GetString(0x1F01);
+        return p == null ? "" : Marshal.PtrToStringAnsi((nint)p) ?? "";
+    }
+
+    /// <summary>
+    /// Whether the renderer is the processor drawing in software (Mesa's llvmpipe or softpipe,
+    /// SwiftShader, the Windows software renderer): every multisample or extra pass costs it a
+    /// whole screen of pixels on the processor.
+    /// </summary>
+    public static bool IsSoftwareRenderer(string name)
+    {
+        foreach (var s in SoftwareNames)
+            if (name.Contains(s, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer", "gdi generic", "swrast"];
 
     /// <summary>Waits until the GPU has drawn everything asked so far.</summary>
     public static void WaitForGpu() { if (Finish != null) Finish(); }

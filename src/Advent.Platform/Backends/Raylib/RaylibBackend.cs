@@ -11,6 +11,9 @@ namespace Advent.Platform.Backends.RaylibWindow;
 /// driver's multisampling (the picture is drawn into a multisampled buffer and resolved), or by
 /// supersampling (the picture is twice the size and scaled down); automatic picks multisampling
 /// and moves up to supersampling only when the first frames show plenty of room.
+/// A plain picture in a window of the design size is drawn straight into the window's back
+/// buffer: no off-screen picture and no copy of it each frame (a whole screen of filling less,
+/// which a software renderer feels).
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
@@ -19,6 +22,16 @@ public sealed unsafe class RaylibBackend : IBackend
     int ss = 1;
     // The multisampled buffer drawn into before it is resolved into the target (0: none).
     int msFbo, msColor, msDepth, samples;
+    // Drawing goes straight into the window (no off-screen picture).
+    bool direct;
+    // Between EndDraw and Present: the back buffer holds the finished frame.
+    bool drawnNotShown;
+    RenderQuality quality;
+    /// <summary><c>ADVENT_NO_DIRECT=1</c> keeps the off-screen picture even where drawing into the window would do (for comparing).</summary>
+    static readonly bool directOff = Environment.GetEnvironmentVariable("ADVENT_NO_DIRECT") == "1";
+    readonly string rendererName;
+    /// <summary>True while frames are drawn straight into the window.</summary>
+    public bool DrawsDirectly => direct;
     readonly RenderQuality requested;
     bool focused = true;
     bool drawn;
@@ -59,14 +72,21 @@ public sealed unsafe class RaylibBackend : IBackend
         requested = RenderSettings.Requested;
         graphics = new RaylibGraphics(1);
         graphics.Rebind = BindTarget;
+        rendererName = GlNative.RendererName();
+        // Automatic on a renderer that draws in software: plain straight away (multisampling would
+        // multiply its work, and the probe would only measure how busy the processor is just then).
+        bool software = GlNative.IsSoftwareRenderer(rendererName);
         var start = requested switch
         {
             RenderQuality.Supersample => RenderQuality.Supersample,
             RenderQuality.Plain => RenderQuality.Plain,
-            _ => RenderQuality.Multisample,
+            RenderQuality.Multisample => RenderQuality.Multisample,
+            _ => software ? RenderQuality.Plain : RenderQuality.Multisample,
         };
         Setup(start);
-        probing = requested == RenderQuality.Auto && RenderSettings.Active != RenderQuality.Supersample;
+        if (requested == RenderQuality.Auto && software) QualityDescription += ", software renderer";
+        Log.Info($"Renderer: {rendererName}; drawing the {RenderSettings.Active} picture{(direct ? " straight into the window" : "")}.");
+        probing = requested == RenderQuality.Auto && !software && RenderSettings.Active != RenderQuality.Supersample;
     }
 
     /// <summary>(Re)creates the picture for a quality; multisampling falls back to plain where the driver has none.</summary>
@@ -74,9 +94,18 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         ReleaseTargets();
         ss = q == RenderQuality.Supersample ? 2 : 1;
-        target = RL.LoadRenderTexture(Screen.width * ss, Screen.height * ss);
-        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        if (q == RenderQuality.Multisample && !CreateMultisampled()) q = RenderQuality.Plain;
+        direct = q == RenderQuality.Plain && WindowIsDesignSize() && !directOff;
+        if (!direct)
+        {
+            target = RL.LoadRenderTexture(Screen.width * ss, Screen.height * ss);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            if (q == RenderQuality.Multisample && !CreateMultisampled())
+            {
+                q = RenderQuality.Plain;
+                if (WindowIsDesignSize() && !directOff) { ReleaseTargets(); direct = true; }
+            }
+        }
+        quality = q;
         graphics.SetScale(ss);
         // Pictures baked at twice the size keep smooth edges next to multisampled drawing; a plain
         // picture has stepped edges anyway, and its baked pictures are kept at the design size.
@@ -86,7 +115,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             RenderQuality.Supersample => "2x supersampled picture",
             RenderQuality.Multisample => $"{samples}x multisampled picture",
-            _ => "plain picture",
+            _ => direct ? "plain picture, drawn straight into the window" : "plain picture",
         } + (requested == RenderQuality.Auto ? " (automatic)" : "");
     }
 
@@ -117,6 +146,9 @@ public sealed unsafe class RaylibBackend : IBackend
         return true;
     }
 
+    /// <summary>The window's drawing buffer has exactly the design size (no letterbox, no scaling).</summary>
+    static bool WindowIsDesignSize() => RL.GetRenderWidth() == Screen.width && RL.GetRenderHeight() == Screen.height;
+
     void ReleaseMultisampled()
     {
         if (msFbo == 0) return;
@@ -136,6 +168,7 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Makes the frame's picture the drawing target again (after drawing into a cached picture).</summary>
     void BindTarget()
     {
+        if (direct) return;   // ending the picture's texture mode went back to the window already
         if (msFbo != 0)
         {
             // raylib only needs the buffer's name and size to draw into it.
@@ -252,13 +285,22 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void BeginDraw()
     {
-        BindTarget();
+        // A resized window is letterboxed through the off-screen picture; back at the design size it is drawn directly again.
+        if (quality == RenderQuality.Plain && direct != (WindowIsDesignSize() && !directOff)) Setup(quality);
+        if (direct) RL.BeginDrawing();
+        else BindTarget();
         graphics.BeginFrame();
     }
 
     public void EndDraw()
     {
         graphics.EndFrame();
+        if (direct)
+        {
+            Rlgl.DrawRenderBatchActive();
+            drawn = drawnNotShown = true;
+            return;
+        }
         RL.EndTextureMode();
         if (msFbo != 0)
         {
@@ -274,11 +316,49 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void WaitForGpu() => GlNative.WaitForGpu();
 
+    /// <summary>Sends what raylib has gathered so far and waits for the GPU to draw it (the bench's per-renderer profile).</summary>
+    public static void FlushAndWait()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlNative.WaitForGpu();
+    }
+
     /// <summary>How the frames are smoothed, for the bench's report.</summary>
     public static string QualityDescription { get; private set; } = "";
 
+    // ---------------- giving freed memory back ----------------
+    int framesShown;
+    string? trimmedScene;
+    int sceneSince;
+    /// <summary>Frames after a scene starts when the memory freed while building it is given back.</summary>
+    public const int TrimAfterFrames = 30;
+    /// <summary>How often freed native memory was handed back to the system (for tests).</summary>
+    public static int Trims { get; private set; }
+
+    /// <summary>
+    /// Loading a scene (and the fonts, the driver's shaders and textures) frees much of what it
+    /// used in the middle of the C heap, which the C library keeps; a little after a scene has
+    /// started those pages are given back (glibc's malloc_trim; nothing elsewhere).
+    /// </summary>
+    void TrimAfterSceneStart()
+    {
+        framesShown++;
+        var scene = Engine.ActiveSceneName;
+        if (!ReferenceEquals(scene, trimmedScene)) { trimmedScene = scene; sceneSince = framesShown; return; }
+        if (framesShown - sceneSince != TrimAfterFrames) return;
+        if (NativeHeap.Trim()) Trims++;
+    }
+
     public void Present()
     {
+        TrimAfterSceneStart();
+        if (direct)
+        {
+            if (probing) ProbeFrameDrawn();
+            drawnNotShown = false;
+            RL.EndDrawing();
+            return;
+        }
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var (ox, oy, scale) = Letterbox();
@@ -299,6 +379,7 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         width = Screen.width; height = Screen.height;
         if (!drawn) return null;
+        if (direct) return ReadWindow(width, height);
         var img = RL.LoadImageFromTexture(target.Texture);
         RL.ImageFlipVertical(ref img);
         if (ss != 1) RL.ImageResize(ref img, Screen.width, Screen.height);
@@ -307,6 +388,29 @@ public sealed unsafe class RaylibBackend : IBackend
         Marshal.Copy((nint)img.Data, bytes, 0, bytes.Length);
         RL.UnloadImage(img);
         // As on the screen: opaque (translucent drawing leaves the target's alpha below 1).
+        for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+        return bytes;
+    }
+
+    /// <summary>The window's pixels: the frame being finished (before it is shown) or else the one on the screen.</summary>
+    byte[]? ReadWindow(int width, int height)
+    {
+        if (GlNative.ReadPixels == null) return null;
+        Rlgl.DrawRenderBatchActive();
+        var bytes = new byte[width * height * 4];
+        if (GlNative.ReadBuffer != null) GlNative.ReadBuffer(drawnNotShown ? GlNative.GL_BACK : GlNative.GL_FRONT);
+        if (GlNative.PixelStorei != null) GlNative.PixelStorei(GlNative.GL_PACK_ALIGNMENT, 1);
+        fixed (byte* p = bytes) GlNative.ReadPixels(0, 0, width, height, GlNative.GL_RGBA, GlNative.GL_UNSIGNED_BYTE, p);
+        if (GlNative.ReadBuffer != null) GlNative.ReadBuffer(GlNative.GL_BACK);
+        // OpenGL's rows start at the bottom.
+        int row = width * 4;
+        var tmp = new byte[row];
+        for (int y = 0; y < height / 2; y++)
+        {
+            Buffer.BlockCopy(bytes, y * row, tmp, 0, row);
+            Buffer.BlockCopy(bytes, (height - 1 - y) * row, bytes, y * row, row);
+            Buffer.BlockCopy(tmp, 0, bytes, (height - 1 - y) * row, row);
+        }
         for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
         return bytes;
     }
@@ -323,6 +427,22 @@ public sealed unsafe class RaylibBackend : IBackend
         quickClicks.Dispose();
         ReleaseTargets();
         RL.CloseWindow();
+    }
+}
+
+/// <summary>Hands memory freed in the C heap back to the system where the C library can (glibc).</summary>
+static class NativeHeap
+{
+    static bool unavailable = !OperatingSystem.IsLinux();
+
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
+
+    public static bool Trim()
+    {
+        if (unavailable) return false;
+        try { MallocTrim(0); return true; }
+        catch (Exception) { unavailable = true; return false; }   // another C library (musl) has no such call or file
     }
 }
 

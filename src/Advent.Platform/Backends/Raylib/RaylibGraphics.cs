@@ -21,7 +21,7 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // comes from a small atlas, larger text from a large one (most scenes never need a large regular one).
     Font fallback;
     readonly Font?[] fonts = new Font?[4];
-    const int SmallFontPx = 48, LargeFontPx = 96;
+    const int SmallFontPx = 48, LargeFontPx = 80;
     /// <summary>The atlases nearly every scene needs, rasterised while the window opens.</summary>
     public static void PrepareFonts() => FontAtlases.Prepare((true, SmallFontPx), (false, SmallFontPx), (true, LargeFontPx));
     Shader lit;
@@ -65,8 +65,24 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     int locMode, locAmount, locArea, locNoise, locEffColor, locEdge, locTime;
     bool inEffect;
 
+    // Pictures are shown with premultiplied blending. The mode is left on after a picture so that
+    // pictures drawn one after another share it (each change of mode makes the driver draw what
+    // was gathered so far); the next shape, text or mesh switches back to the usual blending.
+    bool premultiplied;
+
+    void Usual()
+    {
+        if (!premultiplied) return;
+        premultiplied = false;
+        RL.EndBlendMode();
+    }
+
+    /// <summary>Changes of blend mode so far (each one makes the driver draw what was gathered): for tests and the bench.</summary>
+    public static int blendChanges;
+
     public void BeginEffect(in DrawEffect e)
     {
+        Usual();
         if (inEffect) EndEffect();
         if (camera3D != null || e.kind == DrawEffectKind.None) return;
         Rlgl.DrawRenderBatchActive();
@@ -169,6 +185,7 @@ void main() {
     public void EndFrame()
     {
         if (recording != null) EndPicture(recording, Color.Clear);
+        Usual();
         EndEffect();
         while (clips.Count > 0) PopClip();
         ReleaseUnusedMeshes();
@@ -219,6 +236,7 @@ void main() {
         // draws as it always did instead of paying for every picture at once.
         if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
         recordingsThisFrame++;
+        Usual();
         float scale = pic.scale > 0 ? MathF.Max(ss, pic.scale) : MathF.Max(ss, pictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
@@ -229,6 +247,7 @@ void main() {
             var rt = LoadColorTarget(w, h);
             if (rt.Id == 0) { pic.direct = true; return true; }
             RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            pic.nearest = false;
             pic.handle = rt;
             pic.release = Release;
             if (!pictures.Contains(pic)) pictures.Add(pic);
@@ -245,6 +264,7 @@ void main() {
         origin = new Vector2(area.x, area.y);
         viewHeight = area.height;
         px = w / area.width;
+        pic.texelsPerUnit = px;
         recordings++;
         pic.area = area;
         pic.recordedSize = area.size;
@@ -302,12 +322,23 @@ void main() {
         var a = pic.area;
         var tl = P(new Vector2(a.x, a.yMax));
         var src = new Rectangle(0, 0, tex.Texture.Width, -tex.Texture.Height);
-        var dst = new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
+        // Shown at the size it was drawn at (the usual case): texel for pixel on whole pixels, with
+        // nearest sampling, which is exact and much cheaper for a software renderer than filtering.
+        bool exact = MathF.Abs(pic.texelsPerUnit - ss) < 1e-3f && MathF.Abs(a.width - pic.recordedSize.X) < 0.01f && MathF.Abs(a.height - pic.recordedSize.Y) < 0.01f;
+        var dst = exact
+            ? new Rectangle(MathF.Round(tl.X), MathF.Round(tl.Y), tex.Texture.Width, tex.Texture.Height)
+            : new Rectangle(tl.X, tl.Y, a.width * ss, a.height * ss);
+        if (exact != pic.nearest)
+        {
+            // The filter is read when the gathered quads are drawn: send those first.
+            Rlgl.DrawRenderBatchActive();
+            RL.SetTextureFilter(tex.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            pic.nearest = exact;
+        }
         var t = C(tint);
         var pre = new RColor((byte)(t.R * t.A / 255), (byte)(t.G * t.A / 255), (byte)(t.B * t.A / 255), t.A);
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!premultiplied) { RL.BeginBlendMode(BlendMode.AlphaPremultiply); premultiplied = true; blendChanges++; }
         RL.DrawTexturePro(tex.Texture, src, dst, Vector2.Zero, 0, pre);
-        RL.EndBlendMode();
     }
 
     void Release(CachedPicture pic)
@@ -327,10 +358,11 @@ void main() {
     }
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
-    public void Clear(Color c) => RL.ClearBackground(C(c));
+    public void Clear(Color c) { Usual(); RL.ClearBackground(C(c)); }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
+        Usual();
         var rc = C(col);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
@@ -342,6 +374,7 @@ void main() {
 
     public void FillConvex(ReadOnlySpan<Vector2> pts, Color col)
     {
+        Usual();
         if (pts.Length < 3) return;
         var rc = C(col);
         Rlgl.CheckRenderBatchLimit((pts.Length - 2) * 3);
@@ -353,6 +386,7 @@ void main() {
 
     public void FillTriangles(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> cols)
     {
+        Usual();
         Rlgl.CheckRenderBatchLimit(pts.Length);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 2 < pts.Length; i += 3)
@@ -367,6 +401,7 @@ void main() {
 
     public void FillCircle(Vector2 center, float radius, Color col)
     {
+        Usual();
         float k = PX;
         int seg = Math.Clamp((int)(radius * k * 0.7f) + 10, 12, 96);
         RL.DrawCircleSector(P(center), radius * k, 0, 360, seg, C(col));
@@ -374,26 +409,44 @@ void main() {
 
     public void FillRect(Vector2 min, Vector2 size, Color col)
     {
+        Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
+        bool opaque = OpaqueAndLarge(size, col, col);
+        if (opaque) BlendOff();
         RL.DrawRectangleV(tl, size * PX, C(col));
+        if (opaque) BlendOn();
     }
+
+    /// <summary>Opaque fills of at least this many pixels are drawn without blending (a software renderer then need not read what is below).</summary>
+    const float OpaqueFillPixels = 60000;
+
+    bool OpaqueAndLarge(Vector2 size, Color a, Color b)
+        => a.a >= 1f && b.a >= 1f && recording == null && !inEffect && size.X * size.Y * ss * ss >= OpaqueFillPixels;
+
+    static void BlendOff() { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
+    static void BlendOn() { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
+        Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
         float k = PX;
+        bool opaque = OpaqueAndLarge(size, bottom, top);
+        if (opaque) BlendOff();
         RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), C(top), C(bottom));
+        if (opaque) BlendOn();
     }
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
     {
+        Usual();
         float k = PX;
         int seg = Math.Clamp((int)(outer * k * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
         // raylib measures angles clockwise on a y-down screen; mirror to counter-clockwise.
         RL.DrawRing(P(center), inner * k, outer * k, -endDeg, -startDeg, seg, C(col));
     }
 
-    public void Line(Vector2 a, Vector2 b, float width, Color col) => RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col));
+    public void Line(Vector2 a, Vector2 b, float width, Color col) { Usual(); RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col)); }
 
     Font F(FontStyle s) => F(s, LargeFontPx);
 
@@ -426,6 +479,7 @@ void main() {
 
     public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style)
     {
+        Usual();
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
         float px = size * PX;
         var font = F(style, px);
@@ -512,6 +566,7 @@ void main() {
 
     public void Begin3D(Camera cam)
     {
+        Usual();
         camera3D = cam;
         var t = cam.transform;
         var c = new Camera3D
@@ -537,7 +592,14 @@ void main() {
     // Small opaque meshes are transformed on the CPU into one vertex buffer per lighting mode and
     // drawn with one call, instead of one call (and its uniforms) per mesh. Large meshes stay in
     // their own GPU buffers; see-through ones are drawn alone, in order.
-    const int BatchCapacity = 48000, BatchMeshLimit = 3000;
+    const int BatchCapacity = 48000;
+    /// <summary>
+    /// Meshes of up to this many triangle corners (200 triangles) are batched. Larger ones are
+    /// cheaper drawn from their own buffer on the card: transformed on the CPU, every triangle
+    /// brings three new corners for the driver to shade, which a software renderer feels (a board
+    /// of hexagonal tiles drew in 30 ms batched below 1,000 triangles and in 19 ms with this).
+    /// </summary>
+    const int BatchMeshLimit = 600;
     sealed class Batch
     {
         public RMesh mesh;
@@ -793,14 +855,17 @@ uniform float litAmount;
 uniform vec3 viewPos;
 out vec4 finalColor;
 void main() {
+    vec3 base = fragColor.rgb * colDiffuse.rgb;
+    // Unlit meshes (often large: a lake, a floor) skip the lighting: a software renderer pays for it per pixel.
+    if (litAmount <= 0.0) { finalColor = vec4(base, fragColor.a * colDiffuse.a); return; }
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
-    vec3 base = fragColor.rgb * colDiffuse.rgb;
     float diffuse = max(dot(n, -lightDir), 0.0);
     float sky = 0.5 + 0.5 * n.y;
     float light = ambient + (1.0 - ambient) * (0.8 * diffuse + 0.2 * sky);
     vec3 v = normalize(viewPos - fragPos);
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float rim = edge * edge * edge * 0.12;
     vec3 shaded = base * light + vec3(rim);
     finalColor = vec4(mix(base, shaded, litAmount), fragColor.a * colDiffuse.a);
 }";

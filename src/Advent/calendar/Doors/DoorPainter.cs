@@ -97,8 +97,7 @@ internal static class DoorPainter
             for (int i = 3; i >= 1; i--)
                 CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, i * 3.5f * s), (12 + i * 3.5f) * s, CalendarDraw.Gold.MulAlpha(a / (i + 0.6f)));
         }
-        CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
-        Face(g, r, s, col, label, 1f, face);
+        Face(g, r, s, col, label, 1f, face, false);
         if (ready)
         {
             Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, hover);
@@ -108,14 +107,26 @@ internal static class DoorPainter
         }
     }
 
-    /// <summary>The door's face: frame, panel, gold inlay, snow cap, number and knob; baked into <paramref name="picture"/> when one is given.</summary>
-    static void Face(IGraphics g, Rect r, float s, Color col, string label, float bright, CachedPicture? picture)
+    /// <summary>
+    /// The door's shadow and face (frame, panel, gold inlay, snow cap, number and knob) and, on a
+    /// locked door, its frosted pane and padlock; baked into <paramref name="picture"/> when one is
+    /// given. Everything that stands still is in the one picture, so the doors are drawn one quad
+    /// after another without switching between pictures and shapes.
+    /// </summary>
+    static void Face(IGraphics g, Rect r, float s, Color col, string label, float bright, CachedPicture? picture, bool locked)
     {
-        if (picture == null) { FaceShapes(g, r, s, col, label, bright); return; }
-        // The snow cap reaches a little above the door.
+        if (picture == null) { StillDoor(g, r, s, col, label, bright, locked); return; }
+        // The snow cap reaches a little above the door, the shadow a little below.
         var area = CalendarDraw.Grow(r, 9 * s);
-        if (g.BeginPicture(picture, area, HashCode.Combine(col, label, bright))) FaceShapes(g, r, s, col, label, bright);
+        if (g.BeginPicture(picture, area, HashCode.Combine(col, label, bright, locked))) StillDoor(g, r, s, col, label, bright, locked);
         g.EndPicture(picture, Color.White);
+    }
+
+    static void StillDoor(IGraphics g, Rect r, float s, Color col, string label, float bright, bool locked)
+    {
+        CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
+        FaceShapes(g, r, s, col, label, bright);
+        if (locked) Frost(g, r, s);
     }
 
     static void FaceShapes(IGraphics g, Rect r, float s, Color col, string label, float bright)
@@ -160,8 +171,11 @@ internal static class DoorPainter
     public static void Locked(IGraphics g, Rect r, float s, int day, string label, CachedPicture? face = null)
     {
         var col = Color.Lerp(DoorColor(day), Slate, 0.62f).Darker(0.1f);
-        CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
-        Face(g, r, s, col, label, 0.6f, face);
+        Face(g, r, s, col, label, 0.6f, face, true);
+    }
+
+    static void Frost(IGraphics g, Rect r, float s)
+    {
         // A frosted pane over the door, thickest at the top.
         var frost = Color.Hex("#dceaff");
         var pane = CalendarDraw.Grow(r, -6 * s);
