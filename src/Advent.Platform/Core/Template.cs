@@ -135,12 +135,19 @@ public sealed class Template
     {
         if (count <= 0) return;
         var made = new List<GameObject>(count);
-        for (int i = 0; i < count; i++)
+        // With random numbers of their own: the game's draws stay as they would be without spares
+        // (a copy draws what it needs again when it is taken).
+        var shared = Rand.Swap(new RandomGenerator(count));
+        try
         {
-            var copy = Instantiate(Vector3.Zero, Quaternion.Identity, parent, false);
-            copy.pool = this;
-            made.Add(copy);
+            for (int i = 0; i < count; i++)
+            {
+                var copy = Instantiate(Vector3.Zero, Quaternion.Identity, parent, false);
+                copy.pool = this;
+                made.Add(copy);
+            }
         }
+        finally { Rand.Swap(shared); }
         // Their static colliders are built now and kept while they wait, so taking one builds nothing.
         Physics2DWorld.Current?.Flush();
         for (int i = 0; i < made.Count; i++) Return(made[i]);

@@ -30,13 +30,7 @@ public class LifeManager : Behaviour
     }
 
     /// <summary>"x3": the lives label (a kept string).</summary>
-    public static string LivesText(int lives)
-    {
-        Span<char> buf = stackalloc char[16];
-        buf[0] = 'x';
-        lives.TryFormat(buf[1..], out int n, default, Num.Culture);
-        return NumberText.Kept(buf[..(n + 1)]);
-    }
+    public static string LivesText(int lives) => NumberText.Times(lives);
 
     void Show()
     {

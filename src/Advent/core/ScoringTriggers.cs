@@ -20,12 +20,17 @@ public class TriggerToKillAndScore : Behaviour
     public GameObject? optionalObjectToDestroyOnScore;
     public bool spawnParticlesOnPlayerPos;
 
-    bool taken;
+    bool taken, used, colorPending;
 
     protected override void Start() => myColor = PickupEffects.OwnColor(gameObject);
 
-    // A copy taken again from its pool can be scored again.
-    protected override void OnEnable() => taken = false;
+    // A copy taken again from its pool can be scored again, and takes its colour anew when it is.
+    protected override void OnEnable()
+    {
+        taken = false;
+        if (used) colorPending = true;
+        used = true;
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
 
@@ -47,6 +52,7 @@ public class TriggerToKillAndScore : Behaviour
             else gained = sm.DecreaseScore(-scoreValue);
         }
         if (optionalObjectToDestroyOnScore != null) Destroy(optionalObjectToDestroyOnScore);
+        if (colorPending) { colorPending = false; myColor = PickupEffects.OwnColor(gameObject); }
         if (optionalKillParticles != null)
         {
             var p = spawnParticlesOnPlayerPos ? other.transform.position : transform.position;

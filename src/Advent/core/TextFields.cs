@@ -101,6 +101,15 @@ public static class NumberText
         return Kept(buf[..(1 + WriteGeneral(v, buf[1..]))]);
     }
 
+    /// <summary>"x3": a count or a multiplier on a badge (kept).</summary>
+    public static string Times(int v)
+    {
+        Span<char> buf = stackalloc char[16];
+        buf[0] = 'x';
+        v.TryFormat(buf[1..], out int n, default, Num.Culture);
+        return Kept(buf[..(n + 1)]);
+    }
+
     /// <summary>"+n" with <paramref name="v"/> rounded to a whole number (kept).</summary>
     public static string PlusWhole(float v)
     {
