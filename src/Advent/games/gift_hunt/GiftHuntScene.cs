@@ -48,6 +48,9 @@ public sealed class GiftHuntScene : SceneBuilder
         var burst = BurstTemplate();
         var gift = GiftTemplate(burst);
         var snowman = SnowmanTemplate(burst);
+        // Pop-ups made ahead with the scene: about as many as stand up at once.
+        gift.Prepare(4);
+        snowman.Prepare(2);
         var pop = GiftHunt_Sounds.Pop();
         var keys = new GameObject("NumberKeys").AddComponent<GiftHunt_Keys>(k => k.missPuff = PuffTemplate());
         for (int i = 0; i < Spots.Length; i++)

@@ -48,6 +48,8 @@ public sealed class ShootGiftsScene : SceneBuilder
         var spawner = new GameObject("Spawner").AddComponent<ShootGifts_Spawner>(s =>
         {
             s.giftTemplate = GiftTemplate(BurstTemplate());
+            // A few gifts made ahead with the scene: about as many as stand up at once.
+            s.giftTemplate.Prepare(5);
             s.minSpawnPositionLeft = minL; s.maxSpawnPositionLeft = maxL;
             s.minSpawnPositionRight = minR; s.maxSpawnPositionRight = maxR;
             s.colorChances = ColorChances; s.colorValues = ColorValues;
