@@ -27,6 +27,38 @@ internal sealed class AudioVoice
     internal float renderGain;
     internal int renderFrame = -1;
 
+    // Finished one-shot voices wait here to be used again, oldest first. One that has just
+    // finished is not handed out for a few frames: the mixer still fades its tail out.
+    static readonly Queue<AudioVoice> spare = new(32);
+    const int MaxSpare = 256, TailFrames = 3;
+    static int tick;
+    int freedAt;
+
+    /// <summary>Counts sound frames (the age of finished voices).</summary>
+    internal static void Tick() => tick++;
+
+    /// <summary>A voice for a one-shot: a spare one or a new one.</summary>
+    internal static AudioVoice Rent()
+    {
+        if (spare.Count > 0 && tick - spare.Peek().freedAt >= TailFrames) return spare.Dequeue();
+        return new AudioVoice();
+    }
+
+    /// <summary>A one-shot voice that finished or was stopped goes back to the spares.</summary>
+    internal static void Release(AudioVoice v)
+    {
+        v.playing = false;
+        v.freedAt = tick;
+        if (spare.Count < MaxSpare) spare.Enqueue(v);
+    }
+
+    /// <summary>Every voice of <paramref name="list"/> back to the spares, and the list emptied.</summary>
+    internal static void ReleaseAll(List<AudioVoice> list)
+    {
+        for (int i = 0; i < list.Count; i++) Release(list[i]);
+        list.Clear();
+    }
+
     public void Start(AudioClip c, bool looping, double startAt = 0)
     {
         clip = c;
@@ -179,7 +211,7 @@ public sealed class AudioSource : Behaviour
         main.playing = false;
         main.position = 0;
         main.delay = 0;
-        oneShots.Clear();
+        AudioVoice.ReleaseAll(oneShots);
         _paused = false;
     }
 
@@ -198,7 +230,8 @@ public sealed class AudioSource : Behaviour
     {
         if (oneShotClip == null || oneShotClip.samples <= 0 || !CanPlay) return;
         if (AudioSystem.IsAudible) oneShotClip.LoadAudioData();
-        var v = new AudioVoice { scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f };
+        var v = AudioVoice.Rent();
+        v.scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
         v.Start(oneShotClip, false);
         oneShots.Add(v);
         _paused = false;
@@ -238,17 +271,30 @@ public sealed class AudioSource : Behaviour
 public sealed class DestroyWhenSilent : Behaviour
 {
     AudioSource? _source;
-    bool _heard;
-    float _age;
+    bool _heard, _used;
+    float _age, _madeVolume = 1f, _madePitch = 1f;
 
-    protected internal override void Awake() => _source = GetComponent<AudioSource>();
+    protected internal override void Awake()
+    {
+        _source = GetComponent<AudioSource>();
+        if (_source != null) { _madeVolume = _source.volume; _madePitch = _source.pitch; }
+    }
+
+    protected internal override void OnEnable()
+    {
+        // Taken again from a pool: as loud and as fast as it was made.
+        if (_used && _source != null) { _source.volume = _madeVolume; _source.pitch = _madePitch; }
+        _used = true;
+        _heard = false;
+        _age = 0f;
+    }
 
     protected internal override void Update()
     {
         _age += Time.unscaledDeltaTime;
-        if (_source == null) { Destroy(gameObject); return; }
+        if (_source == null) { Template.Return(gameObject); return; }
         if (_source.isPlaying || _source.paused) { _heard = true; return; }
-        if (_heard || _age > 2f) Destroy(gameObject);
+        if (_heard || _age > 2f) Template.Return(gameObject);
     }
 }
 

@@ -130,6 +130,7 @@ public sealed class AudioSystem : IEngineSystem
     internal static void Advance(float seconds)
     {
         bool listenerPaused = AudioListener.pause;
+        AudioVoice.Tick();
         for (int i = Active.Count - 1; i >= 0; i--)
         {
             var s = Active[i];
@@ -137,7 +138,7 @@ public sealed class AudioSystem : IEngineSystem
             {
                 s.registered = false;
                 s.main.playing = false;
-                s.oneShots.Clear();
+                AudioVoice.ReleaseAll(s.oneShots);
                 Active.RemoveAt(i);
                 continue;
             }
@@ -146,7 +147,7 @@ public sealed class AudioSystem : IEngineSystem
             s.main.Advance(seconds, pitch);
             var shots = s.oneShots;
             for (int k = shots.Count - 1; k >= 0; k--)
-                if (!shots[k].Advance(seconds, pitch)) shots.RemoveAt(k);
+                if (!shots[k].Advance(seconds, pitch)) { AudioVoice.Release(shots[k]); shots.RemoveAt(k); }
         }
     }
 }

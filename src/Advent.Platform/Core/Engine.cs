@@ -52,6 +52,7 @@ public static class Engine
         updates.Clear(); fixedUpdates.Clear(); lateUpdates.Clear(); pendingStarts.Clear();
         constructionStack.Clear();
         scheduledDestroys.Clear();
+        Template.EmptyPools();
         systems.Clear();
         Coroutines.Reset();
         Time.Reset();
@@ -219,6 +220,19 @@ public static class Engine
 
     internal static void ScheduleDestroy(EngineObject o, float delay) => scheduledDestroys.Add((o, Time.time + delay));
 
+    /// <summary>Drops the timed destroys of an object and of its components and children.</summary>
+    internal static void CancelScheduledDestroy(GameObject go)
+    {
+        for (int i = scheduledDestroys.Count - 1; i >= 0; i--)
+        {
+            var o = scheduledDestroys[i].obj;
+            var owner = o as GameObject ?? (o as Component)?.gameObject;
+            if (owner is null) continue;
+            for (var t = owner.transform; t != null; t = t.parent)
+                if (ReferenceEquals(t.gameObject, go)) { scheduledDestroys.RemoveAt(i); break; }
+        }
+    }
+
     // ---------------- the frame ----------------
     /// <summary>Runs one frame of logic: input must already be committed. <paramref name="dt"/> is real seconds.</summary>
     public static void Update(float dt)
@@ -378,6 +392,7 @@ public static class Engine
             }
             for (int i = 0; i < scheduledDestroys.Count; i++)
                 if (scheduledDestroys[i].obj.destroyed) scheduledDestroys.RemoveAt(i--);
+            Template.EmptyPools();
             ActiveSceneName = name;
             Time.levelLoadTime = Time.time;
             fixedAccumulator = 0;

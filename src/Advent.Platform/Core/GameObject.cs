@@ -10,6 +10,10 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy_;
     internal bool persistent;
     internal int registryIndex = -1;
+    /// <summary>The template whose pool this copy goes back to (<see cref="Template.Return"/>).</summary>
+    internal Template? pool;
+    /// <summary>Waiting in its template's pool.</summary>
+    internal bool spare;
     public readonly Transform transform;
     public string tag = "Untagged";
     public int layer;

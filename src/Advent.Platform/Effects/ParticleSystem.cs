@@ -107,6 +107,16 @@ public class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        // A pooled burst taken again plays again, as a new copy would.
+        if (!awoken || !Template.IsTakingAgain(gameObject)) return;
+        // Its own random numbers drawn anew, as a new copy's would be.
+        rng.SetSeed(Rand.Range(0, int.MaxValue));
+        if (playOnAwake) { Clear(); playing = false; Play(); }
+    }
+
     void Allocate()
     {
         if (ps.Length != maxParticles) { var n = new Particle[Math.Max(1, maxParticles)]; Array.Copy(ps, n, Math.Min(alive, n.Length)); alive = Math.Min(alive, n.Length); ps = n; }
@@ -151,7 +161,10 @@ public class ParticleSystem : Renderer
         playing = false;
         switch (stopAction)
         {
-            case ParticleStopAction.Destroy: EngineObject.Destroy(gameObject); break;
+            case ParticleStopAction.Destroy:
+                // A pooled copy goes back to its pool; a part of one only falls silent (it plays again with the copy).
+                if (Template.CameFromPool(gameObject) || !Template.IsPooled(gameObject)) Template.Return(gameObject);
+                break;
             case ParticleStopAction.Disable: gameObject.SetActive(false); break;
         }
     }

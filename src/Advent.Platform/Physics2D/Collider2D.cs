@@ -32,6 +32,7 @@ public abstract class Collider2D : Component, IContactCollider
     internal int queryStamp;
     internal int materialVersion = -1;
     internal PhysicsMaterial2D? syncedMaterial;
+    internal Physics2DWorld? parkedIn;       // switched off with its own static body kept (see Physics2DWorld.RemoveCollider)
 
     /// <summary>The shape's centre in the object's local space (scaled with the object).</summary>
     public Vector2 offset { get => offset_; set { if (value.IsFinite() && value != offset_) { offset_ = value; MarkDirty(); } } }
@@ -83,6 +84,7 @@ public abstract class Collider2D : Component, IContactCollider
 
     protected internal override void OnEnable() => Physics2DWorld.Get().AddCollider(this);
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+    protected internal override void OnDestroy() => parkedIn?.Unpark(this);
     protected internal override void OnTransformParentChanged() => MarkDirty();
 
     /// <summary>Adds the shapes, in the body's local space: local point p of this collider maps to <c>map(p)</c>.</summary>

@@ -25,6 +25,8 @@ internal sealed class Physics2DWorld : IEngineSystem
     internal static Physics2DWorld Get() => Engine.System<Physics2DWorld>();
 
     readonly AWorld world;
+    /// <summary>Bodies in the simulation, switched off ones included (for the tests).</summary>
+    internal int BodyCount => world.BodyList.Count;
     internal Vector2 gravity = new(0, -9.81f);
     internal readonly int[] layerMasks = new int[LayerMask.LayerCount];
     internal bool queriesHitTriggers = true, queriesStartInColliders = true;
@@ -147,13 +149,53 @@ internal sealed class Physics2DWorld : IEngineSystem
         c.world = this;
         c.index = colliders.Count;
         colliders.Add(c);
+        if (c.parkedIn != null && TryResume(c)) return;
         MarkDirty(c);
+    }
+
+    /// <summary>
+    /// A static collider switched on again (an object taken again from a pool) gets its kept body
+    /// back, moved to where its object is now, when nothing about its shape changed meanwhile:
+    /// building it anew would make new shapes and fixtures each time.
+    /// </summary>
+    bool TryResume(Collider2D c)
+    {
+        var body = c.ownBody;
+        if (c.parkedIn != this || body == null || c.dirty || c.fixtures.Count == 0) { Unpark(c); return false; }
+        var t = c.transform;
+        if (t.lossyScale != c.syncedScale || FindBody(c, this) != null) { Unpark(c); return false; }
+        var p = t.position.XY();
+        float a = AngleOf(t);
+        if (!p.IsFinite() || !float.IsFinite(a)) { Unpark(c); return false; }
+        c.parkedIn = null;
+        body.SetTransform(Rigidbody2D.A(p), a);
+        body.Enabled = true;
+        ApplyFilter(c);
+        ApplyMaterial(c);
+        c.syncedVersion = t.version;
+        return true;
+    }
+
+    /// <summary>Drops the body a switched-off static collider kept.</summary>
+    internal void Unpark(Collider2D c)
+    {
+        if (c.parkedIn != this) return;
+        c.parkedIn = null;
+        if (c.ownBody != null) { world.Remove(c.ownBody); c.ownBody = null; }
+        c.fixtures.Clear();
     }
 
     internal void RemoveCollider(Collider2D c)
     {
         if (c.world != this) return;
-        DestroyFixtures(c);
+        // A static collider switched off (not destroyed) keeps its body, switched off too, for
+        // when it comes back; it is dropped when the collider is destroyed or changed.
+        if (c.rb == null && c.ownBody != null && !c.destroyed && !c.dirty && c.fixtures.Count > 0)
+        {
+            c.ownBody.Enabled = false;
+            c.parkedIn = this;
+        }
+        else DestroyFixtures(c);
         if (c.rb != null) { c.rb.colliders.Remove(c); c.rb.DirtyMass(); c.rb = null; }
         int i = c.index, last = colliders.Count - 1;
         if (i >= 0 && i <= last)

@@ -86,6 +86,8 @@ public static class Rand
 {
     public static RandomGenerator Shared { get; private set; } = new(Environment.TickCount);
     public static void InitState(int seed) => Shared = new RandomGenerator(seed);
+    /// <summary>Puts <paramref name="g"/> in place of the shared generator; returns the one it replaced.</summary>
+    internal static RandomGenerator Swap(RandomGenerator g) { var old = Shared; Shared = g; return old; }
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
     public static float value => Shared.value;

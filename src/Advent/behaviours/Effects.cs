@@ -72,7 +72,23 @@ public class SizePingPong : Behaviour
 public class WaitAndDestroy : Behaviour
 {
     public float timeToWait = 1f;
-    protected override void Start() => Destroy(gameObject, timeToWait);
+    float at;
+    bool armed;
+
+    // Counted from the first frame after every switch-on, so a copy taken again from its pool waits the whole time again.
+    protected override void OnEnable() => armed = false;
+
+    protected override void Update()
+    {
+        if (!armed)
+        {
+            armed = true;
+            at = Time.time + timeToWait;
+            if (timeToWait > 0f) return;
+        }
+        // Back to its template's pool when it came from one (see Template.Take), else destroyed.
+        if (Time.time >= at) Template.Return(gameObject);
+    }
 }
 
 /// <summary>Deactivates each listed object after its own delay (scaled time), counted from the first frame.</summary>

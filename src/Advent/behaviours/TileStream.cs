@@ -21,6 +21,11 @@ public sealed class TileStream
     public readonly List<GameObject> spawnedTiles = new();
     /// <summary>At most this many tiles in one call, whatever the tiles are like.</summary>
     public int maxTilesPerCall = 64;
+    /// <summary>
+    /// Tiles come from their templates' pools and go back there when removed (see
+    /// <see cref="Template.Take"/>); for a game whose tile components reset themselves in <c>OnEnable</c>.
+    /// </summary>
+    public bool pooled;
 
     /// <summary>
     /// Adds tiles: each time one at <paramref name="endPoint"/> (the end of the chain now), until
@@ -38,7 +43,7 @@ public sealed class TileStream
             var p = endPoint();
             var template = spawnTileLists.GetTemplateByDifficulty(currentDifficulty);
             if (template == null) break;
-            var tile = template.Instantiate(p, Quaternion.Identity, parent);
+            var tile = pooled ? template.Take(p, Quaternion.Identity, parent) : template.Instantiate(p, Quaternion.Identity, parent);
             spawnedTiles.Add(tile);
             spawnedTileCount += 1;
             made++;
@@ -63,7 +68,7 @@ public sealed class TileStream
         currentDifficulty = Math.Clamp(currentDifficulty, 0, 2);
     }
 
-    /// <summary>Destroys and forgets, from the newest to the oldest, every tile that <paramref name="isOld"/> picks (and any already gone).</summary>
+    /// <summary>Destroys (or returns to its pool) and forgets, from the newest to the oldest, every tile that <paramref name="isOld"/> picks (and any already gone).</summary>
     public int RemoveWhere(Func<GameObject, bool> isOld)
     {
         int removed = 0;
@@ -71,7 +76,7 @@ public sealed class TileStream
         {
             var t = spawnedTiles[i];
             if (t != null && !isOld(t)) continue;
-            if (t != null) EngineObject.Destroy(t);
+            if (t != null) { if (pooled) Template.Return(t); else EngineObject.Destroy(t); }
             spawnedTiles.RemoveAt(i);
             removed++;
         }

@@ -29,8 +29,11 @@ public class LifeManager : Behaviour
         Show();
     }
 
+    /// <summary>"x3": the lives label (a kept string).</summary>
+    public static string LivesText(int lives) => NumberText.Times(lives);
+
     void Show()
     {
-        if (myTextMesh != null) TextFields.Set(myTextMesh, "x" + Num.ToText(livesLeft));
+        if (myTextMesh != null) TextFields.Set(myTextMesh, LivesText(livesLeft));
     }
 }

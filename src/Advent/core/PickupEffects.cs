@@ -18,11 +18,12 @@ public static class PickupEffects
     /// <summary>
     /// Places a copy of <paramref name="template"/> at <paramref name="position"/> with no rotation
     /// and tints it: a sprite gets <paramref name="tint"/>'s red, green and blue with its own alpha,
-    /// particles get <paramref name="tint"/> at full alpha as their start colour.
+    /// particles get <paramref name="tint"/> at full alpha as their start colour. The copy comes
+    /// from the template's pool (see <see cref="Template.Take"/>).
     /// </summary>
     public static GameObject Spawn(Template template, Vector3 position, Color tint)
     {
-        var copy = template.Instantiate(position, Quaternion.Identity);
+        var copy = template.Take(position, Quaternion.Identity);
         var shapes = copy.GetComponent<ShapeRenderer>();
         if (shapes != null) shapes.color = new Color(tint.r, tint.g, tint.b, shapes.color.a);
         var sprite = copy.GetComponent<SpriteRenderer>();

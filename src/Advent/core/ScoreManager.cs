@@ -128,9 +128,9 @@ public class ScoreManager : Behaviour
     public void SpawnScoreText(Vector3 position, float value, bool addPlusBeforeNumber)
     {
         if (scoreTextTemplate == null) return;
-        var copy = scoreTextTemplate.Instantiate(position, Quaternion.Identity);
+        var copy = scoreTextTemplate.Take(position, Quaternion.Identity);
         FloatingScoreText.DrawAboveActors(copy);
-        var text = addPlusBeforeNumber ? "+" + NumberText.General(value) : NumberText.General(value);
+        var text = addPlusBeforeNumber ? NumberText.Plus(value) : NumberText.General(value);
         TextFields.Set(TextFields.WorldTextIn(copy), text);
         TextFields.Set(TextFields.ScreenTextIn(copy), text);
     }

@@ -20,9 +20,17 @@ public class TriggerToKillAndScore : Behaviour
     public GameObject? optionalObjectToDestroyOnScore;
     public bool spawnParticlesOnPlayerPos;
 
-    bool taken;
+    bool taken, used, colorPending;
 
     protected override void Start() => myColor = PickupEffects.OwnColor(gameObject);
+
+    // A copy taken again from its pool can be scored again, and takes its colour anew when it is.
+    protected override void OnEnable()
+    {
+        taken = false;
+        if (used) colorPending = true;
+        used = true;
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
 
@@ -44,6 +52,7 @@ public class TriggerToKillAndScore : Behaviour
             else gained = sm.DecreaseScore(-scoreValue);
         }
         if (optionalObjectToDestroyOnScore != null) Destroy(optionalObjectToDestroyOnScore);
+        if (colorPending) { colorPending = false; myColor = PickupEffects.OwnColor(gameObject); }
         if (optionalKillParticles != null)
         {
             var p = spawnParticlesOnPlayerPos ? other.transform.position : transform.position;
@@ -51,7 +60,7 @@ public class TriggerToKillAndScore : Behaviour
             PickupEffects.SetWorldText(copy, NumberText.Whole(gained), p);
         }
         SessionAudio.PlayAt(optionalAudioClip, transform.position);
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 
@@ -82,7 +91,7 @@ public class TapToKillAndScore : Behaviour
             if (text != null) text.text = NumberText.General(scoreValue);
             SessionAudio.PlayAt(optionalAudioClip, transform.position);
         }
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 
@@ -95,6 +104,9 @@ public class CollectibleForScore : Behaviour
     public Template? optionalScoreTextTemplate;
 
     bool taken;
+
+    // A copy taken again from its pool can be collected again.
+    protected override void OnEnable() => taken = false;
 
     protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
     protected override void OnTriggerEnter(Collider other) => OnTriggeredBy(other.gameObject);
@@ -113,11 +125,11 @@ public class CollectibleForScore : Behaviour
         if (sm != null) sm.IncreaseScore(scoreValue, false, false);
         if (optionalScoreTextTemplate != null)
         {
-            var copy = optionalScoreTextTemplate.Instantiate(transform.position, System.Numerics.Quaternion.Identity);
+            var copy = optionalScoreTextTemplate.Take(transform.position, System.Numerics.Quaternion.Identity);
             var text = TextFields.WorldTextIn(copy);
-            if (text != null) text.text = "+" + Num.ToText(scoreValue);
+            if (text != null) text.text = NumberText.Plus(scoreValue);
         }
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 

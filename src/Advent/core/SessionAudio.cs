@@ -35,6 +35,6 @@ public static class SessionAudio
         if (clip == null) return;
         var template = Resources.Load(TemporaryAudioSourceResource);
         if (template == null) return;
-        PlayOnCopy(template.Instantiate(position, Quaternion.Identity), clip);
+        PlayOnCopy(template.Take(position, Quaternion.Identity), clip);
     }
 }

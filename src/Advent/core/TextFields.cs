@@ -58,9 +58,30 @@ public static class TextFields
     };
 }
 
-/// <summary>Number texts in the invariant culture.</summary>
+/// <summary>
+/// Number texts in the invariant culture. Every text made here is kept (up to
+/// <see cref="MaxKept"/> different ones), so a label that shows a number again, or a pop-up
+/// that shows "+5" for the hundredth time, gets the same string back without allocating.
+/// </summary>
 public static class NumberText
 {
+    /// <summary>How many different number texts are kept at most; past that, new ones are made each time.</summary>
+    public const int MaxKept = 16384;
+    static readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> keptBySpan = kept.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>The kept string with these characters (made and kept on first use).</summary>
+    public static string Kept(ReadOnlySpan<char> chars)
+    {
+        lock (kept)
+        {
+            if (keptBySpan.TryGetValue(chars, out var s)) return s;
+            s = new string(chars);
+            if (kept.Count < MaxKept) kept[s] = s;
+            return s;
+        }
+    }
+
     /// <summary>
     /// The general form: shortest, no thousands separator, no trailing zeros, at most 7 significant
     /// digits; whole numbers of any size are shown exactly (12345678 as 12345678, as the
@@ -68,28 +89,78 @@ public static class NumberText
     /// </summary>
     public static string General(float v)
     {
-        if (MathF.Abs(v) < 1e7f || !float.IsFinite(v)) return v.ToString("G7", Num.Culture);
-        if (MathF.Abs(v) < 9e18f && v == MathF.Floor(v)) return ((long)v).ToString(Num.Culture);
-        return v.ToString("0", Num.Culture);
+        Span<char> buf = stackalloc char[64];
+        return Kept(buf[..WriteGeneral(v, buf)]);
+    }
+
+    /// <summary>"+n" in the general form (a gain shown on a pop-up).</summary>
+    public static string Plus(float v)
+    {
+        Span<char> buf = stackalloc char[65];
+        buf[0] = '+';
+        return Kept(buf[..(1 + WriteGeneral(v, buf[1..]))]);
+    }
+
+    /// <summary>"x3": a count or a multiplier on a badge (kept).</summary>
+    public static string Times(int v)
+    {
+        Span<char> buf = stackalloc char[16];
+        buf[0] = 'x';
+        v.TryFormat(buf[1..], out int n, default, Num.Culture);
+        return Kept(buf[..(n + 1)]);
+    }
+
+    /// <summary>"+n" with <paramref name="v"/> rounded to a whole number (kept).</summary>
+    public static string PlusWhole(float v)
+    {
+        Span<char> buf = stackalloc char[65];
+        buf[0] = '+';
+        return v.TryFormat(buf[1..], out int n, "F0", Num.Culture) ? Kept(buf[..(n + 1)]) : "+" + Whole(v);
+    }
+
+    static int WriteGeneral(float v, Span<char> buf)
+    {
+        int n;
+        bool ok;
+        if (MathF.Abs(v) < 1e7f || !float.IsFinite(v)) ok = v.TryFormat(buf, out n, "G7", Num.Culture);
+        else if (MathF.Abs(v) < 9e18f && v == MathF.Floor(v)) ok = ((long)v).TryFormat(buf, out n, default, Num.Culture);
+        else ok = v.TryFormat(buf, out n, "0", Num.Culture);
+        return ok ? n : 0;
     }
 
     /// <summary>Rounded to a whole number.</summary>
-    public static string Whole(float v) => v.ToString("F0", Num.Culture);
+    public static string Whole(float v) => Formatted(v, "F0");
 
     /// <summary>With one decimal.</summary>
-    public static string OneDecimal(float v) => v.ToString("F1", Num.Culture);
+    public static string OneDecimal(float v) => Formatted(v, "F1");
+
+    /// <summary><paramref name="v"/> in <paramref name="format"/> (a kept string when it fits 64 characters).</summary>
+    public static string Formatted(float v, string format)
+    {
+        Span<char> buf = stackalloc char[64];
+        return v.TryFormat(buf, out int n, format, Num.Culture) ? Kept(buf[..n]) : v.ToString(format, Num.Culture);
+    }
+
+    /// <summary>A whole number as text (kept).</summary>
+    public static string Int(int v)
+    {
+        Span<char> buf = stackalloc char[16];
+        v.TryFormat(buf, out int n, default, Num.Culture);
+        return Kept(buf[..n]);
+    }
 
     /// <summary>
     /// Writes <paramref name="v"/> in <paramref name="format"/> into <paramref name="field"/> only when
-    /// the text changes, so a per-frame display allocates nothing while it stands still.
+    /// the text changes, so a per-frame display allocates nothing while it stands still (nor when
+    /// it shows a number it showed before).
     /// </summary>
     public static void SetIfChanged(Component? field, float v, string format)
     {
         if (field is null) return;
-        Span<char> buf = stackalloc char[32];
+        Span<char> buf = stackalloc char[64];
         if (!v.TryFormat(buf, out int n, format, Num.Culture)) { TextFields.Set(field, v.ToString(format, Num.Culture)); return; }
         var current = TextFields.Get(field);
         if (current.AsSpan().SequenceEqual(buf[..n])) return;
-        TextFields.Set(field, new string(buf[..n]));
+        TextFields.Set(field, Kept(buf[..n]));
     }
 }

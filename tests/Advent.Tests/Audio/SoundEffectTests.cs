@@ -26,7 +26,8 @@ public class SoundEffectTests : IDisposable
 
     static TypeAndValueAndCounter<SoundFXType, int, int> Limit(SoundFXType t, int n) => new(t, n, 0);
 
-    int SoundObjects() => h.FindAll<DestroyWhenSilent>().Count;
+    // Sound objects in use; a finished temporary source waits in its pool, switched off.
+    static int SoundObjects() { var l = new List<DestroyWhenSilent>(); Engine.FindObjectsOfType(l, false); return l.Count; }
 
     [Fact]
     public void A_limit_of_three_plays_three_of_four_and_resets_next_frame()

@@ -21,6 +21,8 @@ public sealed class CagaTioScene : SceneBuilder
     public static readonly Vector3 SpawnPosition = new(0.2f, -0.9f, 0);
     /// <summary>Gifts land within this distance of the spawn point on each axis (the whole pile stays below the clock).</summary>
     public const float SpawnRadius = 3.4f;
+    /// <summary>Gifts made with the scene, ready for the pour (three per hit for some seventy hits).</summary>
+    public const int GiftsPrepared = 210;
 
     public override void Build()
     {
@@ -58,7 +60,10 @@ public sealed class CagaTioScene : SceneBuilder
             s.spawnPosition = spawnPoint; s.spawnRadius = SpawnRadius;
             for (int i = 0; i < 2; i++) s.availableGiftTemplates.Add(GiftTemplate("Gift" + i, i, burst));
         });
-        _ = gifts;
+        // The pour takes its gifts from their pools: a pile for some seventy hits is made now,
+        // and the bursts of a quick run of taps.
+        for (int i = 0; i < gifts.availableGiftTemplates.Count; i++) gifts.availableGiftTemplates[i].Prepare(GiftsPrepared / 2);
+        burst.Prepare(8);
 
         var clock = new GameObject("Countdown").AddComponent<CagaTio_CountdownText>(c => c.sortingOrder = 2100);
         log.hit += clock.Hit;

@@ -72,9 +72,10 @@ public sealed class CagaTio_GiftSpawner : Behaviour
         if (availableGiftTemplates.Count == 0) return null;
         var t = availableGiftTemplates[Rand.Range(0, availableGiftTemplates.Count)];
         var at = spawnPosition != null ? spawnPosition.transform.position : transform.position;
-        var copy = t.Instantiate(at, Quaternion.Identity);
-        copy.transform.position = at + new Vector3(Rand.Range(-spawnRadius, spawnRadius), Rand.Range(-spawnRadius, spawnRadius), Rand.Range(-spawnRadius, spawnRadius));
-        copy.transform.Rotate(new Vector3(Rand.Range(-30, 30), Rand.Range(-30, 30), Rand.Range(-30, 30)));
+        var place = at + new Vector3(Rand.Range(-spawnRadius, spawnRadius), Rand.Range(-spawnRadius, spawnRadius), Rand.Range(-spawnRadius, spawnRadius));
+        var turn = Quat.Euler(new Vector3(Rand.Range(-30, 30), Rand.Range(-30, 30), Rand.Range(-30, 30)));
+        // From the template's pool (the scene prepares a pile's worth), placed before it switches on.
+        var copy = t.Take(place, turn);
         spawned?.Invoke(copy);
         return copy;
     }
@@ -93,8 +94,10 @@ public sealed class CagaTio_Gift : Behaviour
     public List<AudioClip?> optionalAudioClips = new();
     bool taken;
 
-    protected override void Start()
+    // Every switch-on is a new gift: a copy taken again from the pool draws its value and look anew.
+    protected override void OnEnable()
     {
+        taken = false;
         actualValue = Rand.Range(minValue, maxValue);
         if (boxChildren.Count > 0)
         {
@@ -111,9 +114,9 @@ public sealed class CagaTio_Gift : Behaviour
         var p = transform.position;
         if (deathParticles != null)
         {
-            var fx = deathParticles.Instantiate(new Vector3(p.X, p.Y, 0), Quaternion.Identity);
+            var fx = deathParticles.Take(new Vector3(p.X, p.Y, 0), Quaternion.Identity);
             var text = TextFields.WorldTextIn(fx);
-            if (text != null) text.text = "+" + Num.ToText(actualValue);
+            if (text != null) text.text = NumberText.Plus(actualValue);
         }
         var sm = ScoreManager.Instance;
         if (sm != null) sm.IncreaseScore(actualValue, false, false);
@@ -122,12 +125,12 @@ public sealed class CagaTio_Gift : Behaviour
             var template = Resources.Load(SessionAudio.TemporaryAudioSourceResource);
             if (template != null)
             {
-                var copy = template.Instantiate(p, Quaternion.Identity);
+                var copy = template.Take(p, Quaternion.Identity);
                 SessionAudio.PlayOnCopy(copy, optionalAudioClips[Rand.Range(0, optionalAudioClips.Count)]);
                 var source = copy.GetComponent<AudioSource>();
                 if (source != null) source.volume = 0.2f;
             }
         }
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }

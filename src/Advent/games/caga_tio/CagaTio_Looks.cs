@@ -71,8 +71,10 @@ public sealed class CagaTio_GiftPop : Behaviour
     Quaternion turn;
     float age, phase;
 
-    protected override void Start()
+    // Also for a copy taken again from the pool: it is placed before it switches on.
+    protected override void OnEnable()
     {
+        age = 0f;
         offset = from - transform.position;
         turn = transform.rotation;
         phase = Rand.Range(0f, 6.28f);

@@ -51,6 +51,8 @@ public sealed class CatchBallsScene : SceneBuilder
         var spawner = new GameObject("Spawner").AddComponent<CatchBalls_Spawner>(s =>
         {
             s.giftTemplate = BaubleTemplate(burst);
+            // A few baubles made ahead with the scene: about as many as fall at once.
+            s.giftTemplate.Prepare(4);
             s.minSpawnPositionTop = min; s.maxSpawnPositionTop = max;
             s.colorChances = ColorChances; s.colorValues = ColorValues;
             s.colorSounds = CatchBalls_Sounds.Catches();

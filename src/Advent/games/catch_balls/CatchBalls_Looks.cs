@@ -9,20 +9,32 @@ public sealed class CatchBalls_Bauble : Behaviour
     public ShapeRenderer? body;
     public ShapeRenderer? band, shine;
     float phase, swing;
+    bool begun;
 
-    protected override void Start()
+    // The spawner takes baubles from their template's pool: each use starts afresh.
+    protected override void OnEnable() => begun = false;
+
+    protected override void Start() => Begin();
+
+    /// <summary>What each use starts with, once its colour and order are set (a new copy's Start, a pooled copy's first frame).</summary>
+    void Begin()
     {
+        begun = true;
         phase = Rand.Range(0f, 6.28f);
         swing = Rand.Range(8f, 16f);
         if (body != null)
         {
             if (band != null) band.sortingOrder = body.sortingOrder + 1;
             if (shine != null) shine.sortingOrder = body.sortingOrder + 1;
+            // The catch burst takes this use's colour.
+            var score = GetComponent<TriggerToKillAndScore>();
+            if (score != null) score.myColor = body.color;
         }
     }
 
     protected override void Update()
     {
+        if (!begun) Begin();
         phase += Time.deltaTime * 3.1f;
         transform.rotation = Quat.Euler(0, 0, MathF.Sin(phase) * swing);
     }
@@ -67,9 +79,16 @@ public sealed class CatchBalls_Ground : Behaviour
         var go = other.gameObject;
         if (!go.CompareTag("Gift")) return;
         var p = go.transform.position;
-        if (shatterTemplate != null) PickupEffects.Spawn(shatterTemplate, new Vector3(p.X, p.Y, 0), PickupEffects.OwnColor(go));
+        if (shatterTemplate != null)
+        {
+            // Tinted like any pick-up burst: the splinters take the bauble's colour.
+            var copy = shatterTemplate.Take(new Vector3(p.X, p.Y, 0), Quaternion.Identity);
+            var tint = PickupEffects.OwnColor(go);
+            var splinters = copy.GetComponent<ParticleSystem>();
+            if (splinters != null) splinters.startColor = new Color(tint.r, tint.g, tint.b, 1f);
+        }
         SessionAudio.PlayAt(shatterSound, p);
-        Destroy(go);
+        Template.Return(go);
     }
 }
 

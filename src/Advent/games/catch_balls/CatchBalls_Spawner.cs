@@ -72,7 +72,9 @@ public sealed class CatchBalls_Spawner : Behaviour
     {
         if (giftTemplate == null) return null;
         var p = FindGoodSpawnPoint();
-        var copy = giftTemplate.Instantiate(p, Quaternion.Identity);
+        var copy = giftTemplate.Take(p, Quaternion.Identity);
+        var fall = copy.GetComponent<Rigidbody2D>();
+        if (fall != null) { fall.velocity = Vector2.Zero; fall.angularVelocity = 0f; }
         int id = ProbabilityPicker.GetIDByProbability(colorChances, 1f, false);
         var score = copy.GetComponent<TriggerToKillAndScore>();
         if (score != null)

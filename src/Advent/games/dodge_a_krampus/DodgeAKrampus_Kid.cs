@@ -82,7 +82,8 @@ public sealed class DodgeAKrampus_Kid : Behaviour
         var show = new WaitForSeconds(TauntShowSeconds);
         while (true)
         {
-            yield return new WaitForSeconds(Rand.Range(5f, 7f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(5f, 7f); Time.time < until;) yield return null;
             if (gameEnded) yield break;
             ShowTaunt(true);
             PlayOneOf(mockingSounds);

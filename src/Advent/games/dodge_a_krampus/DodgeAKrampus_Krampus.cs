@@ -74,9 +74,11 @@ public sealed class DodgeAKrampus_Krampus : Behaviour
         if (body != null) body.velocity = Vector2.Zero;
     }
 
+    static readonly WaitForSeconds chargeWait = new(ChargeDelay);
+
     IEnumerator WaitAndAccelerate(Vector3 dir, bool charge = false)
     {
-        yield return new WaitForSeconds(ChargeDelay);
+        yield return chargeWait;
         if (charge) SoundFXManager.Play(SoundFXManager.SoundFXType.Knock, transform.position);
         Push(new Vector2(dir.X, dir.Y) * (acceleration * Time.deltaTime));
         ShowTaunt(false);

@@ -39,7 +39,8 @@ public sealed class DodgeAKrampus_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(6f, 9f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(6f, 9f); Time.time < until;) yield return null;
             if (!gameEnded) SpawnKrampus();
         }
     }

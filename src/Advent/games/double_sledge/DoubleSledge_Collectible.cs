@@ -33,6 +33,9 @@ public sealed class DoubleSledge_Collectible : Behaviour
     readonly List<Collider2D> touching = new(4);
     CircleCollider2D? myCollider;
 
+    // A copy taken again from the pool comes down as a new one.
+    protected override void OnEnable() => handled = false;
+
     protected override void OnTriggerEnter2D(Collider2D other) => OnTriggeredBy(other.gameObject);
 
     /// <summary>
@@ -70,19 +73,19 @@ public sealed class DoubleSledge_Collectible : Behaviour
                 var at = other.transform.position;
                 if (optionalScoreParticles != null)
                 {
-                    var burst = optionalScoreParticles.Instantiate(at, Quaternion.Identity);
+                    var burst = optionalScoreParticles.Take(at, Quaternion.Identity);
                     float gained = ScoreManager.Instance?.IncreaseScore(scoreValue, false, false) ?? 0f;
                     var text = TextFields.WorldTextIn(burst);
                     if (text != null)
                     {
-                        text.text = gained > 0 ? "+" + NumberText.Whole(gained) : "";
+                        text.text = gained > 0 ? NumberText.PlusWhole(gained) : "";
                         // Over the rider's head, clear of the sledge.
                         text.transform.position = at + new Vector3(0, 2f, 0);
                     }
                 }
                 else ScoreManager.Instance?.IncreaseScore(scoreValue, false, false);
                 Collected?.Invoke(other, this);
-                Destroy(gameObject);
+                Template.Return(gameObject);
             }
             if (mustNotBeTriggered)
             {
@@ -95,7 +98,7 @@ public sealed class DoubleSledge_Collectible : Behaviour
         else if (other.CompareTag("Border"))
         {
             handled = true;
-            if (!hasToBeCollected) { Destroy(gameObject); return; }
+            if (!hasToBeCollected) { Template.Return(gameObject); return; }
             Missed?.Invoke(this);
             GameManager.Instance?.EndGame();
             IsOpenParameter.Set(gameObject, true);

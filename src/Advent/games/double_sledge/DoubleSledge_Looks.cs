@@ -17,6 +17,15 @@ public sealed class DoubleSledge_Alarm : Renderer, IIsOpenTarget
 
     public DoubleSledge_Alarm() { sortingOrder = 60; }
 
+    // A copy taken again from the pool shows no warning until it ends a run itself.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        shown = false;
+        var mover = GetComponent<MoveInDirection>();
+        if (mover != null) mover.enabled = true;
+    }
+
     public void SetIsOpen(bool value)
     {
         if (!value || shown) return;
@@ -48,14 +57,14 @@ public sealed class DoubleSledge_Alarm : Renderer, IIsOpenTarget
     }
 }
 
-/// <summary>Removes its object once it has fallen well below the view.</summary>
+/// <summary>Removes its object (back to its pool) once it has fallen well below the view.</summary>
 public sealed class DoubleSledge_Cleanup : Behaviour
 {
     public float belowY = -13f;
 
     protected override void Update()
     {
-        if (transform.position.Y < belowY) Destroy(gameObject);
+        if (transform.position.Y < belowY) Template.Return(gameObject);
     }
 }
 

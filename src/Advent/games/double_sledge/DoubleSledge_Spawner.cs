@@ -63,7 +63,8 @@ public sealed class DoubleSledge_Spawner : Behaviour
         var template = obstacleTemplates[Rand.Range(0, obstacleTemplates.Count)];
         var at = spawnPositions[lane];
         if (at == null) return null;
-        var copy = template.Instantiate(at.position, Quaternion.Identity);
+        // From the template's pool; it goes back there when it is collected or has fallen past.
+        var copy = template.Take(at.position, Quaternion.Identity);
         spawnedCount++;
         Spawned?.Invoke(copy, lane);
         return copy;

@@ -70,8 +70,9 @@ public sealed class FlappyDeer_FormationSpawner : Behaviour
         if (list.Count == 0) return null;
         var at = spawnPosition.position;
         at.Z = 0;
-        var formation = list[Rand.Range(0, list.Count)].Instantiate(at, Quaternion.Identity);
-        scoreTriggerTemplate?.Instantiate(at, Quaternion.Identity);
+        // Both from their templates' pools; they go back there once passed.
+        var formation = list[Rand.Range(0, list.Count)].Take(at, Quaternion.Identity);
+        scoreTriggerTemplate?.Take(at, Quaternion.Identity);
         spawnedCount += 1;
         placed.Add(set);
         Placed?.Invoke(formation, set);

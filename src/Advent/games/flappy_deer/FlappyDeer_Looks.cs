@@ -46,7 +46,7 @@ public sealed class FlappyDeer_Gallop : Behaviour
     }
 }
 
-/// <summary>Removes its object once it lies behind the left edge of the view (passed formations and triggers).</summary>
+/// <summary>Removes its object (back to its pool) once it lies behind the left edge of the view (passed formations and triggers).</summary>
 public sealed class FlappyDeer_LeaveBehind : Behaviour
 {
     /// <summary>How far the object reaches to the right of its position.</summary>
@@ -58,7 +58,7 @@ public sealed class FlappyDeer_LeaveBehind : Behaviour
         cam ??= Camera.main;
         if (cam == null) return;
         float left = cam.transform.position.X - cam.orthographicSize * Screen.aspect;
-        if (transform.position.X + extent < left - 1f) Destroy(gameObject);
+        if (transform.position.X + extent < left - 1f) Template.Return(gameObject);
     }
 }
 

@@ -48,6 +48,9 @@ public sealed class GiftHuntScene : SceneBuilder
         var burst = BurstTemplate();
         var gift = GiftTemplate(burst);
         var snowman = SnowmanTemplate(burst);
+        // Pop-ups made ahead with the scene: about as many as stand up at once.
+        gift.Prepare(4);
+        snowman.Prepare(2);
         var pop = GiftHunt_Sounds.Pop();
         var keys = new GameObject("NumberKeys").AddComponent<GiftHunt_Keys>(k => k.missPuff = PuffTemplate());
         for (int i = 0; i < Spots.Length; i++)
@@ -136,10 +139,11 @@ public sealed class GiftHuntScene : SceneBuilder
         {
             go.tag = "Gift";
             go.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(1.5f, 1.6f); c.offset = new Vector2(0, 0.7f); });
-            var main = go.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(paper));
-            var rib = new GameObject("Ribbon", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(ribbon));
-            var sh = new GameObject("Shine", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(shine));
-            Finish(go, burst, colors, main, rib, sh, 0.5f);
+            var look = new GameObject("Look", go.transform);
+            var main = look.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(paper));
+            var rib = new GameObject("Ribbon", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(ribbon));
+            var sh = new GameObject("Shine", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(shine));
+            Finish(go, look.transform, burst, colors, main, rib, sh, 0.5f);
         });
     }
 
@@ -152,15 +156,20 @@ public sealed class GiftHuntScene : SceneBuilder
             go.tag = "Gift";
             go.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(1.3f, 2.1f); c.offset = new Vector2(0, 1.05f); });
             // The body is the main picture (drawn first); the painted scarf and hat sit above it.
-            var b = go.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(body));
-            var sc = new GameObject("Scarf", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(scarf));
-            var h = new GameObject("Hat", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(hat));
-            Finish(go, burst, colors, b, sc, h, 0.6f, primary: sc);
+            var look = new GameObject("Look", go.transform);
+            var b = look.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(body));
+            var sc = new GameObject("Scarf", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(scarf));
+            var h = new GameObject("Hat", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(hat));
+            Finish(go, look.transform, burst, colors, b, sc, h, 0.6f, primary: sc);
         });
     }
 
-    /// <summary>The parts both pop-ups share. <paramref name="main"/> is drawn at the spot's order, the others just above it.</summary>
-    static void Finish(GameObject go, Template burst, List<StackGifts_GiftColor.GiftColorMatches> colors, ShapeRenderer main, ShapeRenderer second, ShapeRenderer third, float depth, ShapeRenderer? primary = null)
+    /// <summary>
+    /// The parts both pop-ups share. <paramref name="main"/> is drawn at the spot's order, the others
+    /// just above it. The pictures hang on <paramref name="look"/>, which alone grows and shrinks:
+    /// the hit box keeps one size, so the physics never has to build it anew while it springs up.
+    /// </summary>
+    static void Finish(GameObject go, Transform look, Template burst, List<StackGifts_GiftColor.GiftColorMatches> colors, ShapeRenderer main, ShapeRenderer second, ShapeRenderer third, float depth, ShapeRenderer? primary = null)
     {
         go.AddComponent<StackGifts_GiftColor>(c =>
         {
@@ -174,7 +183,7 @@ public sealed class GiftHuntScene : SceneBuilder
         go.AddComponent<WaitAndDestroy>(w => w.timeToWait = 1.5f);
         go.AddComponent<GiftHunt_PopUp>(p =>
         {
-            p.main = main; p.depth = depth;
+            p.look = look; p.tap = tap; p.main = main; p.depth = depth;
             p.upper.Add(second);
             p.upper.Add(third);
         });

@@ -66,15 +66,18 @@ public sealed class GiftHunt_Spawner : Behaviour
         Spawn();
     }
 
+    static readonly string[] idTexts = { "0", "1", "2", "3", "4", "5", "6", "7" };
+    static string IdText(int id) => (uint)id < (uint)idTexts.Length ? idTexts[id] : Num.ToText(id);
+
     /// <summary>Shows a pop-up at the spot now.</summary>
     public GameObject? Spawn()
     {
         var template = Rand.Range(0, 100) < 80 ? giftTemplate : snowmanTemplate;
         isWaitingToRespawn = false;
         if (template == null) return null;
-        var copy = template.Instantiate(transform.position, Quaternion.Identity);
+        var copy = template.Take(transform.position, Quaternion.Identity);
         int id = ProbabilityPicker.GetIDByProbability(colorChances, 1f, false);
-        Log.Info(Num.ToText(id));
+        Log.Info(IdText(id));
         var tap = copy.GetComponent<TapToKillAndScore>();
         if (tap != null)
         {
@@ -83,12 +86,14 @@ public sealed class GiftHunt_Spawner : Behaviour
         }
         var color = copy.GetComponent<StackGifts_GiftColor>();
         if (color != null) color.SetColors(id);
-        var sprite = copy.GetComponent<ShapeRenderer>();
+        var sprite = copy.GetComponent<GiftHunt_PopUp>()?.main;
         if (sprite != null) sprite.sortingOrder = sortIndex;
         var life = copy.GetComponent<WaitAndDestroy>();
         if (life != null) life.timeToWait = giftLifetime;
         copy.transform.localScale = new Vector3(giftScale, giftScale, giftScale);
         currentGift = copy;
+        var popUp = copy.GetComponent<GiftHunt_PopUp>();
+        if (popUp != null) popUp.spot = this;
         spawned?.Invoke(copy);
         return copy;
     }

@@ -82,6 +82,12 @@ public sealed class JinxedChimneyScene : SceneBuilder
             for (int i = 0; i < Medium.Length; i++) lists.templates_medium.Add(TileTemplate("Medium" + i, Medium[i]));
             for (int i = 0; i < Hard.Length; i++) lists.templates_hard.Add(TileTemplate("Hard" + i, Hard[i]));
             m.spawnTileLists = lists;
+            // Tiles left behind go back to their pools and come round again further down; a
+            // shaft's worth is made with the scene (the hard ones, drawn most, twice).
+            m.stream.pooled = true;
+            for (int i = 0; i < lists.templates_easy.Count; i++) lists.templates_easy[i].Prepare(1);
+            for (int i = 0; i < lists.templates_medium.Count; i++) lists.templates_medium[i].Prepare(1);
+            for (int i = 0; i < lists.templates_hard.Count; i++) lists.templates_hard[i].Prepare(2);
         });
 
         new GameObject("PresentMoveManager").AddComponent<JinxedChimney_PresentMoveManager>(m => m.moveSpeed = MoveForce);

@@ -77,10 +77,13 @@ public sealed class JinxedChimney_Fade : Behaviour
     public float seconds = 1.5f;
     float age;
 
+    // A copy taken again from its pool waits the whole time again.
+    protected override void OnEnable() => age = 0f;
+
     protected override void Update()
     {
         age += GamePause.realDeltaTime;
-        if (age >= seconds) Destroy(gameObject);
+        if (age >= seconds) Template.Return(gameObject);
     }
 }
 
@@ -140,6 +143,6 @@ public sealed class JinxedChimney_LostEffects : Behaviour
     void OnLost(JinxedChimney_Present p)
     {
         lostCount++;
-        effectTemplate?.Instantiate(p.transform.position, System.Numerics.Quaternion.Identity);
+        effectTemplate?.Take(p.transform.position, System.Numerics.Quaternion.Identity);
     }
 }

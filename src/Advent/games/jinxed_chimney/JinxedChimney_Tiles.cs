@@ -63,14 +63,18 @@ public sealed class JinxedChimney_NextTileSpawnPoint : Behaviour
     /// <summary>The height of every tile of the shaft.</summary>
     public const float TileLength = 16f;
 
-    protected override void Awake() => Instance = this;
-    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
+    // The newest tile's end point, also when a tile is taken again from its pool.
+    protected override void OnEnable() => Instance = this;
+    protected override void OnDisable() { if (ReferenceEquals(Instance, this)) Instance = null; }
 }
 
 /// <summary>A trigger across a tile: the first present ("Player") to reach it asks for more shaft.</summary>
 public sealed class JinxedChimney_TileTrigger : Behaviour
 {
     public bool wasTriggered;
+
+    // A tile taken again from its pool asks again.
+    protected override void OnEnable() => wasTriggered = false;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

@@ -169,21 +169,21 @@ public sealed class NicholasDayScene : SceneBuilder
             var reach = new GameObject("Reach", go.transform) { layer = ReachLayer };
             reach.AddComponent<CircleCollider2D>(c => { c.radius = 0.8f; c.offset = new Vector2(0, -0.2f); c.isTrigger = true; });
             var look = new GameObject("Look", go.transform);
-            look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 0; r.triangles = BakedShapeRenderer.Of("Kid", colour, NicholasDay_Art.Kid); });
+            var body = look.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 0; r.triangles = NicholasDay_Kid.BodyArt(colour); });
             var face = new GameObject("Face", look.transform);
             face.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of("KidFace", 0, NicholasDay_Art.KidFace); });
             var happy = new GameObject("Happy", look.transform);
             happy.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 1; r.triangles = BakedShapeRenderer.Of("KidHappy", 0, NicholasDay_Art.KidHappy); });
             var gift = new GameObject("Gift", look.transform);
-            gift.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 2; r.triangles = BakedShapeRenderer.Of("Gift", colour, NicholasDay_Art.GiftHeld); });
+            var held = gift.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 2; r.triangles = NicholasDay_Kid.GiftArt(colour); });
             var trail = new GameObject("Trail", go.transform);
             trail.transform.localPosition = new Vector3(0, -0.78f, 0);
-            trail.AddComponent<TrailRenderer>(t =>
+            var skid = trail.AddComponent<TrailRenderer>(t =>
             {
                 t.time = 0.7f; t.startWidth = 0.12f; t.endWidth = 0f; t.sortingOrder = -2500;
                 t.startColor = Color.White.WithAlpha(0.7f); t.endColor = Color.White.WithAlpha(0f);
             });
-            go.AddComponent<NicholasDay_Kid>();
+            go.AddComponent<NicholasDay_Kid>(k => { k.bodyArt = body; k.giftArt = held; k.trail = skid; });
             go.AddComponent<NicholasDay_GiftReceiver>(g =>
             {
                 g.scoreValue = GiftPoints; g.giftInHands = gift; g.happyFace = happy; g.plainFace = face; g.confetti = confetti;

@@ -29,29 +29,74 @@ public sealed class NicholasDay_Kid : Behaviour
     /// <summary>Raised when Nicholas reaches the child.</summary>
     public event Action<NicholasDay_Kid, GameObject>? Reached;
 
+    /// <summary>Its coat and the gift it is handed, coloured anew each time the child skates on again.</summary>
+    public BakedShapeRenderer? bodyArt, giftArt;
+    public TrailRenderer? trail;
+
     Rigidbody2D? body;
     readonly List<BakedShapeRenderer> shapes = new();
+    readonly List<int> baseOrders = new();
+    bool skatedBefore, setOffPending;
+
+    // The drawings once as delegates: looking up a coloured picture then builds nothing.
+    static readonly Action<List<Shape>, int> kidDrawing = NicholasDay_Art.Kid, giftDrawing = NicholasDay_Art.GiftHeld;
+    public static BakedShapeRenderer.Triangles BodyArt(int colour) => BakedShapeRenderer.Of("Kid", colour, kidDrawing);
+    public static BakedShapeRenderer.Triangles GiftArt(int colour) => BakedShapeRenderer.Of("Gift", colour, giftDrawing);
 
     protected override void Awake() => body = GetComponent<Rigidbody2D>();
-    protected override void OnEnable() { if (!All.Contains(this)) All.Add(this); }
+
+    protected override void OnEnable()
+    {
+        if (!All.Contains(this)) All.Add(this);
+        if (!skatedBefore) return;
+        // A child that left the pond comes back from the spawner's pool as a new one: a new
+        // colour (drawn as a new copy draws it), no gift, and it sets off at its next frame.
+        int colour = Rand.Range(0, NicholasDay_Art.KidColors.Length);
+        if (bodyArt != null) bodyArt.triangles = BodyArt(colour);
+        if (giftArt != null) giftArt.triangles = GiftArt(colour);
+        if (trail != null) trail.Clear();
+        reachedCount = 0;
+        atFullSpeed = false;
+        canMove = true;
+        if (body != null) { body.velocity = Vector2.Zero; body.angularVelocity = 0f; }
+        setOffPending = true;
+    }
+
     protected override void OnDisable() => All.Remove(this);
     protected override void OnDestroy() => All.Remove(this);
 
     protected override void Start()
     {
         spawner ??= FindObjectOfType<NicholasDay_Spawner>();
+        gameObject.GetComponentsInChildren(shapes, true);
+        for (int i = 0; i < shapes.Count; i++) baseOrders.Add(shapes[i].sortingOrder);
+        skatedBefore = true;
+        SetOff();
+    }
+
+    protected override void Update()
+    {
+        if (!setOffPending) return;
+        setOffPending = false;
+        SetOff();
+    }
+
+    /// <summary>Off in a random direction, drawn above every child before it.</summary>
+    void SetOff()
+    {
         var dir = new Vector2(Rand.Range(-1f, 1f), Rand.Range(-1f, 1f));
         StartCoroutine(Accelerate(dir));
         kidCount++;
-        gameObject.GetComponentsInChildren(shapes, true);
-        for (int i = 0; i < shapes.Count; i++) shapes[i].sortingOrder += kidCount * 3;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].sortingOrder = baseOrders[i] + kidCount * 3;
     }
 
     public Vector2 velocity => body != null ? body.velocity : Vector2.Zero;
 
+    static readonly WaitForSeconds setOff = new(0.2f);
+
     IEnumerator Accelerate(Vector2 dir)
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return setOff;
         if (body == null) yield break;
         body.AddForce(dir * (acceleration * Time.deltaTime), ForceMode2D.Impulse);
         yield return WaitForEndOfFrame.Instance;
@@ -108,14 +153,42 @@ public sealed class NicholasDay_GiftReceiver : Behaviour
     NicholasDay_Kid? kid;
     float leaving;
     readonly List<BakedShapeRenderer> shapes = new();
+    readonly List<Collider2D> colliders = new();
 
-    protected override void Awake() => kid = GetComponent<NicholasDay_Kid>();
+    int ownLayer;
+    bool givenBefore;
+
+    protected override void Awake()
+    {
+        kid = GetComponent<NicholasDay_Kid>();
+        ownLayer = gameObject.layer;
+    }
 
     protected override void Start()
     {
         if (kid != null) kid.Reached += OnReached;
         if (giftInHands != null) giftInHands.SetActive(false);
         if (happyFace != null) happyFace.SetActive(false);
+        givenBefore = true;
+    }
+
+    // Back from the pool: empty-handed and plain-faced, on its own layer, its reach switched on.
+    protected override void OnEnable()
+    {
+        if (!givenBefore) return;
+        hasGift = false;
+        leaving = 0f;
+        gameObject.layer = ownLayer;
+        if (giftInHands != null) giftInHands.SetActive(false);
+        if (happyFace != null) happyFace.SetActive(false);
+        if (plainFace != null) plainFace.SetActive(true);
+        for (int i = 0; i < shapes.Count; i++) shapes[i].alpha = 1f;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders, true);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = true;
+        colliders.Clear();
+        var look = transform.childCount > 0 ? transform.GetChild(0) : null;
+        if (look != null) look.localPosition = Vector3.Zero;
     }
 
     protected override void OnDestroy()
@@ -148,8 +221,12 @@ public sealed class NicholasDay_GiftReceiver : Behaviour
         SoundFXManager.Play(SoundFXManager.SoundFXType.Jingle, transform.position);
         // No second gift and no more calls: the child is done and skates away.
         gameObject.layer = leavingLayer;
-        foreach (var c in GetComponentsInChildren<Collider2D>())
-            if (c.isTrigger) c.enabled = false;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].isTrigger) colliders[i].enabled = false;
+        colliders.Clear();
+        shapes.Clear();
         gameObject.GetComponentsInChildren(shapes, true);
         leaving = 0.0001f;
     }
@@ -164,6 +241,7 @@ public sealed class NicholasDay_GiftReceiver : Behaviour
         float hop = MathF.Sin(MathF.Min(1f, k * 2f) * MathF.PI) * 0.5f;
         var look = transform.childCount > 0 ? transform.GetChild(0) : null;
         if (look != null) look.localPosition = new Vector3(0, hop, 0);
-        if (k >= 1f) Destroy(gameObject);
+        // Gone from the pond; the spawner uses the copy again for a later child.
+        if (k >= 1f) Template.Return(gameObject);
     }
 }

@@ -17,6 +17,9 @@ public sealed class NicholasDay_Sway : Behaviour
     Vector3 last;
     float phase, speed;
 
+    // A figure used again starts from where it now stands, at rest.
+    protected override void OnEnable() { last = transform.position; speed = 0f; }
+
     protected override void Start()
     {
         last = transform.position;

@@ -45,7 +45,8 @@ public sealed class NicholasDay_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(9f, 10f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(9f, 10f); Time.time < until;) yield return null;
             if (!gameEnded) Spawn(kidTemplate, KidSpawned);
         }
     }
@@ -55,7 +56,8 @@ public sealed class NicholasDay_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(8f, 9f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(8f, 9f); Time.time < until;) yield return null;
             if (!gameEnded) Spawn(bonusTimeTemplate, BonusSpawned);
         }
     }
@@ -70,7 +72,7 @@ public sealed class NicholasDay_Spawner : Behaviour
     GameObject? Spawn(Template? template, Action<GameObject>? spawned)
     {
         if (template == null) return null;
-        var go = template.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        var go = template.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         spawned?.Invoke(go);
         return go;
     }

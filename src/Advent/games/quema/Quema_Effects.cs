@@ -122,7 +122,7 @@ public sealed class Quema_Effects : Behaviour
         if (multiplierBadge != null)
         {
             var badge = multiplierBadge.GetComponent<HudBadge>();
-            if (badge != null) { badge.text = "x" + Num.ToText(multiplier); badge.SetIsOpen(true); }
+            if (badge != null) { badge.text = NumberText.Times(multiplier); badge.SetIsOpen(true); }
         }
     }
 

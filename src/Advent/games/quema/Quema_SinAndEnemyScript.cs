@@ -75,10 +75,11 @@ public sealed class Quema_SinAndEnemyScript : Behaviour
     {
         if (optionalParticles == null) return;
         var at = objectToKill != null ? objectToKill.transform.position : transform.position;
-        var copy = optionalParticles.Instantiate(at, Quaternion.Identity);
+        // From the burst's pool; it goes back there when its particles are gone.
+        var copy = optionalParticles.Take(at, Quaternion.Identity);
         var text = copy.GetComponentInChildren<TextMesh>();
         if (text != null)
-            text.text = myType == SinType.Enemy ? "" : Num.ToText(scoreValue * Quema_PlayerScoreMultiplier.currentScoreMultiplier);
+            text.text = myType == SinType.Enemy ? "" : NumberText.Int(scoreValue * Quema_PlayerScoreMultiplier.currentScoreMultiplier);
     }
 
     public void DestroyObject()

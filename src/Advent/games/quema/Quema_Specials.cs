@@ -18,9 +18,10 @@ public sealed class Quema_SpecialCircularProjectiles : Behaviour
         for (int i = 0; i < numberOfProjectiles; i++)
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, step * i * Mathf.Deg2Rad);
-            var copy = projectileTemplate.Instantiate(at, Quaternion.Identity);
-            copy.transform.rotation = rot;
-            copy.transform.position = at + copy.transform.right * distanceFromCenter;
+            // From the template's pool (placed and turned before it switches on); it goes back
+            // there when it burns an enemy or its time is up.
+            var right = Vector3.Transform(Vector3.UnitX, rot);
+            projectileTemplate.Take(at + right * distanceFromCenter, rot);
         }
     }
 }
@@ -97,7 +98,7 @@ public sealed class Quema_Projectile : Behaviour
         var sm = ScoreManager.Instance;
         if (sm != null) sm.IncreaseScore(points, false, false);
         sin.DestroyObject();
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 

@@ -148,9 +148,12 @@ public sealed class SantaRunScene : SceneBuilder
             s.doubleJumpParticles = BurstTemplate("DoubleJumpStars", ParticleLook.Star, Palette.GoldLight, Palette.Snow, SoundFXManager.SoundFXType.Whoosh);
         });
         var landPuff = BurstTemplate("LandingPuff", ParticleLook.Puff, Palette.Snow, Palette.SnowShade, SoundFXManager.SoundFXType.Jingle);
+        // Bursts made ahead with the scene, so that landing and jumping build none.
+        landPuff.Prepare(2);
+        santa.doubleJumpParticles?.Prepare(2);
         var pose = go.GetComponent<SantaRun_Pose>()!;
         santa.Jumped += extra => { if (!extra) SoundFXManager.Play(SoundFXManager.SoundFXType.Jump, go.transform.position); };
-        santa.Landed += () => landPuff.Instantiate(go.transform.position, Quaternion.Identity);
+        santa.Landed += () => landPuff.Take(go.transform.position, Quaternion.Identity);
         santa.Died += () => SoundFXManager.Play(SoundFXManager.SoundFXType.HealthHit, go.transform.position);
         santa.posePlayer = pose.Play;
         return santa;

@@ -126,9 +126,11 @@ public sealed class SantaRun_HouseMain : Behaviour
         StartCoroutine(ScoreLater(scoreValue));
     }
 
+    static readonly WaitForSeconds scoreWait = new(ScoreDelay);
+
     IEnumerator ScoreLater(float value)
     {
-        yield return new WaitForSeconds(ScoreDelay);
+        yield return scoreWait;
         var sm = ScoreManager.Instance;
         if (sm != null) sm.IncreaseScoreSimple(value);
         Scored?.Invoke(value, transform.position);
@@ -167,7 +169,7 @@ public sealed class SantaRun_House : Behaviour
         {
             var santa = other.GetComponent<SantaRun_Santa>();
             if (santa != null) santa.JumpBonus();
-            if (optionalParticles != null) optionalParticles.Instantiate(transform.position, Quaternion.Identity);
+            if (optionalParticles != null) optionalParticles.Take(transform.position, Quaternion.Identity);
         }
     }
 }
@@ -201,7 +203,7 @@ public sealed class SantaRun_Chimney : Behaviour
         var main = GetComponentInParent<SantaRun_HouseMain>();
         if (main != null) main.IncreaseScoreAndSpawnNewHouse(scoreValue, true);
         if (santa != null) santa.JumpBonus();
-        if (optionalParticles != null) optionalParticles.Instantiate(transform.position, Quaternion.Identity);
+        if (optionalParticles != null) optionalParticles.Take(transform.position, Quaternion.Identity);
         Hit?.Invoke(true);
     }
 }

@@ -138,7 +138,7 @@ public sealed class SantaRun_Santa : Behaviour
 
     void Effect()
     {
-        if (doubleJumpParticles != null) doubleJumpParticles.Instantiate(transform.position, Quaternion.Identity);
+        if (doubleJumpParticles != null) doubleJumpParticles.Take(transform.position, Quaternion.Identity);
     }
 
     protected override void OnCollisionEnter(Collision collision)

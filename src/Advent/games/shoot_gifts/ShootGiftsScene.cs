@@ -48,6 +48,8 @@ public sealed class ShootGiftsScene : SceneBuilder
         var spawner = new GameObject("Spawner").AddComponent<ShootGifts_Spawner>(s =>
         {
             s.giftTemplate = GiftTemplate(BurstTemplate());
+            // A few gifts made ahead with the scene: about as many as stand up at once.
+            s.giftTemplate.Prepare(5);
             s.minSpawnPositionLeft = minL; s.maxSpawnPositionLeft = maxL;
             s.minSpawnPositionRight = minR; s.maxSpawnPositionRight = maxR;
             s.colorChances = ColorChances; s.colorValues = ColorValues;
@@ -120,9 +122,12 @@ public sealed class ShootGiftsScene : SceneBuilder
         {
             go.tag = "Gift";
             go.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(ShootGifts_Art.GiftSize + 0.15f, ShootGifts_Art.GiftSize + 0.2f); c.offset = new Vector2(0, 0.05f); });
-            var paper = go.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(paperShapes));
-            var ribbon = new GameObject("Ribbon", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(ribbonShapes));
-            var shine = new GameObject("Shine", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(shineShapes));
+            // The picture pops and shrinks on a child of its own: the hit box stays one size, so
+            // the physics never has to build it anew while the gift grows.
+            var look = new GameObject("Look", go.transform);
+            var paper = look.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(paperShapes));
+            var ribbon = new GameObject("Ribbon", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(ribbonShapes));
+            var shine = new GameObject("Shine", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(shineShapes));
             go.AddComponent<StackGifts_GiftColor>(c =>
             {
                 c.pickRandomColor = false;
@@ -132,7 +137,7 @@ public sealed class ShootGiftsScene : SceneBuilder
             });
             var tap = go.AddComponent<TapToKillAndScore>(t => t.optionalKillParticles = burst);
             go.AddComponent<ClickableObject>(c => c.eventsOnClick.Add(tap.ClickObject));
-            go.AddComponent<ShootGifts_Gift>(g => { g.paper = paper; g.ribbon = ribbon; g.shine = shine; });
+            go.AddComponent<ShootGifts_Gift>(g => { g.look = look.transform; g.paper = paper; g.ribbon = ribbon; g.shine = shine; g.tap = tap; });
         });
     }
 

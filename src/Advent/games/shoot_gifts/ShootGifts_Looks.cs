@@ -5,35 +5,54 @@ namespace Advent.Games.ShootGifts;
 
 /// <summary>
 /// A gift's life on screen: it pops up, wobbles a little, and after <see cref="lifetime"/>
-/// seconds shrinks away unshot. Its ribbon and glints draw just above its paper.
+/// seconds shrinks away unshot. Its ribbon and glints draw just above its paper. Only the
+/// picture (<see cref="look"/>) grows and shrinks; the gift's hit box keeps its full size.
 /// </summary>
 public sealed class ShootGifts_Gift : Behaviour
 {
+    public Transform? look;
     public ShapeRenderer? paper, ribbon, shine;
+    /// <summary>Its tap target, whose confetti take the paper's colour.</summary>
+    public TapToKillAndScore? tap;
     public float lifetime = 2.6f;
     float age, phase;
+    bool begun;
 
-    protected override void Start()
+    // The spawner takes gifts from their template's pool: each use starts small and fresh.
+    protected override void OnEnable()
     {
+        begun = false;
+        age = 0f;
+        if (look != null) look.localScale = new Vector3(0.01f, 0.01f, 1f);
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>What each use starts with, once its colour and order are set (a new copy's Start, a pooled copy's first frame).</summary>
+    void Begin()
+    {
+        begun = true;
         phase = Rand.Range(0f, 6.28f);
         if (paper != null)
         {
             if (ribbon != null) ribbon.sortingOrder = paper.sortingOrder + 1;
             if (shine != null) shine.sortingOrder = paper.sortingOrder + 1;
+            if (tap != null) tap.myColor = paper.color;
         }
-        transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        if (look != null) look.localScale = new Vector3(0.01f, 0.01f, 1f);
     }
 
     protected override void Update()
     {
+        if (!begun) Begin();
         age += Time.deltaTime;
         float k;
         if (age < 0.25f) k = Easing.Evaluate(Ease.OutBack, age / 0.25f);
         else if (age > lifetime - 0.3f) k = MathF.Max(0.01f, (lifetime - age) / 0.3f);
         else k = 1f;
-        transform.localScale = new Vector3(k, k, 1f);
+        if (look != null) look.localScale = new Vector3(k, k, 1f);
         transform.rotation = Quat.Euler(0, 0, MathF.Sin(phase + age * 4f) * 5f);
-        if (age >= lifetime) Destroy(gameObject);
+        if (age >= lifetime) Template.Return(gameObject);
     }
 }
 
@@ -96,7 +115,7 @@ public sealed class ShootGifts_Crosshair : Renderer
             var hit = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
             if (hit != null) taps.HitObject(hit.gameObject);
         }
-        if (puffTemplate != null) puffTemplate.Instantiate(world, Quaternion.Identity);
+        if (puffTemplate != null) puffTemplate.Take(world, Quaternion.Identity);
         SessionAudio.PlayAt(shotSound, world);
     }
 

@@ -76,7 +76,7 @@ public sealed class ShootGifts_Spawner : Behaviour
     public GameObject? SpawnOne()
     {
         if (giftTemplate == null) return null;
-        var copy = giftTemplate.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        var copy = giftTemplate.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         int id = ProbabilityPicker.GetIDByProbability(colorChances, 1f, false);
         var tap = copy.GetComponent<TapToKillAndScore>();
         if (tap != null)
@@ -86,7 +86,7 @@ public sealed class ShootGifts_Spawner : Behaviour
         }
         var color = copy.GetComponent<StackGifts_GiftColor>();
         if (color != null) color.SetColors(id);
-        var sprite = copy.GetComponent<ShapeRenderer>();
+        var sprite = copy.GetComponent<ShootGifts_Gift>()?.paper;
         if (sprite != null) sprite.sortingOrder = sortingLayerIndex;
         sortingLayerIndex += 2;
         spawned?.Invoke(copy);

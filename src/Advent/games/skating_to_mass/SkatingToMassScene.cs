@@ -49,6 +49,8 @@ public sealed class SkatingToMassScene : SceneBuilder
             group.skaterPositions.Add(place.transform);
         }
         var death = Burst("SkaterDown", ParticleLook.Star, Palette.Snow, Palette.RedLight, SoundFXManager.SoundFXType.HealthHit, 22);
+        // Bursts made ahead with the scene, so that a fall or a pile-up builds none.
+        death.Prepare(3);
         for (int i = 0; i < StartingSkaters; i++)
         {
             var place = group.skaterPositions[i];
@@ -60,7 +62,8 @@ public sealed class SkatingToMassScene : SceneBuilder
         kit.gameManager.startGameMethods.Add(group.StartGame);
 
         var recruitFx = Burst("Joined", ParticleLook.Star, Palette.GoldLight, Palette.GreenLight, SoundFXManager.SoundFXType.Chime, 16);
-        Action<SkatingToMass_Player> joined = p => recruitFx.Instantiate(p.transform.position + new Vector3(0, 1f, 0), Quaternion.Identity);
+        recruitFx.Prepare(2);
+        Action<SkatingToMass_Player> joined = p => recruitFx.Take(p.transform.position + new Vector3(0, 1f, 0), Quaternion.Identity);
         SkatingToMass_Player.Recruited += joined;
         new GameObject("RecruitHook").AddComponent<SkatingToMass_Unhook>(u => u.onDestroy = () => SkatingToMass_Player.Recruited -= joined);
         group.DirectionChanged += _ => SoundFXManager.Play(SoundFXManager.SoundFXType.Slide, groupGo.transform.position);
@@ -88,7 +91,9 @@ public sealed class SkatingToMassScene : SceneBuilder
 
         // The street: the first tile under the group, the rest by the tile manager.
         var lists = new General_DifficultyTemplateLists();
-        var obstacles = new Obstacles(Burst("Poof", ParticleLook.Puff, Palette.Snow, Palette.SnowShade, SoundFXManager.SoundFXType.Pop, 14));
+        var poof = Burst("Poof", ParticleLook.Puff, Palette.Snow, Palette.SnowShade, SoundFXManager.SoundFXType.Pop, 14);
+        poof.Prepare(2);
+        var obstacles = new Obstacles(poof);
         var waiting = new SkatingToMass_SpawnObjectData();
         for (int i = 0; i < SkatingToMass_Art.Outfits.Length; i++) waiting.availableTemplates.Add(WaitingTemplate(i, death));
         lists.templates_easy.Add(TileTemplate("Easy0", 1, t => { Spawn(t, new(-4f, 0, 10f), 0, waiting); Spawn(t, new(4.5f, 0, 16f), 0, waiting); }));

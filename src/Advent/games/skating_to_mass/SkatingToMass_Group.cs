@@ -192,7 +192,7 @@ public sealed class SkatingToMass_Player : Behaviour
         var at = transform.position;
         transform.SetParent(null, true);
         gameObject.SetActive(false);
-        if (deathParticlesTemplate != null) deathParticlesTemplate.Instantiate(at, Quaternion.Identity);
+        if (deathParticlesTemplate != null) deathParticlesTemplate.Take(at, Quaternion.Identity);
         g?.RemovePlayer(this);
         return true;
     }

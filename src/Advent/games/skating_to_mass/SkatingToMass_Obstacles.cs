@@ -129,7 +129,7 @@ public sealed class SkatingToMass_EnemyType : Behaviour
 
     public void Die()
     {
-        if (optionalDeathParticles != null) optionalDeathParticles.Instantiate(transform.position, Quaternion.Identity);
+        if (optionalDeathParticles != null) optionalDeathParticles.Take(transform.position, Quaternion.Identity);
         gameObject.SetActive(false);
     }
 }

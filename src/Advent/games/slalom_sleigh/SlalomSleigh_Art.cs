@@ -125,7 +125,8 @@ public sealed class SlalomSleigh_Effects : Behaviour
         if (audioSource != null && gateClip != null) audioSource.PlayOneShot(gateClip);
         if (pointsTemplate == null) return;
         var at = gate.transform.position;
-        var copy = pointsTemplate.Instantiate(new Vector3(at.X, at.Y + 0.8f, 0f), Quaternion.Identity);
+        // From its pool: the pop-up goes back there when it has faded.
+        var copy = pointsTemplate.Take(new Vector3(at.X, at.Y + 0.8f, 0f), Quaternion.Identity);
         FloatingScoreText.DrawAboveActors(copy);
     }
 

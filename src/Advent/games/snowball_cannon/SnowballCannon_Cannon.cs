@@ -80,11 +80,14 @@ public sealed class SnowballCannon_Cannon : Behaviour
         if (gameEnded) return;
         if (snowballTemplate != null && gunEnd != null)
         {
-            var ball = snowballTemplate.Instantiate(gunEnd.transform.position, Quaternion.Identity);
+            // From the template's pool; the ball goes back there when it lands or leaves the field.
+            var ball = snowballTemplate.Take(gunEnd.transform.position, Quaternion.Identity);
             var body = ball.GetComponent<Rigidbody2D>();
             if (body != null)
             {
                 body.simulated = true;
+                body.velocity = Vector2.Zero;
+                body.angularVelocity = 0f;
                 var right = cannonBarrel != null ? cannonBarrel.transform.right : Vector3.UnitX;
                 body.AddForce(new Vector2(right.X, right.Y) * CurrentPower, ForceMode2D.Impulse);
             }

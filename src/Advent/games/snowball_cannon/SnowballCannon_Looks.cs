@@ -11,16 +11,26 @@ public sealed class SnowballCannon_Target : Behaviour
     Vector3 home;
     float phase, age;
 
-    protected override void Start()
+    // Also for a copy taken again from the pool (placed before it switches on).
+    protected override void OnEnable()
     {
-        home = transform.position;
-        phase = Rand.Range(0f, 6.28f);
-        if (paper != null) for (int i = 0; i < upper.Count; i++) upper[i].sortingOrder = paper.sortingOrder + 1;
+        age = 0f;
         transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        placed = false;
     }
+
+    bool placed;
 
     protected override void Update()
     {
+        // On the first frame, once the spawner has placed it and given the paper its drawing order.
+        if (!placed)
+        {
+            placed = true;
+            home = transform.position;
+            phase = Rand.Range(0f, 6.28f);
+            if (paper != null) for (int i = 0; i < upper.Count; i++) upper[i].sortingOrder = paper.sortingOrder + 1;
+        }
         age += Time.deltaTime;
         float k = age < 0.3f ? Easing.Evaluate(Ease.OutBack, age / 0.3f) : 1f;
         transform.localScale = new Vector3(MathF.Max(0.01f, k), MathF.Max(0.01f, k), 1f);
@@ -31,7 +41,7 @@ public sealed class SnowballCannon_Target : Behaviour
 
 /// <summary>
 /// A flying snowball: it bursts into a puff of snow when it lands in the snow and is removed
-/// once it leaves the field.
+/// (back to its pool) once it leaves the field.
 /// </summary>
 public sealed class SnowballCannon_Snowball : Behaviour
 {
@@ -42,15 +52,15 @@ public sealed class SnowballCannon_Snowball : Behaviour
     protected override void Update()
     {
         var p = transform.position;
-        if (p.X < field.x || p.X > field.xMax || p.Y < field.y) Destroy(gameObject);
+        if (p.X < field.x || p.X > field.xMax || p.Y < field.y) Template.Return(gameObject);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var p = transform.position;
-        if (splatTemplate != null) splatTemplate.Instantiate(new Vector3(p.X, p.Y, 0), Quaternion.Identity);
+        if (splatTemplate != null) splatTemplate.Take(new Vector3(p.X, p.Y, 0), Quaternion.Identity);
         SessionAudio.PlayAt(splatSound, p);
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }
 

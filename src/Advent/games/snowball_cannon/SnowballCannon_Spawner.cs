@@ -73,7 +73,8 @@ public sealed class SnowballCannon_Spawner : Behaviour
     public GameObject? SpawnOne()
     {
         if (spawnObjectTemplate == null) return null;
-        var copy = spawnObjectTemplate.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        // From the template's pool; a target hit goes back there (its scoring trigger returns it).
+        var copy = spawnObjectTemplate.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         int id = ProbabilityPicker.GetIDByProbability(colorChances, 1f, false);
         var score = copy.GetComponent<TriggerToKillAndScore>();
         if (score != null)

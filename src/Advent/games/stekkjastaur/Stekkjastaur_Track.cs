@@ -127,7 +127,8 @@ public sealed class Stekkjastaur_BackgroundSpawner : Behaviour
         {
             var at = near ? spawnPos : spawnPosFar;
             if (templates.Length > 0 && at != null) templates[Rand.Range(0, templates.Length)].Instantiate(at.position, Quaternion.Identity);
-            yield return new WaitForSeconds(Rand.Range(min, max));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(min, max); Time.time < until;) yield return null;
         }
     }
 

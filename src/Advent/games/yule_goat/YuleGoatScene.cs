@@ -228,6 +228,8 @@ public sealed class YuleGoatScene : SceneBuilder
             });
             go.AddComponent<YuleGoat_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Hit);
         });
+        // Made ahead with the scene, so that a figure reaching the goat builds none.
+        burst.Prepare(2);
         var man = new Template("Stickman", go =>
         {
             go.tag = "Enemy";

@@ -110,7 +110,8 @@ public sealed class YuleGoat_Goat : Behaviour
         gameEnded = true;
         var gm = GameManager.Instance;
         if (gm != null) gm.EndGame();
-        foreach (var s in FindObjectsOfType<YuleGoat_Stickman>()) s.EndGame();
+        // The figures waiting in their pool too: none of them runs again.
+        foreach (var s in FindObjectsOfType<YuleGoat_Stickman>(true)) s.EndGame();
     }
 }
 

@@ -13,6 +13,19 @@ public sealed class YuleGoat_StickmanLook : Behaviour
 
     public void SetDead() { isDead = true; dead = 0f; }
 
+    /// <summary>Running again, upright and in its own colours (a stick figure used again).</summary>
+    public void Revive()
+    {
+        isDead = false;
+        t = dead = 0f;
+        transform.localRotation = Quaternion.Identity;
+        if (bodyA != null) bodyA.color = Color.White;
+        if (bodyB != null) bodyB.color = Color.White;
+        if (poseA != null) poseA.SetActive(true);
+        if (poseB != null) poseB.SetActive(false);
+        enabled = true;
+    }
+
     protected override void Update()
     {
         float dt = Time.deltaTime;
@@ -41,11 +54,30 @@ public sealed class YuleGoat_OneShot : Behaviour
     public bool playSound = true;
     public float life = 1.2f;
 
-    protected override void Start()
+    float age;
+    bool pending;
+    ParticleSystem? particles;
+
+    // Taken from its template's pool again and again (or prepared ahead with the scene): each use
+    // plays on its first frame, and the copy goes back to the pool when its time is up (a copy
+    // made without the pool is simply destroyed).
+    protected override void OnEnable()
     {
-        if (playSound) SoundFXManager.Play(sound, transform.position);
-        GetComponent<ParticleSystem>()?.Play();
-        Destroy(gameObject, life);
+        age = 0f;
+        pending = true;
+    }
+
+    protected override void Update()
+    {
+        if (pending)
+        {
+            pending = false;
+            if (playSound) SoundFXManager.Play(sound, transform.position);
+            particles ??= GetComponent<ParticleSystem>();
+            if (particles != null) { particles.Stop(true); particles.Play(); }
+        }
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
     }
 }
 

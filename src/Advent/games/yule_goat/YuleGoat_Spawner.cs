@@ -39,7 +39,8 @@ public sealed class YuleGoat_Spawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Rand.Range(spawnRateMin, spawnRateMax));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(spawnRateMin, spawnRateMax); Time.time < until;) yield return null;
             if (!gameEnded) SpawnWave();
         }
     }
@@ -75,7 +76,7 @@ public sealed class YuleGoat_Spawner : Behaviour
         var lo = minSpawnPos != null ? minSpawnPos.position : Vector3.Zero;
         var hi = maxSpawnPos != null ? maxSpawnPos.position : Vector3.Zero;
         var p = new Vector3(Rand.Range(lo.X, hi.X), Rand.Range(lo.Y, hi.Y), 0f);
-        var go = templateToSpawn.Instantiate(p, Quaternion.Identity);
+        var go = templateToSpawn.Take(p, Quaternion.Identity);
         Spawned?.Invoke(go);
         return go;
     }

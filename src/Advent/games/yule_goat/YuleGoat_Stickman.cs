@@ -20,17 +20,41 @@ public sealed class YuleGoat_Stickman : Behaviour
     public YuleGoat_StickmanLook? look;
 
     public const float RemoveAfter = 3f;
+    readonly List<Collider2D> colliders = new();
 
     /// <summary>Raised once, when water puts it out (with the points).</summary>
     public static event Action<YuleGoat_Stickman>? Killed;
 
     static readonly List<GameObject> targets = new();
 
-    protected override void Start()
+    Vector3 ownScale;
+    float ownHealth, removeAt;
+    bool begun, removing;
+
+    // The spawners take stick figures from their template's pool: each use runs afresh.
+    protected override void OnEnable()
     {
+        if (!begun) return;
+        begun = false;
+        isDead = false;
+        removing = false;
+        health = ownHealth;
+        transform.localScale = ownScale;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders, true);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = true;
+        colliders.Clear();
+        if (look != null) look.Revive();
+    }
+
+    protected override void Start() => Begin();
+
+    /// <summary>Picks its target and faces it (a new copy's Start, a pooled copy's first frame).</summary>
+    void Begin()
+    {
+        begun = true;
         targets.Clear();
-        var found = GameObject.FindGameObjectsWithTag("Target");
-        targets.AddRange(found);
+        GameObject.FindGameObjectsWithTag("Target", targets);
         if (targets.Count > 0) targetPos = targets[Rand.Range(0, targets.Count)].transform.position;
         if (targetPos.X - transform.position.X < 0f)
         {
@@ -42,6 +66,8 @@ public sealed class YuleGoat_Stickman : Behaviour
 
     protected override void Update()
     {
+        if (!begun) Begin();
+        if (removing && Time.time >= removeAt) { Template.Return(gameObject); return; }
         if (gameEnded || isDead) return;
         var p = transform.position;
         var d = targetPos - p;
@@ -54,17 +80,22 @@ public sealed class YuleGoat_Stickman : Behaviour
     }
 
     Rigidbody2D? body;
-    protected override void Awake() => body = GetComponent<Rigidbody2D>();
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody2D>();
+        ownScale = transform.localScale;
+        ownHealth = health;
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (isDead || gameEnded || other == null || !other.gameObject.CompareTag("Gift")) return;
         var goat = other.GetComponentInParent<YuleGoat_Goat>();
         if (goat != null) goat.ApplyDamage(damage);
-        if (particlesOnGoatHit != null) particlesOnGoatHit.Instantiate(transform.position, Quaternion.Identity);
+        if (particlesOnGoatHit != null) particlesOnGoatHit.Take(transform.position, Quaternion.Identity);
         // Gone at once: a second touch in the same step does no more damage.
         isDead = true;
-        Destroy(gameObject);
+        Template.Return(gameObject);
     }
 
     public void ApplyDamage(float value)
@@ -76,9 +107,14 @@ public sealed class YuleGoat_Stickman : Behaviour
         if (look != null) look.SetDead();
         var sm = ScoreManager.Instance;
         if (sm != null) sm.IncreaseScoreSimple(scoreValue);
-        foreach (var c in GetComponentsInChildren<Collider2D>()) c.enabled = false;
+        colliders.Clear();
+        gameObject.GetComponentsInChildren(colliders);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].enabled = false;
+        colliders.Clear();
         Killed?.Invoke(this);
-        Destroy(gameObject, RemoveAfter);
+        // Soaked, it lies there a while and then goes back to its pool.
+        removing = true;
+        removeAt = Time.time + RemoveAfter;
     }
 
     public void EndGame()

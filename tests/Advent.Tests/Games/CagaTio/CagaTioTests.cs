@@ -27,7 +27,8 @@ public class CagaTioTests
         public void Dispose() => h.Dispose();
         public float Score => ScoreManager.Instance!.score;
         public Vector2 LogOnScreen => h.WorldToScreen(CagaTioScene.LogPosition + new Vector3(0, 1.3f, 0));
-        public List<CagaTio_Gift> Gifts => h.FindAll<CagaTio_Gift>();
+        /// <summary>The gifts in play (the spares waiting in their pools are not).</summary>
+        public List<CagaTio_Gift> Gifts { get { var l = new List<CagaTio_Gift>(); Engine.FindObjectsOfType(l, false); return l; } }
 
         /// <summary>Hits the log <paramref name="n"/> times with clicks, then lets the hit phase run out.</summary>
         public void HitAndWait(int n)
@@ -163,7 +164,7 @@ public class CagaTioTests
         one.HandleTap();
         Assert.Equal(v, g.Score);
         g.h.Step();
-        Assert.True(one == null);
+        Assert.True(one == null || !one.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -8,6 +8,9 @@ namespace Advent.Tests.Games.CatchBalls;
 
 public class CatchBallsTests
 {
+    /// <summary>Gone from the screen: destroyed, or put back in its template's pool.</summary>
+    static bool Gone(GameObject? go) => go == null || !go.activeInHierarchy;
+
     sealed class Game : IDisposable
     {
         public readonly GameHarness h;
@@ -153,12 +156,12 @@ public class CatchBallsTests
         var caught = g.spawner.SpawnOne()!;
         caught.transform.position = g.basket.transform.position + new Vector3(0, 3f, 0);
         float value = caught.GetComponent<TriggerToKillAndScore>()!.scoreValue;
-        Assert.True(g.h.StepUntil(() => caught == null, 300));
+        Assert.True(g.h.StepUntil(() => Gone(caught), 300));
         Assert.Equal(value, g.Score);
 
         var missed = g.spawner.SpawnOne()!;
         missed.transform.position = g.basket.transform.position + new Vector3(4f, 3f, 0);
-        Assert.True(g.h.StepUntil(() => missed == null, 300));
+        Assert.True(g.h.StepUntil(() => Gone(missed), 300));
         Assert.Equal(value, g.Score);
     }
 

@@ -231,7 +231,9 @@ public class FlappyDeerTests
         g.h.Seconds(2f);
         Assert.True(g.h.Find<GameOverPanel>().isOpen);
         Assert.Equal(g.Score, PlayerPrefs.GetFloat("Flappy DeerHighscore"), 0);
-        // Passed formations are cleared away behind the view.
-        Assert.True(g.h.FindAll<FlappyDeer_LeaveBehind>().Count < 8);
+        // Passed formations are cleared away behind the view (back to their pools, switched off).
+        var inPlay = new List<FlappyDeer_LeaveBehind>();
+        Engine.FindObjectsOfType(inPlay, false);
+        Assert.True(inPlay.Count < 8);
     }
 }

@@ -8,6 +8,9 @@ namespace Advent.Tests.Games.GiftHunt;
 
 public class GiftHuntTests
 {
+    /// <summary>Gone from the screen: destroyed, or put back in its template's pool.</summary>
+    static bool Gone(GameObject? go) => go == null || !go.activeInHierarchy;
+
     sealed class Game : IDisposable
     {
         public readonly GameHarness h;
@@ -63,7 +66,7 @@ public class GiftHuntTests
         Assert.True(g.h.StepUntil(() => g.shown.Count > 0, 60 * 10));
         var (spot, first, t0) = g.shown[0];
         Assert.Equal(1.5f, spot.giftLifetime);
-        Assert.True(g.h.StepUntil(() => first == null, 200));
+        Assert.True(g.h.StepUntil(() => Gone(first), 200));
         float gone = Time.time;
         Assert.InRange(gone - t0, 1.5f - 0.02f, 1.5f + 0.05f);
         Assert.Equal(0f, g.Score);
@@ -85,7 +88,7 @@ public class GiftHuntTests
         Assert.Same(GiftHunt_Sounds.Taps()[id], tap.optionalAudioClip);
         g.h.TapWorld(go.transform.position + new Vector3(0, 0.7f, 0));
         Assert.Equal(GiftHuntScene.ColorValues[id], g.Score);
-        Assert.True(go == null);
+        Assert.True(Gone(go));
         Assert.True(spot.isWaitingToRespawn);
     }
 
@@ -102,7 +105,7 @@ public class GiftHuntTests
         float value = go.GetComponent<TapToKillAndScore>()!.scoreValue;
         g.h.PressKey(Key.Alpha1 + index);
         Assert.Equal(value, g.Score);
-        Assert.True(go == null);
+        Assert.True(Gone(go));
     }
 
     [Fact]
@@ -115,7 +118,7 @@ public class GiftHuntTests
         {
             var go = spot.Spawn()!;
             if (go.name.StartsWith("Snowman")) snowmen++;
-            Assert.Equal(spot.sortIndex, go.GetComponent<ShapeRenderer>()!.sortingOrder);
+            Assert.Equal(spot.sortIndex, go.GetComponent<GiftHunt_PopUp>()!.main!.sortingOrder);
             Assert.Equal(spot.giftLifetime, go.GetComponent<WaitAndDestroy>()!.timeToWait);
             Assert.Equal(spot.giftScale, go.transform.localScale.X);
             Assert.Same(go, spot.currentGift);

@@ -348,7 +348,9 @@ public class QuemaTests
         Assert.True(burning != null);
         Assert.True(imp == null);
         Assert.Equal(ImpValue, g.Score);
-        Assert.Equal(7, g.h.FindAll<Quema_Projectile>().Count);   // the one that burnt the imp is used up
+        var flying = new List<Quema_Projectile>();
+        Engine.FindObjectsOfType(flying, false);
+        Assert.Equal(7, flying.Count);   // the one that burnt the imp is used up (back in its pool)
     }
 
     [Fact]

@@ -8,6 +8,9 @@ namespace Advent.Tests.Games.ShootGifts;
 
 public class ShootGiftsTests
 {
+    /// <summary>Gone from the screen: destroyed, or put back in its template's pool.</summary>
+    static bool Gone(GameObject? go) => go == null || !go.activeInHierarchy;
+
     sealed class Game : IDisposable
     {
         public readonly GameHarness h;
@@ -77,7 +80,7 @@ public class ShootGiftsTests
             var tap = go.GetComponent<TapToKillAndScore>()!;
             Assert.Equal(ShootGiftsScene.ColorValues[id], tap.scoreValue);
             Assert.Same(ShootGifts_Sounds.Hits()[id], tap.optionalAudioClip);
-            Assert.Equal(order + 2 * i, go.GetComponent<ShapeRenderer>()!.sortingOrder);
+            Assert.Equal(order + 2 * i, go.GetComponent<ShootGifts_Gift>()!.paper!.sortingOrder);
         }
     }
 
@@ -94,7 +97,7 @@ public class ShootGiftsTests
         Assert.Equal(0f, g.Score);
         g.h.TapWorld(new Vector3(-5f, 0f, 0f));
         Assert.Equal(value, g.Score);
-        Assert.True(gift == null);
+        Assert.True(Gone(gift));
     }
 
     [Fact]
@@ -132,7 +135,7 @@ public class ShootGiftsTests
         float life = gift.GetComponent<ShootGifts_Gift>()!.lifetime;
         Assert.InRange(life, 2.5f, 2.9f);
         g.h.Seconds(life + 0.1f);
-        Assert.True(gift == null);
+        Assert.True(Gone(gift));
         Assert.Equal(0f, g.Score);
         g.h.Find<ShootGifts_Pace>().elapsed = 60f;
         Assert.Equal(1.5f, g.spawner.SpawnOne()!.GetComponent<ShootGifts_Gift>()!.lifetime, 3);

@@ -184,7 +184,8 @@ public class SnowballCannonTests
         var body = ball.GetComponent<Rigidbody2D>()!;
         body.simulated = true; body.gravityScale = 0f;
         body.velocity = new Vector2(20, 0);
-        Assert.True(g.h.StepUntil(() => a == null && b == null, 120));
+        // Hit targets go (back to their pool, switched off).
+        Assert.True(g.h.StepUntil(() => (a == null || !a.activeInHierarchy) && (b == null || !b.activeInHierarchy), 120));
         Assert.Equal(10f + 20f, g.Score);
     }
 

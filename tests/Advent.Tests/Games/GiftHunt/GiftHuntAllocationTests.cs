@@ -1,0 +1,39 @@
+using Advent.Games.GiftHunt;
+using Advent.Platform;
+using Advent.Platform.Tests;
+
+namespace Advent.Tests.Games.GiftHunt;
+
+public class GiftHuntAllocationTests
+{
+    [Fact]
+    public void Pop_ups_springing_up_and_keys_on_empty_holes_allocate_nothing_once_warm()
+    {
+        using var h = new GameHarness(seed: 7, scenes: typeof(GiftHuntScene).Assembly);
+        h.Load(GiftHuntScene.SceneName);
+        var spots = h.FindAll<GiftHunt_Spawner>();
+        var keys = h.Find<GiftHunt_Keys>();
+        h.PressKey(Key.Space);
+        h.Seconds(1f);
+        // No pop-ups of their own: the test shows one (showing one builds it).
+        foreach (var s in spots) s.gameIsRunning = false;
+        // The kit's clock label changes its text every tenth of a second: that is the kit's.
+        h.Find<CountdownToEndGame>().enabled = false;
+        h.Seconds(10f);
+        Assert.All(spots, s => Assert.Null(s.currentGift));
+        for (int i = 0; i < 3; i++) { keys.Press(1); h.Seconds(0.8f); }
+        // One gift and one snowman up and away, so that their templates' pools are there.
+        foreach (var t in new[] { spots[0].giftTemplate!, spots[0].snowmanTemplate! })
+            Template.Return(t.Take(new System.Numerics.Vector3(0, -30, 0), System.Numerics.Quaternion.Identity));
+        h.Step(2);
+
+        var shown = spots[0].Spawn()!;
+        h.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Seconds(0.3f); // springing up
+        for (int i = 0; i < 3; i++) { keys.Press(1); h.Seconds(0.8f); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(EngineObject.Alive(shown) && shown.activeInHierarchy);
+        Assert.Equal(0, bytes);
+    }
+}
