@@ -271,4 +271,24 @@ public class SledgeRideTests
         Assert.Equal(SledgeRideScene.SceneName, SceneManager.GetActiveScene().name);
         Assert.NotNull(f.H.TryFind<SledgeRide_Sledge>());
     }
+
+    [Fact]
+    public void The_forest_goes_round_ahead_in_stretches_that_look_like_the_place_they_move_to()
+    {
+        using var g = new Game(obstaclesOn: false);
+        var scenery = g.h.Find<SledgeRide_Scenery>();
+        var stretches = scenery.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(scenery.chunks.Length + 1, stretches.Length);
+        g.h.Seconds(20f);
+        float view = g.ride.transform.position.Z;
+        Assert.True(view > 200f);
+        foreach (var r in stretches)
+        {
+            float z = r.transform.position.Z;
+            // all of the forest lies from just behind the view to beyond where it used to end
+            Assert.InRange(z + scenery.chunkLength, view - scenery.behind, view - scenery.behind + stretches.Length * scenery.chunkLength);
+            int at = (int)MathF.Round(z / scenery.chunkLength) % scenery.chunks.Length;
+            Assert.Same(scenery.chunks[at], r.mesh);
+        }
+    }
 }
