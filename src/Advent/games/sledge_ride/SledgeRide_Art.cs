@@ -254,13 +254,18 @@ public static class SledgeRide_Art
         return b.ToMesh("mound");
     }
 
-    /// <summary>One mesh of copies of several (each moved, turned and scaled by its matrix), keeping their colours.</summary>
+    /// <summary>
+    /// One mesh of copies of several (each moved, turned and scaled by its matrix), keeping their colours.
+    /// Triangles the camera riding above the track can never see are left out: those wholly under the
+    /// snow, those facing straight down (the undersides of the fir tiers, all below the camera) and
+    /// the empty ones at the tips of the cones.
+    /// </summary>
     public static Mesh Merge(List<(Mesh mesh, Matrix4x4 at)> parts, string name)
     {
         int nv = 0, nt = 0;
         foreach (var (m, _) in parts) { nv += m.vertices.Length; nt += m.triangles.Length; }
-        var v = new Vector3[nv]; var n = new Vector3[nv]; var c = new Color[nv]; var t = new int[nt];
-        int ov = 0, ot = 0;
+        var v = new Vector3[nv]; var n = new Vector3[nv]; var c = new Color[nv]; var t = new List<int>(nt);
+        int ov = 0;
         foreach (var (m, at) in parts)
         {
             Matrix4x4.Invert(at, out var inv);
@@ -271,10 +276,19 @@ public static class SledgeRide_Art
                 n[ov + i] = Vector3.Normalize(Vector3.TransformNormal(i < m.normals.Length ? m.normals[i] : Vector3.UnitY, normalMatrix));
                 c[ov + i] = i < m.colors.Length ? m.colors[i] : Color.White;
             }
-            for (int i = 0; i < m.triangles.Length; i++) t[ot + i] = ov + m.triangles[i];
-            ov += m.vertices.Length; ot += m.triangles.Length;
+            for (int i = 0; i + 2 < m.triangles.Length; i += 3)
+            {
+                int a = ov + m.triangles[i], b = ov + m.triangles[i + 1], d = ov + m.triangles[i + 2];
+                if (v[a].Y < -0.001f && v[b].Y < -0.001f && v[d].Y < -0.001f) continue;
+                var face = Vector3.Cross(v[b] - v[a], v[d] - v[a]);
+                float area = face.Length();
+                if (area < 1e-7f) continue;
+                if (face.Y / area < -0.999f && v[a].Y < SledgeRideScene.CameraOffset.Y) continue;
+                t.Add(a); t.Add(b); t.Add(d);
+            }
+            ov += m.vertices.Length;
         }
-        var merged = new Mesh { vertices = v, normals = n, colors = c, triangles = t, name = name };
+        var merged = new Mesh { vertices = v, normals = n, colors = c, triangles = t.ToArray(), name = name };
         merged.MarkChanged();
         return merged;
     }
