@@ -25,6 +25,8 @@ internal sealed class Physics2DWorld : IEngineSystem
     internal static Physics2DWorld Get() => Engine.System<Physics2DWorld>();
 
     readonly AWorld world;
+    /// <summary>The library world underneath (for the tests).</summary>
+    internal AWorld LibraryWorld => world;
     /// <summary>Bodies in the simulation, switched off ones included (for the tests).</summary>
     internal int BodyCount => world.BodyList.Count;
     internal Vector2 gravity = new(0, -9.81f);
