@@ -27,13 +27,19 @@ public class GiftHuntAllocationTests
             Template.Return(t.Take(new System.Numerics.Vector3(0, -30, 0), System.Numerics.Quaternion.Identity));
         h.Step(2);
 
-        var shown = spots[0].Spawn()!;
-        h.Step(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Seconds(0.3f); // springing up
-        for (int i = 0; i < 3; i++) { keys.Press(1); h.Seconds(0.8f); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.False(EngineObject.Alive(shown) && shown.activeInHierarchy);
+        // The same pop-up and presses twice: the first round is the warm-up of everything they use
+        // for the first time (the miss sound's voices among them), the second is measured.
+        long bytes = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            var shown = spots[0].Spawn()!;
+            h.Step(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Seconds(0.3f); // springing up
+            for (int i = 0; i < 3; i++) { keys.Press(1); h.Seconds(0.8f); }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(EngineObject.Alive(shown) && shown.activeInHierarchy);
+        }
         Assert.Equal(0, bytes);
     }
 }
