@@ -91,6 +91,42 @@ public class WaitAndDestroy : Behaviour
     }
 }
 
+/// <summary>
+/// A one-shot effect that can come from its template's pool again and again (or be prepared ahead
+/// with the scene): each use plays its particles (and a sound) on its first frame, and the copy goes
+/// back to the pool when its time is up (a copy made without the pool is simply destroyed).
+/// </summary>
+public sealed class PooledOneShot : Behaviour
+{
+    public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Pop;
+    public bool playSound = true;
+    /// <summary>Seconds of scaled time before the copy goes.</summary>
+    public float life = 1.2f;
+
+    float age;
+    bool pending;
+    ParticleSystem? particles;
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        pending = true;
+    }
+
+    protected override void Update()
+    {
+        if (pending)
+        {
+            pending = false;
+            if (playSound) SoundFXManager.Play(sound, transform.position);
+            particles ??= GetComponent<ParticleSystem>();
+            if (particles != null) { particles.Stop(true); particles.Play(); }
+        }
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
+    }
+}
+
 /// <summary>Deactivates each listed object after its own delay (scaled time), counted from the first frame.</summary>
 public class WaitAndDisableObjects : Behaviour
 {

@@ -216,7 +216,7 @@ public sealed class SantaRunScene : SceneBuilder
                 p.startSize = new Vector2(0.15f, 0.4f); p.startSpeed = new Vector2(1.5f, 4f); p.startLifetime = new Vector2(0.3f, 0.7f);
                 p.spreadAngle = 180f; p.gravityModifier = 0.2f; p.look = look; p.sortingOrder = 300;
             });
-            go.AddComponent<SantaRun_OneShot>(o => o.sound = sound);
+            go.AddComponent<PooledOneShot>(o => o.sound = sound);
         });
         bursts[name] = t;
         return t;

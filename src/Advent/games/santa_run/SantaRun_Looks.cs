@@ -129,40 +129,6 @@ public sealed class SantaRun_Pose : Behaviour
     }
 }
 
-/// <summary>A one-shot effect: plays its particles (and a sound) where it appears, then goes.</summary>
-public sealed class SantaRun_OneShot : Behaviour
-{
-    public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Pop;
-    public bool playSound = true;
-    public float life = 1.2f;
-
-    float age;
-    bool pending;
-    ParticleSystem? particles;
-
-    // Taken from its template's pool again and again (or prepared ahead with the scene): each use
-    // plays on its first frame, and the copy goes back to the pool when its time is up (a copy
-    // made without the pool is simply destroyed).
-    protected override void OnEnable()
-    {
-        age = 0f;
-        pending = true;
-    }
-
-    protected override void Update()
-    {
-        if (pending)
-        {
-            pending = false;
-            if (playSound) SoundFXManager.Play(sound, transform.position);
-            particles ??= GetComponent<ParticleSystem>();
-            if (particles != null) { particles.Stop(true); particles.Play(); }
-        }
-        age += Time.deltaTime;
-        if (age >= life) Template.Return(gameObject);
-    }
-}
-
 /// <summary>The controls, on a plate along the bottom edge; they fade once the player has had time to read them.</summary>
 public sealed class SantaRun_Hint : Renderer
 {

@@ -215,7 +215,7 @@ public sealed class SkatingToMassScene : SceneBuilder
                 p.startSize = new Vector2(0.15f, 0.45f); p.startSpeed = new Vector2(1.5f, 4.5f); p.startLifetime = new Vector2(0.35f, 0.8f);
                 p.spreadAngle = 180f; p.gravityModifier = 0.2f; p.look = look; p.sortingOrder = 300;
             });
-            go.AddComponent<SkatingToMass_OneShot>(o => o.sound = sound);
+            go.AddComponent<PooledOneShot>(o => o.sound = sound);
         });
         bursts[name] = t;
         return t;

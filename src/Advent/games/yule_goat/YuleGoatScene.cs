@@ -226,7 +226,7 @@ public sealed class YuleGoatScene : SceneBuilder
                 p.startSize = new Vector2(0.2f, 0.5f); p.startSpeed = new Vector2(2f, 6f); p.startLifetime = new Vector2(0.3f, 0.7f);
                 p.spreadAngle = 180f; p.look = ParticleLook.Spark; p.sortingOrder = 3000;
             });
-            go.AddComponent<YuleGoat_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Hit);
+            go.AddComponent<PooledOneShot>(o => o.sound = SoundFXManager.SoundFXType.Hit);
         });
         // Made ahead with the scene, so that a figure reaching the goat builds none.
         burst.Prepare(2);

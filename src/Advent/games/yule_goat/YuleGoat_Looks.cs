@@ -47,40 +47,6 @@ public sealed class YuleGoat_StickmanLook : Behaviour
     }
 }
 
-/// <summary>A one-shot effect: plays its particles (and a sound) where it appears, then goes.</summary>
-public sealed class YuleGoat_OneShot : Behaviour
-{
-    public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Splash;
-    public bool playSound = true;
-    public float life = 1.2f;
-
-    float age;
-    bool pending;
-    ParticleSystem? particles;
-
-    // Taken from its template's pool again and again (or prepared ahead with the scene): each use
-    // plays on its first frame, and the copy goes back to the pool when its time is up (a copy
-    // made without the pool is simply destroyed).
-    protected override void OnEnable()
-    {
-        age = 0f;
-        pending = true;
-    }
-
-    protected override void Update()
-    {
-        if (pending)
-        {
-            pending = false;
-            if (playSound) SoundFXManager.Play(sound, transform.position);
-            particles ??= GetComponent<ParticleSystem>();
-            if (particles != null) { particles.Stop(true); particles.Play(); }
-        }
-        age += Time.deltaTime;
-        if (age >= life) Template.Return(gameObject);
-    }
-}
-
 /// <summary>The firefighter's nozzle turns towards the aiming target.</summary>
 public sealed class YuleGoat_AimArm : Behaviour
 {

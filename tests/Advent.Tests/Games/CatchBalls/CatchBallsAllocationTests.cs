@@ -16,20 +16,7 @@ public class CatchBallsAllocationTests
         h.PressKey(Key.Space);
         h.Seconds(1f);
         var burst = h.Find<CatchBalls_Ground>().shatterTemplate!;
-        var at = new Vector3(0, -4, 0);
-        // A few copies to start with, as play would leave them (the game takes them too).
-        for (int i = 0; i < 3; i++) burst.Take(at, Quaternion.Identity);
-        h.Seconds(1.3f);
-        Assert.True(burst.spareCount >= 1, "the burst did not go back to its pool");
-        long bytes = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var copy = burst.Take(at, Quaternion.Identity);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(copy.activeInHierarchy);
-            h.Seconds(1.3f);
-        }
+        long bytes = PoolAllocation.BytesToTakeAgain(h, burst, new Vector3(0, -4, 0), 1.3f, withoutKitSounds: false);
         Assert.Equal(0, bytes);
     }
 }

@@ -16,24 +16,7 @@ public class SkatingToMassAllocationTests
         h.Tap(new Vector2(640, 360));
         h.Seconds(1f);
         var burst = h.Find<SkatingToMass_Player>().deathParticlesTemplate!;
-        var at = new Vector3(0, 1, 0);
-        // Its sound plays on a copy the kit's sound manager makes: the kit's part, left out here.
-        var sounds = SoundFXManager.Instance;
-        SoundFXManager.Instance = null;
-        // A few copies to start with, as play would leave them (the game takes them too).
-        for (int i = 0; i < 3; i++) burst.Take(at, Quaternion.Identity);
-        h.Seconds(1.5f);
-        Assert.True(burst.spareCount >= 1, "the burst did not go back to its pool");
-        long bytes = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var copy = burst.Take(at, Quaternion.Identity);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(copy.activeInHierarchy);
-            h.Seconds(1.5f);
-        }
-        SoundFXManager.Instance = sounds;
+        long bytes = PoolAllocation.BytesToTakeAgain(h, burst, new Vector3(0, 1, 0), 1.5f, withoutKitSounds: true);
         Assert.Equal(0, bytes);
     }
 }

@@ -16,24 +16,7 @@ public class YuleGoatAllocationTests
         h.PressKey(Key.Left);
         h.Seconds(1f);
         var burst = h.Find<YuleGoat_Spawner>().templateToSpawn!.Instantiate(new Vector3(0, -30, 0), Quaternion.Identity).GetComponent<YuleGoat_Stickman>()!.particlesOnGoatHit!;
-        var at = new Vector3(0, 0, 0);
-        // Its sound plays on a copy the kit's sound manager makes: the kit's part, left out here.
-        var sounds = SoundFXManager.Instance;
-        SoundFXManager.Instance = null;
-        // A few copies to start with, as play would leave them (the game takes them too).
-        for (int i = 0; i < 3; i++) burst.Take(at, Quaternion.Identity);
-        h.Seconds(1.5f);
-        Assert.True(burst.spareCount >= 1, "the burst did not go back to its pool");
-        long bytes = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var copy = burst.Take(at, Quaternion.Identity);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(copy.activeInHierarchy);
-            h.Seconds(1.5f);
-        }
-        SoundFXManager.Instance = sounds;
+        long bytes = PoolAllocation.BytesToTakeAgain(h, burst, new Vector3(0, 0, 0), 1.5f, withoutKitSounds: true);
         Assert.Equal(0, bytes);
     }
 
