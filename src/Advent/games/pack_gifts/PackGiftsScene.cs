@@ -69,7 +69,7 @@ public sealed class PackGiftsScene : SceneBuilder
 
     static void BuildWorkshop()
     {
-        var art = new GameObject("StaticArt").AddComponent<PackGifts_StaticArt>().transform;
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
         var r = new RandomGenerator(36);
         Part(art, "Wall", -30, s => PackGifts_Art.Wall(s, -21f, 21f, FloorTop, 11.5f, r));
         Part(art, "Window", -29, s => PackGifts_Art.Window(s, new Vector2(5.5f, 3.2f), new Vector2(6f, 4.6f), r));

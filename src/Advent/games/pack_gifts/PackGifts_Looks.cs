@@ -138,30 +138,6 @@ public sealed class PackGifts_Hint : Renderer
     }
 }
 
-/// <summary>The workshop's still art drawn once into a picture (the camera never moves).</summary>
-public sealed class PackGifts_StaticArt : CachedRenderer
-{
-    readonly List<ShapeRenderer> parts = new();
-    public override RenderPass pass => RenderPass.World2D;
-    public PackGifts_StaticArt() { sortingOrder = -5000; }
-
-    protected override void Start()
-    {
-        gameObject.GetComponentsInChildren(parts);
-        var order = new List<(int sort, int index, ShapeRenderer r)>(parts.Count);
-        for (int i = 0; i < parts.Count; i++) order.Add((parts[i].sortingOrder, i, parts[i]));
-        order.Sort(static (a, b) => a.sort != b.sort ? a.sort.CompareTo(b.sort) : a.index.CompareTo(b.index));
-        parts.Clear();
-        for (int i = 0; i < order.Count; i++) { parts.Add(order[i].r); order[i].r.enabled = false; }
-        Redraw();
-    }
-
-    protected override void RenderCached(RenderContext ctx)
-    {
-        for (int i = 0; i < parts.Count; i++) parts[i].Render(ctx);
-    }
-}
-
 /// <summary>
 /// Sounds and particles for the throw events: a whoosh on the throw, a cardboard thud on the
 /// box, a bell and confetti on packing (brighter for a clean throw), a buzz and a puff of
