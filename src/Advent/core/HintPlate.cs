@@ -75,6 +75,35 @@ public sealed class FadingHint : Renderer
 }
 
 /// <summary>
+/// The controls on a plate along the bottom edge, shown for <see cref="showSeconds"/> of play
+/// (scaled time, so the clock waits for the first touch and the pause) and then faded out; it
+/// goes quickly once the game has ended.
+/// </summary>
+public sealed class TimedHint : Renderer
+{
+    public string text = "";
+    public Vector2 center = new(640, 24);
+    public float showSeconds = 14f;
+    float played, alpha = 1f;
+
+    public override RenderPass pass => RenderPass.Screen;
+
+    protected override void Update()
+    {
+        played += Time.deltaTime;
+        if (played > showSeconds) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 0.8f);
+        var gm = GameManager.Instance;
+        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
+    }
+
+    public override void Render(RenderContext ctx)
+    {
+        if (alpha <= 0.01f || text.Length == 0) return;
+        HintPlate.Draw(ctx.g, text, center, 21f, alpha);
+    }
+}
+
+/// <summary>
 /// A scene's still art (props, ground, frames) drawn once into a picture and then shown as one
 /// quad. Its parts are the shape renderers below this object; they are not drawn on their own.
 /// For a camera that stands still.

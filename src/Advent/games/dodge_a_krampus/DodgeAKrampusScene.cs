@@ -85,7 +85,7 @@ public sealed class DodgeAKrampusScene : SceneBuilder
         };
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
-        new GameObject("Hint").AddComponent<DodgeAKrampus_Hint>(h =>
+        new GameObject("Hint").AddComponent<TimedHint>(h =>
         {
             h.text = "Click where the kid should run, or use the arrows / WASD  ·  dodge the Krampus, grab the gifts";
             h.sortingOrder = 2500;

@@ -284,34 +284,6 @@ public sealed class DodgeAKrampus_Gift : Behaviour
     }
 }
 
-/// <summary>
-/// The controls, on a plate along the bottom edge so they read on the snow; they fade once the
-/// player has had some seconds to read them.
-/// </summary>
-public sealed class DodgeAKrampus_Hint : Renderer
-{
-    public string text = "";
-    public Vector2 center = new(640, 24);
-    public float showSeconds = 14f;
-    float played, alpha = 1f;
-
-    public override RenderPass pass => RenderPass.Screen;
-
-    protected override void Update()
-    {
-        played += Time.deltaTime; // scaled: the clock waits for the first touch
-        if (played > showSeconds) alpha = MathF.Max(0.0f, alpha - GamePause.realDeltaTime * 0.8f);
-        var gm = GameManager.Instance;
-        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
-    }
-
-    public override void Render(RenderContext ctx)
-    {
-        if (alpha <= 0.01f || text.Length == 0) return;
-        HintPlate.Draw(ctx.g, text, center, 21f, alpha);
-    }
-}
-
 /// <summary>One particle effect kept for the whole scene, moved to where it is needed and emitted.</summary>
 public static class DodgeAKrampus_Effects
 {

@@ -80,7 +80,7 @@ public sealed class NicholasDayScene : SceneBuilder
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
         kit.gameManager.onGameEndMethods.Insert(0, nicholas.EndGame);
 
-        new GameObject("Hint").AddComponent<NicholasDay_Hint>(h =>
+        new GameObject("Hint").AddComponent<TimedHint>(h =>
         {
             h.text = "Click where Nicholas should walk, or use the arrows / WASD  ·  reach the children  ·  mind the holes";
             h.sortingOrder = 2500;

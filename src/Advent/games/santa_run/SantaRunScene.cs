@@ -118,9 +118,10 @@ public sealed class SantaRunScene : SceneBuilder
         SantaRun_HouseMain.Scored += scored;
         new GameObject("ScoreHook").AddComponent<SantaRun_Unhook>(u => u.onDestroy = () => SantaRun_HouseMain.Scored -= scored);
 
-        new GameObject("Hint").AddComponent<SantaRun_Hint>(h =>
+        new GameObject("Hint").AddComponent<TimedHint>(h =>
         {
             h.text = "Click or press any key to jump, again in the air to jump higher  ·  land on the roofs and chimney tops";
+            h.showSeconds = 12f;
             h.sortingOrder = 2500;
         });
     }

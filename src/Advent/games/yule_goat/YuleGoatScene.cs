@@ -77,7 +77,7 @@ public sealed class YuleGoatScene : SceneBuilder
         kit.gameManager.onGameEndMethods.Insert(0, spawners[0].StopAllSpawners);
         kit.gameManager.onGameEndMethods.Insert(0, fighter.EndGame);
 
-        new GameObject("Hint").AddComponent<YuleGoat_Hint>(h =>
+        new GameObject("Hint").AddComponent<TimedHint>(h =>
         {
             h.text = "Drag to aim (or arrows / WASD)  ·  hold the button or Space to spray  ·  save the goat!";
             h.sortingOrder = 2500;

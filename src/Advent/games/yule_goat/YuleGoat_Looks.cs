@@ -59,28 +59,3 @@ public sealed class YuleGoat_AimArm : Behaviour
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * 0.35f * Mathf.Deg2Rad);
     }
 }
-
-/// <summary>The controls, on a plate along the bottom edge; they fade once the player has had time to read them.</summary>
-public sealed class YuleGoat_Hint : Renderer
-{
-    public string text = "";
-    public Vector2 center = new(640, 24);
-    public float showSeconds = 14f;
-    float played, alpha = 1f;
-
-    public override RenderPass pass => RenderPass.Screen;
-
-    protected override void Update()
-    {
-        played += Time.deltaTime;
-        if (played > showSeconds) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 0.8f);
-        var gm = GameManager.Instance;
-        if (gm != null && gm.gameEnded) alpha = MathF.Max(0f, alpha - GamePause.realDeltaTime * 4f);
-    }
-
-    public override void Render(RenderContext ctx)
-    {
-        if (alpha <= 0.01f || text.Length == 0) return;
-        HintPlate.Draw(ctx.g, text, center, 21f, alpha);
-    }
-}
