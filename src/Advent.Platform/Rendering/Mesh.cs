@@ -199,3 +199,59 @@ public sealed class MeshBuilder
         return b.ToMesh("capsule");
     }
 }
+
+/// <summary>Facts about a mesh's shape that the drawing can use.</summary>
+public static class MeshShape
+{
+    static readonly Dictionary<(int, int, int), int> corners = new();
+    static readonly Dictionary<long, int> edges = new();
+    static int[] ids = Array.Empty<int>();
+
+    /// <summary>
+    /// True when the mesh encloses its inside: corners at the same place (within a tiny share of
+    /// its size) taken as one, every edge is met as often one way round as the other, so no face
+    /// is ever seen from behind unless the eye is inside. Faces with two corners in one place
+    /// (a sphere's poles) count for nothing. False for open sheets, single-sided shapes and
+    /// anything that does not quite close.
+    /// </summary>
+    public static bool IsClosed(Mesh mesh)
+    {
+        var v = mesh.vertices; var t = mesh.triangles;
+        if (t.Length < 12 || v.Length == 0) return false;
+        var min = v[0]; var max = v[0];
+        foreach (var p in v) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        float size = MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z));
+        if (!(size > 0) || !float.IsFinite(size)) return false;
+        float grid = 1e4f / size;
+        if (ids.Length < v.Length) ids = new int[v.Length];
+        corners.Clear(); edges.Clear();
+        try
+        {
+            for (int i = 0; i < v.Length; i++)
+            {
+                var key = ((int)MathF.Round((v[i].X - min.X) * grid), (int)MathF.Round((v[i].Y - min.Y) * grid), (int)MathF.Round((v[i].Z - min.Z) * grid));
+                if (!corners.TryGetValue(key, out int id)) { id = corners.Count; corners.Add(key, id); }
+                ids[i] = id;
+            }
+            for (int i = 0; i + 2 < t.Length; i += 3)
+            {
+                if ((uint)t[i] >= (uint)v.Length || (uint)t[i + 1] >= (uint)v.Length || (uint)t[i + 2] >= (uint)v.Length) return false;
+                int a = ids[t[i]], b = ids[t[i + 1]], c = ids[t[i + 2]];
+                if (a == b || b == c || a == c) continue;
+                Count(a, b); Count(b, c); Count(c, a);
+            }
+            foreach (var e in edges) if (e.Value != 0) return false;
+            return true;
+        }
+        finally { corners.Clear(); edges.Clear(); }
+    }
+
+    /// <summary>An edge one way adds one, the other way round takes one away.</summary>
+    static void Count(int a, int b)
+    {
+        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        int d = a < b ? 1 : -1;
+        edges.TryGetValue(key, out int n);
+        edges[key] = n + d;
+    }
+}

@@ -580,6 +580,7 @@ void main() {
         RL.BeginMode3D(c);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Rlgl.DisableBackfaceCulling();
+        cullState = 0;
         var ld = Mirror(cam.lightDirection.Normalized());
         var vp = c.Position;
         float amb = cam.ambient;
@@ -605,34 +606,70 @@ void main() {
         public RMesh mesh;
         public bool ready;
         public int count;
-        public readonly float[] pos = new float[BatchCapacity * 3], nrm = new float[BatchCapacity * 3];
-        public readonly byte[] col = new byte[BatchCapacity * 4];
+        // Made on first use: a scene that never fills a batch does not hold its memory.
+        public float[] pos = Array.Empty<float>(), nrm = Array.Empty<float>();
+        public byte[] col = Array.Empty<byte>();
+
+        public void Ensure()
+        {
+            if (pos.Length != 0) return;
+            pos = new float[BatchCapacity * 3]; nrm = new float[BatchCapacity * 3]; col = new byte[BatchCapacity * 4];
+        }
     }
-    readonly Batch litBatch = new(), flatBatch = new();
-    sealed class MeshFacts { public int version = -1; public bool opaque; }
+    // Closed meshes go to batches drawn with back faces culled: the renderer then neither sets up
+    // nor fills the far side of a closed shape, which it would otherwise shade and then cover.
+    readonly Batch litBatch = new(), flatBatch = new(), litClosedBatch = new(), flatClosedBatch = new();
+    sealed class MeshFacts { public int version = -1, changes; public bool opaque, closed; }
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshFacts> facts = new();
     static readonly bool batchingOff = Environment.GetEnvironmentVariable("ADVENT_NO_MESH_BATCH") == "1";
+    static readonly bool cullingOff = Environment.GetEnvironmentVariable("ADVENT_NO_MESH_CULL") == "1";
 
-    bool Opaque(Mesh mesh)
+    MeshFacts Facts(Mesh mesh)
     {
         var f = facts.GetValue(mesh, static _ => new MeshFacts());
         if (f.version != mesh.version)
         {
+            if (f.version != -1) f.changes++;
             f.version = mesh.version;
             f.opaque = true;
             foreach (var c in mesh.colors) if (c.a < 0.999f) { f.opaque = false; break; }
+            // A mesh edited again and again (a ripple, a growing trail) is not looked at each time.
+            f.closed = !cullingOff && f.changes < 3 && MeshShape.IsClosed(mesh);
         }
-        return f.opaque;
+        return f;
+    }
+
+    bool Opaque(Mesh mesh) => Facts(mesh).opaque;
+
+    /// <summary>Which way back faces are culled now: 0 none, 1 back, 2 front (for mirrored transforms).</summary>
+    int cullState;
+
+    void Cull(int state)
+    {
+        if (state == cullState) return;
+        if (state == 0) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (cullState == 0) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(state == 1 ? 1 : 0);
+        }
+        cullState = state;
     }
 
     bool TryBatch(Mesh mesh, in Matrix4x4 world, Color color, bool litOn)
     {
-        if (batchingOff || color.a < 0.999f || mesh.triangles.Length > BatchMeshLimit || !Opaque(mesh)) return false;
-        var b = litOn ? litBatch : flatBatch;
+        if (batchingOff || color.a < 0.999f || mesh.triangles.Length > BatchMeshLimit) return false;
+        var f = Facts(mesh);
+        if (!f.opaque) return false;
+        var b = f.closed ? (litOn ? litClosedBatch : flatClosedBatch) : (litOn ? litBatch : flatBatch);
         int tris = mesh.triangles.Length / 3;
         if (b.count + tris * 3 > BatchCapacity) FlushBatch(b);
         if (!Matrix4x4.Invert(world, out var inv)) return false;
+        b.Ensure();
         var normalM = Matrix4x4.Transpose(inv);
+        // A mirroring transform turns the faces inside out: their corners are taken the other way round.
+        bool mirrored = world.GetDeterminant() < 0;
+        int second = mirrored ? 1 : 2, third = mirrored ? 2 : 1;
         var v = mesh.vertices; var n = mesh.normals; var cs = mesh.colors; var t = mesh.triangles;
         var cr = C(color);
         int k = b.count;
@@ -642,7 +679,7 @@ void main() {
             // The same corner order as an uploaded mesh: z is mirrored, so the winding is reversed.
             for (int j = 0; j < 3; j++)
             {
-                int idx = t[i + (j == 0 ? 0 : j == 1 ? 2 : 1)];
+                int idx = t[i + (j == 0 ? 0 : j == 1 ? second : third)];
                 if ((uint)idx >= (uint)v.Length) idx = 0;
                 var w = Vector3.Transform(v[idx], world);
                 var nn = Vector3.TransformNormal(idx < n.Length ? n[idx] : Vector3.UnitY, normalM);
@@ -666,7 +703,7 @@ void main() {
         return true;
     }
 
-    void FlushBatches() { FlushBatch(litBatch); FlushBatch(flatBatch); }
+    void FlushBatches() { FlushBatch(litBatch); FlushBatch(flatBatch); FlushBatch(litClosedBatch); FlushBatch(flatClosedBatch); }
 
     void FlushBatch(Batch b)
     {
@@ -678,14 +715,19 @@ void main() {
             m.Normals = (float*)RL.MemAlloc((uint)(BatchCapacity * 3 * sizeof(float)));
             m.Colors = (byte*)RL.MemAlloc((uint)(BatchCapacity * 4));
             RL.UploadMesh(ref m, true);
+            // The buffers on the card are refilled from the batch's own arrays: raylib's copies can go.
+            RL.MemFree(m.Vertices); m.Vertices = null;
+            RL.MemFree(m.Normals); m.Normals = null;
+            RL.MemFree(m.Colors); m.Colors = null;
             b.mesh = m;
             b.ready = true;
         }
         fixed (float* p = b.pos) RL.UpdateMeshBuffer(b.mesh, 0, p, b.count * 3 * sizeof(float), 0);
         fixed (float* p = b.nrm) RL.UpdateMeshBuffer(b.mesh, 2, p, b.count * 3 * sizeof(float), 0);
         fixed (byte* p = b.col) RL.UpdateMeshBuffer(b.mesh, 3, p, b.count * 4, 0);
-        float l = b == litBatch ? 1f : 0f;
+        float l = b == litBatch || b == litClosedBatch ? 1f : 0f;
         RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
+        Cull(b == litClosedBatch || b == flatClosedBatch ? 1 : 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(255, 255, 255, 255);
         var draw = b.mesh;
         draw.VertexCount = b.count;
@@ -702,16 +744,19 @@ void main() {
         var rm = Upload(mesh);
         float l = litOn ? 1f : 0f;
         RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
+        var f = Facts(mesh);
+        Cull(f.closed && f.opaque && color.a >= 0.999f ? (world.GetDeterminant() < 0 ? 2 : 1) : 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
         var m = Matrix4x4.Transpose(Flip * world * Flip);
         RL.DrawMesh(rm, material, m);
     }
 
-    public void DrawLine3D(Vector3 a, Vector3 b, Color col) { FlushBatches(); RL.DrawLine3D(Mirror(a), Mirror(b), C(col)); }
+    public void DrawLine3D(Vector3 a, Vector3 b, Color col) { FlushBatches(); Cull(0); RL.DrawLine3D(Mirror(a), Mirror(b), C(col)); }
 
     public void End3D()
     {
         FlushBatches();
+        Cull(0);
         RL.EndMode3D();
         Rlgl.DisableBackfaceCulling();
         camera3D = null;
@@ -817,7 +862,7 @@ void main() {
     {
         foreach (var m in uploaded) RL.UnloadMesh(m.rm);
         uploaded.Clear();
-        foreach (var b in new[] { litBatch, flatBatch })
+        foreach (var b in new[] { litBatch, flatBatch, litClosedBatch, flatClosedBatch })
             if (b.ready) { RL.UnloadMesh(b.mesh); b.ready = false; }
         for (int i = pictures.Count - 1; i >= 0; i--) pictures[i].Dispose();
         for (int i = 0; i < fonts.Length; i++)
