@@ -32,13 +32,21 @@ public sealed class Mesh
     }
 
     // ---- primitives (unit size, centred on the origin) ----
-    static Mesh? cube, sphere, cylinder, plane, cone, capsule;
+    static Mesh? cube, sphere, cylinder, plane, cone, capsule, smallSphere, smallCapsule;
     public static Mesh Cube => cube ??= MeshBuilder.Box(Vector3.One);
     public static Mesh Sphere => sphere ??= MeshBuilder.Sphere(0.5f, 24, 16);
     public static Mesh Cylinder => cylinder ??= MeshBuilder.Cylinder(0.5f, 0.5f, 2f, 24);
     public static Mesh Plane => plane ??= MeshBuilder.Plane(10f, 10f);
     public static Mesh Cone => cone ??= MeshBuilder.Cylinder(0.5f, 0f, 1f, 24);
     public static Mesh Capsule => capsule ??= MeshBuilder.Capsule(0.5f, 2f, 20, 12);
+    /// <summary>
+    /// A quarter of <see cref="Sphere"/>'s triangles, for the small parts of a model (eyes,
+    /// buttons, bobbles, a head a few dozen pixels across): drawn that small it looks the same and
+    /// a software renderer sets up far fewer triangles.
+    /// </summary>
+    public static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A <see cref="Capsule"/> with a quarter of its triangles, for arms and other small parts.</summary>
+    public static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 10, 6);
 }
 
 /// <summary>Builds meshes vertex by vertex (faces wind so that their front is visible from outside).</summary>

@@ -16,7 +16,10 @@ public static class CookieSnake_Art
 
     static Mesh? body, head, tail, cookie, board;
 
-    /// <summary>A gingerbread piece with an icing zigzag and a candy button; faces +z.</summary>
+    /// <summary>
+    /// A gingerbread piece with an icing zigzag and a candy button; faces +z. A long snake draws a
+    /// hundred of these, so its rounding and button use as few triangles as still look round.
+    /// </summary>
     public static Mesh Body => body ??= BuildBody(false);
     public static Mesh Tail => tail ??= BuildBody(true);
 
@@ -24,7 +27,7 @@ public static class CookieSnake_Art
     {
         var b = new MeshBuilder();
         float w = isTail ? 0.62f : 0.82f;
-        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(w, 0.42f, 0.82f), 0.16f), new Vector3(0, 0.21f, 0), Vector3.One, Gingerbread);
+        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(w, 0.42f, 0.82f), 0.16f, 12, 6), new Vector3(0, 0.21f, 0), Vector3.One, Gingerbread);
         // icing zigzag across the top
         for (int i = 0; i < 4; i++)
         {
@@ -33,7 +36,7 @@ public static class CookieSnake_Art
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(w * 0.62f, 0.05f, 0.07f), 0.025f, 8, 4), new Vector3(0, 0.43f, z), Vector3.One, Icing, rot);
         }
         if (!isTail)
-            b.AddMesh(Mesh.Sphere, new Vector3(0, 0.46f, 0), new Vector3(0.13f, 0.1f, 0.13f), CandyRed);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0, 0.46f, 0), new Vector3(0.13f, 0.1f, 0.13f), CandyRed);
         return b.ToMesh(isTail ? "snake-tail" : "snake-body");
     }
 
@@ -52,17 +55,17 @@ public static class CookieSnake_Art
         // Santa hat: a red cone leaning back, a fur brim and a bobble
         b.AddMesh(MeshBuilder.Cylinder(0.36f, 0.36f, 0.12f, 24), new Vector3(0, 0.62f, -0.08f), Vector3.One, Icing);
         b.AddMesh(MeshBuilder.Cylinder(0.32f, 0.05f, 0.62f, 24), new Vector3(0, 0.98f, -0.16f), Vector3.One, CandyRed, Quat.Euler(-18, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.28f, -0.27f), new Vector3(0.18f), Icing);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.28f, -0.27f), new Vector3(0.18f), Icing);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 0.44f, 0.36f), new Vector3(0.26f, 0.24f, 0.2f), Icing);
-            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 0.46f, 0.45f), new Vector3(0.12f, 0.12f, 0.08f), Color.Hex("#1d1410"));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.23f * s, 0.5f, 0.48f), new Vector3(0.04f, 0.04f, 0.02f), Color.White);
-            b.AddMesh(Mesh.Sphere, new Vector3(0.33f * s, 0.3f, 0.42f), new Vector3(0.13f, 0.08f, 0.06f), Color.Hex("#f08a8a"));
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.2f * s, 0.44f, 0.36f), new Vector3(0.26f, 0.24f, 0.2f), Icing);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.2f * s, 0.46f, 0.45f), new Vector3(0.12f, 0.12f, 0.08f), Color.Hex("#1d1410"));
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.23f * s, 0.5f, 0.48f), new Vector3(0.04f, 0.04f, 0.02f), Color.White);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.33f * s, 0.3f, 0.42f), new Vector3(0.13f, 0.08f, 0.06f), Color.Hex("#f08a8a"));
         }
         // smile: three icing dots in an arc
         for (int i = -2; i <= 2; i++)
-            b.AddMesh(Mesh.Sphere, new Vector3(i * 0.07f, 0.18f + MathF.Abs(i) * 0.025f, 0.46f), new Vector3(0.05f), Icing);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(i * 0.07f, 0.18f + MathF.Abs(i) * 0.025f, 0.46f), new Vector3(0.05f), Icing);
         // icing brows
         foreach (float s in new[] { -1f, 1f })
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.16f, 0.04f, 0.05f), 0.02f, 8, 4), new Vector3(0.2f * s, 0.6f, 0.36f), Vector3.One, Color.Hex("#6b3a1c"), Quat.Euler(0, 0, -12 * s));
@@ -81,7 +84,7 @@ public static class CookieSnake_Art
         for (int i = 0; i < 7; i++)
         {
             float a = i * 0.9f + rng.Range(0f, 0.4f), r = i == 0 ? 0 : rng.Range(0.1f, 0.24f);
-            b.AddMesh(Mesh.Sphere, new Vector3(MathF.Cos(a) * r, 0.19f, MathF.Sin(a) * r), new Vector3(0.08f, 0.05f, 0.08f), Color.Hex("#3b2214"));
+            b.AddMesh(Mesh.SmallSphere, new Vector3(MathF.Cos(a) * r, 0.19f, MathF.Sin(a) * r), new Vector3(0.08f, 0.05f, 0.08f), Color.Hex("#3b2214"));
         }
         return b.ToMesh("cookie");
     }

@@ -44,17 +44,17 @@ public static class ReindeerRun_Art
         // body, lighter belly, white tail
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.62f, 0.5f, 1.25f), 0.22f, 12, 6), new Vector3(0, 0.88f, 0), Vector3.One, Fur);
         b.AddMesh(Mesh.Sphere, new Vector3(0, 0.7f, 0.05f), new Vector3(0.5f, 0.25f, 1.0f), FurLight);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.0f, -0.66f), new Vector3(0.18f, 0.2f, 0.14f), Snow);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.0f, -0.66f), new Vector3(0.18f, 0.2f, 0.14f), Snow);
         // neck and head, muzzle, red nose, eyes, ears
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.28f, 0.55f, 0.3f), 0.12f, 8, 4), new Vector3(0, 1.25f, 0.55f), Vector3.One, Fur,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f));
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.34f, 0.32f, 0.46f), 0.14f, 10, 5), new Vector3(0, 1.55f, 0.78f), Vector3.One, Fur);
         b.AddMesh(Mesh.Sphere, new Vector3(0, 1.5f, 1.0f), new Vector3(0.24f, 0.2f, 0.16f), FurLight);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.52f, 1.08f), new Vector3(0.13f), Nose);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.52f, 1.08f), new Vector3(0.13f), Nose);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Sphere, new Vector3(0.13f * s, 1.64f, 0.9f), new Vector3(0.06f), Coal);
-            b.AddMesh(Mesh.Sphere, new Vector3(0.2f * s, 1.72f, 0.66f), new Vector3(0.2f, 0.07f, 0.1f), FurLight);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.13f * s, 1.64f, 0.9f), new Vector3(0.06f), Coal);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.2f * s, 1.72f, 0.66f), new Vector3(0.2f, 0.07f, 0.1f), FurLight);
             // antlers: a beam and two tines each side
             var beam = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f * s);
             b.AddMesh(MeshBuilder.Cylinder(0.035f, 0.03f, 0.45f, 8), new Vector3(0.16f * s, 1.9f, 0.68f), Vector3.One, Antler, beam);
@@ -66,7 +66,7 @@ public static class ReindeerRun_Art
         // red harness with a golden bell
         b.AddMesh(MeshBuilder.Cylinder(0.34f, 0.34f, 0.1f, 20), new Vector3(0, 0.92f, 0.35f), new Vector3(1f, 1f, 0.85f), Palette.Red,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.02f, 0.72f), new Vector3(0.13f), Palette.Gold);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.02f, 0.72f), new Vector3(0.13f), Palette.Gold);
         return b.ToMesh("reindeer");
     }
 
@@ -81,7 +81,7 @@ public static class ReindeerRun_Art
             b.AddMesh(MeshBuilder.Cylinder(rs[i], 0f, 1.3f, 14), new Vector3(0, ys[i], 0), Vector3.One, i % 2 == 0 ? Fir : FirDark);
             b.AddMesh(MeshBuilder.Cylinder(rs[i] * 0.55f, 0f, 0.55f, 14), new Vector3(0, ys[i] + 0.75f, 0), Vector3.One, Snow);
         }
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 3.3f, 0), new Vector3(0.22f), Snow);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 3.3f, 0), new Vector3(0.22f), Snow);
         return b.ToMesh("fir");
     }
 
@@ -106,8 +106,8 @@ public static class ReindeerRun_Art
         b.AddMesh(MeshBuilder.Cylinder(0.2f, 0.2f, 0.35f, 16), new Vector3(0, 2.38f, 0), Vector3.One, Coal);
         b.AddMesh(MeshBuilder.Cylinder(0.06f, 0f, 0.3f, 8), new Vector3(0, 1.95f, -0.38f), Vector3.One, Carrot,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
-        foreach (float s in new[] { -1f, 1f }) b.AddMesh(Mesh.Sphere, new Vector3(0.1f * s, 2.03f, -0.25f), new Vector3(0.06f), Coal);
-        for (int i = 0; i < 3; i++) b.AddMesh(Mesh.Sphere, new Vector3(0, 1.15f + i * 0.17f, -0.39f + i * 0.02f), new Vector3(0.07f), Coal);
+        foreach (float s in new[] { -1f, 1f }) b.AddMesh(Mesh.SmallSphere, new Vector3(0.1f * s, 2.03f, -0.25f), new Vector3(0.06f), Coal);
+        for (int i = 0; i < 3; i++) b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.15f + i * 0.17f, -0.39f + i * 0.02f), new Vector3(0.07f), Coal);
         return b.ToMesh("snowman");
     }
 

@@ -59,13 +59,13 @@ public static class SkatingToMass_Art
         foreach (float s in new[] { -1f, 1f })
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.2f, 0.5f, 0.22f), 0.07f, 8, 4), new Vector3(0.13f * s, 0.25f, 0), Vector3.One, Palette.Ink);
         b.AddMesh(MeshBuilder.Cylinder(0.42f, 0.26f, 0.95f, 16), new Vector3(0, 0.92f, 0), Vector3.One, coat);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(0.36f), Palette.Skin);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.55f, 0), new Vector3(0.36f), Palette.Skin);
         b.AddMesh(MeshBuilder.Cylinder(0.26f, 0.26f, 0.06f, 16), new Vector3(0, 1.72f, 0), Vector3.One, Palette.Ink);
         b.AddMesh(MeshBuilder.Cylinder(0.17f, 0.17f, 0.28f, 16), new Vector3(0, 1.86f, 0), Vector3.One, Palette.Ink);
-        b.AddMesh(Mesh.Sphere, new Vector3(0.08f, 1.58f, 0.17f), new Vector3(0.05f), Palette.Ink);
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.08f, 1.58f, 0.17f), new Vector3(0.05f), Palette.Ink);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0.08f, 1.58f, 0.17f), new Vector3(0.05f), Palette.Ink);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(-0.08f, 1.58f, 0.17f), new Vector3(0.05f), Palette.Ink);
         // the lantern on an arm
-        b.AddMesh(Mesh.Capsule, new Vector3(0.34f, 1.05f, 0.15f), new Vector3(0.12f, 0.3f, 0.12f), coat, Quat.Euler(-50, 0, 0));
+        b.AddMesh(Mesh.SmallCapsule, new Vector3(0.34f, 1.05f, 0.15f), new Vector3(0.12f, 0.3f, 0.12f), coat, Quat.Euler(-50, 0, 0));
         b.AddMesh(Mesh.Cube, new Vector3(0.36f, 0.9f, 0.4f), new Vector3(0.16f, 0.22f, 0.16f), Palette.Candle);
         b.AddMesh(Mesh.Cube, new Vector3(0.36f, 1.03f, 0.4f), new Vector3(0.2f, 0.04f, 0.2f), Iron);
         return b.ToMesh("walker");
@@ -82,23 +82,23 @@ public static class SkatingToMass_Art
                 b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.18f, 0.18f, 0.3f), 0.06f, 8, 4), new Vector3(0.13f * s, 0.15f, 0.02f), Vector3.One, Color.Hex("#f4f0e6"));
             }
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.18f, 0.45f, 0.2f), 0.07f, 8, 4), new Vector3(0.13f * s, 0.45f, 0), Vector3.One, Color.Hex("#2d3350"));
-            b.AddMesh(Mesh.Capsule, new Vector3(0.33f * s, 1.0f, 0.02f), new Vector3(0.13f, 0.34f, 0.13f), coat, Quat.Euler(0, 0, 30 * s));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.44f * s, 0.78f, 0.04f), new Vector3(0.12f), scarf);
+            b.AddMesh(Mesh.SmallCapsule, new Vector3(0.33f * s, 1.0f, 0.02f), new Vector3(0.13f, 0.34f, 0.13f), coat, Quat.Euler(0, 0, 30 * s));
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0.44f * s, 0.78f, 0.04f), new Vector3(0.12f), scarf);
         }
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.5f, 0.6f, 0.34f), 0.15f, 10, 5), new Vector3(0, 0.98f, 0), Vector3.One, coat);
         // the scarf: a ring and a long end blowing back
         b.AddMesh(MeshBuilder.Cylinder(0.2f, 0.2f, 0.12f, 16), new Vector3(0, 1.3f, 0), Vector3.One, scarf);
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.12f, 0.04f, 0.5f), 0.02f, 6, 3), new Vector3(0.1f, 1.22f, -0.38f), Vector3.One, scarf, Quat.Euler(-25, 0, 0));
         b.AddMesh(Mesh.Cube, new Vector3(0.1f, 1.11f, -0.6f), new Vector3(0.13f, 0.02f, 0.06f), Palette.Snow, Quat.Euler(-25, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.52f, 0.02f), new Vector3(0.36f), Palette.Skin);
-        b.AddMesh(Mesh.Sphere, new Vector3(0.07f, 1.55f, 0.18f), new Vector3(0.05f), Palette.Ink);
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.07f, 1.55f, 0.18f), new Vector3(0.05f), Palette.Ink);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.49f, 0.2f), new Vector3(0.06f), Color.Hex("#f08f8f"));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.66f, 0.0f), new Vector3(0.38f, 0.24f, 0.38f), hat);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.52f, 0.02f), new Vector3(0.36f), Palette.Skin);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0.07f, 1.55f, 0.18f), new Vector3(0.05f), Palette.Ink);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(-0.07f, 1.55f, 0.18f), new Vector3(0.05f), Palette.Ink);
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.49f, 0.2f), new Vector3(0.06f), Color.Hex("#f08f8f"));
+        b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.66f, 0.0f), new Vector3(0.38f, 0.24f, 0.38f), hat);
         if (spiky)
             b.AddMesh(MeshBuilder.Cylinder(0.14f, 0.0f, 0.34f, 8), new Vector3(0, 1.88f, -0.04f), Vector3.One, hat);
         else
-            b.AddMesh(Mesh.Sphere, new Vector3(0, 1.82f, -0.03f), new Vector3(0.14f), Palette.Snow);
+            b.AddMesh(Mesh.SmallSphere, new Vector3(0, 1.82f, -0.03f), new Vector3(0.14f), Palette.Snow);
         return b.ToMesh("person");
     }
 
@@ -143,9 +143,9 @@ public static class SkatingToMass_Art
                 b.AddMesh(MeshBuilder.Cylinder(0.1f, 0.07f, 3.6f, 8), at + new Vector3(0, 1.8f, 0), Vector3.One, Iron);
                 b.AddMesh(Mesh.Cube, at + new Vector3(0, 3.75f, 0), new Vector3(0.42f, 0.5f, 0.42f), LampGlow);
                 b.AddMesh(MeshBuilder.Cylinder(0.32f, 0.05f, 0.3f, 8), at + new Vector3(0, 4.15f, 0), Vector3.One, Iron);
-                b.AddMesh(Mesh.Sphere, at + new Vector3(0, 4.32f, 0), new Vector3(0.36f, 0.12f, 0.36f), Palette.Snow);
+                b.AddMesh(Mesh.SmallSphere, at + new Vector3(0, 4.32f, 0), new Vector3(0.36f, 0.12f, 0.36f), Palette.Snow);
                 b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.06f, 12), at + new Vector3(0, 2.6f, 0), Vector3.One, Palette.Pine, Quat.Euler(0, 0, 90));
-                b.AddMesh(Mesh.Sphere, at + new Vector3(-s * 0.05f, 2.45f, 0), new Vector3(0.12f), Palette.Red);
+                b.AddMesh(Mesh.SmallSphere, at + new Vector3(-s * 0.05f, 2.45f, 0), new Vector3(0.12f), Palette.Red);
             }
             // two houses a side
             for (int h = 0; h < 2; h++)
