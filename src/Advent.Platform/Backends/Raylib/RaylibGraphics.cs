@@ -740,12 +740,16 @@ void main() {
     {
         if (mesh.vertices.Length == 0) return;
         if (TryBatch(mesh, world, color, litOn)) return;
-        FlushBatches();
+        var f = Facts(mesh);
+        bool opaque = f.opaque && color.a >= 0.999f;
+        // The depth test sorts opaque meshes whatever their order, so the batches keep filling
+        // past a large opaque mesh and are drawn once at the end; a see-through mesh must come
+        // after everything drawn before it.
+        if (!opaque) FlushBatches();
         var rm = Upload(mesh);
         float l = litOn ? 1f : 0f;
         RL.SetShaderValue(lit, locLit, &l, ShaderUniformDataType.Float);
-        var f = Facts(mesh);
-        Cull(f.closed && f.opaque && color.a >= 0.999f ? (world.GetDeterminant() < 0 ? 2 : 1) : 0);
+        Cull(f.closed && opaque ? (world.GetDeterminant() < 0 ? 2 : 1) : 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
         var m = Matrix4x4.Transpose(Flip * world * Flip);
         RL.DrawMesh(rm, material, m);
