@@ -9,5 +9,10 @@ public sealed class WinterInvasion_BenchState : BenchState
     public override string Label => "playing";
     public override bool WithMonkey => true;
 
-    public override void Enter() => BenchPlay.StartGame();
+    public override void Enter()
+    {
+        BenchPlay.StartGame();
+        // The how-to-play card of a first visit would cover the board the state is about.
+        EngineObject.FindObjectOfType<WinterInvasion_HowToPlay>()?.Close();
+    }
 }
