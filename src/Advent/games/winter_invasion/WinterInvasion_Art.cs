@@ -204,26 +204,27 @@ public static class WinterInvasion_Art
         switch (detail)
         {
             case Detail.Snow:
-                Ellipsoid(b, new Vector3(0.30f, y, -0.12f), new Vector3(0.09f, 0.035f, 0.07f), Color.Hex("#ffffff"), 10, 6);
-                Ellipsoid(b, new Vector3(-0.28f, y, 0.20f), new Vector3(0.07f, 0.03f, 0.06f), Color.Hex("#ffffff"), 10, 6);
-                Ellipsoid(b, new Vector3(-0.05f, y, 0.36f), new Vector3(0.06f, 0.025f, 0.05f), Color.Hex("#e4efff"), 10, 6);
+                // Snow lumps a dozen pixels across on a board of a hundred tiles: eight segments look as round as ten.
+                Ellipsoid(b, new Vector3(0.30f, y, -0.12f), new Vector3(0.09f, 0.035f, 0.07f), Color.Hex("#ffffff"), 8, 4);
+                Ellipsoid(b, new Vector3(-0.28f, y, 0.20f), new Vector3(0.07f, 0.03f, 0.06f), Color.Hex("#ffffff"), 8, 4);
+                Ellipsoid(b, new Vector3(-0.05f, y, 0.36f), new Vector3(0.06f, 0.025f, 0.05f), Color.Hex("#e4efff"), 8, 4);
                 Cylinder(b, new Vector3(0.33f, y, 0.20f), 0.035f, 0f, 0.07f, 5, Color.Hex("#a9d6ff"));
                 break;
             case Detail.Leaves:
-                Ellipsoid(b, new Vector3(0.28f, y, -0.16f), new Vector3(0.06f, 0.012f, 0.035f), Color.Hex("#f2b035"), 8, 4);
-                Ellipsoid(b, new Vector3(-0.30f, y, 0.12f), new Vector3(0.05f, 0.012f, 0.04f), Color.Hex("#b8322a"), 8, 4);
-                Ellipsoid(b, new Vector3(0.05f, y, 0.36f), new Vector3(0.06f, 0.012f, 0.03f), Color.Hex("#e8742a"), 8, 4);
-                Ellipsoid(b, new Vector3(-0.16f, y, -0.32f), new Vector3(0.045f, 0.012f, 0.03f), Color.Hex("#f6d04d"), 8, 4);
+                Ellipsoid(b, new Vector3(0.28f, y, -0.16f), new Vector3(0.06f, 0.012f, 0.035f), Color.Hex("#f2b035"), 6, 3);
+                Ellipsoid(b, new Vector3(-0.30f, y, 0.12f), new Vector3(0.05f, 0.012f, 0.04f), Color.Hex("#b8322a"), 6, 3);
+                Ellipsoid(b, new Vector3(0.05f, y, 0.36f), new Vector3(0.06f, 0.012f, 0.03f), Color.Hex("#e8742a"), 6, 3);
+                Ellipsoid(b, new Vector3(-0.16f, y, -0.32f), new Vector3(0.045f, 0.012f, 0.03f), Color.Hex("#f6d04d"), 6, 3);
                 // a little toadstool
                 Cylinder(b, new Vector3(0.34f, y, 0.16f), 0.018f, 0.016f, 0.05f, 6, Color.Hex("#f4ead8"));
-                Ellipsoid(b, new Vector3(0.34f, y + 0.05f, 0.16f), new Vector3(0.045f, 0.025f, 0.045f), Color.Hex("#c8302a"), 8, 5);
+                Ellipsoid(b, new Vector3(0.34f, y + 0.05f, 0.16f), new Vector3(0.045f, 0.025f, 0.045f), Color.Hex("#c8302a"), 8, 4);
                 break;
             case Detail.Flowers:
                 Ellipsoid(b, new Vector3(0.30f, y, -0.14f), new Vector3(0.03f, 0.025f, 0.03f), Color.Hex("#ffe14d"), 6, 4);
                 Ellipsoid(b, new Vector3(-0.30f, y, 0.14f), new Vector3(0.03f, 0.025f, 0.03f), Color.Hex("#ff6f91"), 6, 4);
                 Ellipsoid(b, new Vector3(-0.06f, y, 0.37f), new Vector3(0.03f, 0.025f, 0.03f), Color.Hex("#ffffff"), 6, 4);
-                Ellipsoid(b, new Vector3(0.18f, y, 0.32f), new Vector3(0.06f, 0.03f, 0.05f), Color.Hex("#4f9a3a"), 8, 5);
-                Ellipsoid(b, new Vector3(-0.22f, y, -0.28f), new Vector3(0.05f, 0.03f, 0.04f), Color.Hex("#4f9a3a"), 8, 5);
+                Ellipsoid(b, new Vector3(0.18f, y, 0.32f), new Vector3(0.06f, 0.03f, 0.05f), Color.Hex("#4f9a3a"), 8, 4);
+                Ellipsoid(b, new Vector3(-0.22f, y, -0.28f), new Vector3(0.05f, 0.03f, 0.04f), Color.Hex("#4f9a3a"), 8, 4);
                 break;
         }
         return b.ToMesh("winterinvasion-tile");
