@@ -11,6 +11,12 @@ public sealed class Mesh
     public int[] triangles = Array.Empty<int>();
     public int version { get; private set; }
     public string name = "mesh";
+    /// <summary>
+    /// Set by a maker who knows no face of this mesh is ever seen from behind (an open shape whose
+    /// hidden sides were left out, seen only from above): the window then culls back faces as it
+    /// does for closed meshes (<see cref="MeshShape.IsClosed"/>). Leave false when unsure.
+    /// </summary>
+    public bool backFacesHidden;
     /// <summary>Backend's handle for the uploaded copy.</summary>
     public object? gpuHandle;
     public int gpuVersion = -1;

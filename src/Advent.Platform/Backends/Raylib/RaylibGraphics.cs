@@ -634,7 +634,7 @@ void main() {
             f.opaque = true;
             foreach (var c in mesh.colors) if (c.a < 0.999f) { f.opaque = false; break; }
             // A mesh edited again and again (a ripple, a growing trail) is not looked at each time.
-            f.closed = !cullingOff && f.changes < 3 && MeshShape.IsClosed(mesh);
+            f.closed = !cullingOff && (mesh.backFacesHidden || (f.changes < 3 && MeshShape.IsClosed(mesh)));
         }
         return f;
     }

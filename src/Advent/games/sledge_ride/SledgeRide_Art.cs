@@ -288,7 +288,8 @@ public static class SledgeRide_Art
             }
             ov += m.vertices.Length;
         }
-        var merged = new Mesh { vertices = v, normals = n, colors = c, triangles = t.ToArray(), name = name };
+        // What is left faces outwards and is seen from above only: its back faces never show.
+        var merged = new Mesh { vertices = v, normals = n, colors = c, triangles = t.ToArray(), name = name, backFacesHidden = true };
         merged.MarkChanged();
         return merged;
     }
