@@ -12,13 +12,24 @@ public class MeshRenderer : Renderer
     public Vector3 meshOffset;
     public Vector3 meshScale = Vector3.One;
     public Quaternion meshRotation = Quaternion.Identity;
+    /// <summary>
+    /// A plainer copy of <see cref="mesh"/> (fewer segments) drawn instead while the object is
+    /// more than <see cref="farDistance"/> from the camera, where it is a few dozen pixels high and
+    /// looks the same: a crowd of far obstacles then costs a software renderer far less.
+    /// </summary>
+    public Mesh? farMesh;
+    public float farDistance = float.PositiveInfinity;
     public override RenderPass pass => RenderPass.World3D;
 
     public override void Render(RenderContext ctx)
     {
         if (mesh == null || color.a <= 0.001f) return;
+        var drawn = mesh;
+        if (farMesh != null && ctx.camera != null
+            && Vector3.DistanceSquared(ctx.camera.transform.position, transform.position) > farDistance * farDistance)
+            drawn = farMesh;
         var local = Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateFromQuaternion(meshRotation) * Matrix4x4.CreateTranslation(meshOffset);
-        ctx.g.DrawMesh(mesh, local * transform.localToWorldMatrix, color * MaterialColor(), lit);
+        ctx.g.DrawMesh(drawn, local * transform.localToWorldMatrix, color * MaterialColor(), lit);
     }
 }
 

@@ -49,4 +49,18 @@ public class MeshShapeTests
     {
         Assert.True(MeshShape.IsClosed(mesh) == closed, what);
     }
+
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(30f, true)]
+    public void A_far_object_draws_its_plainer_mesh(float distance, bool far)
+    {
+        using var h = new GameHarness();
+        var cam = new GameObject("Camera").AddComponent<Camera>(c => c.orthographic = false);
+        var r = new GameObject("Snowman").AddComponent<MeshRenderer>(m => { m.mesh = Mesh.Sphere; m.farMesh = Mesh.SmallSphere; m.farDistance = 20f; });
+        r.transform.position = new Vector3(0, 0, distance);
+        var g = new PointGraphics();
+        r.Render(new RenderContext { g = g, camera = cam });
+        Assert.Same(far ? Mesh.SmallSphere : Mesh.Sphere, Assert.Single(g.Meshes));
+    }
 }

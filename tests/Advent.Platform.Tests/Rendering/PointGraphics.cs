@@ -25,7 +25,8 @@ sealed class PointGraphics : IGraphics
     public void BeginEffect(in DrawEffect effect) { }
     public void EndEffect() { }
     public void Begin3D(Camera camera) { }
-    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool lit) { }
+    public readonly List<Mesh> Meshes = new();
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, bool lit) => Meshes.Add(mesh);
     public void DrawLine3D(Vector3 a, Vector3 b, Color col) { }
     public void End3D() { }
 }

@@ -61,8 +61,8 @@ public sealed class ReindeerRunScene : SceneBuilder
         var obstacles = new[]
         {
             Obstacle("Fir", ReindeerRun_Art.FirTree, new Vector3(1.5f, 3f, 1.5f), 1f, deer),
-            Obstacle("Rock", ReindeerRun_Art.Rock, new Vector3(1.7f, 1.2f, 1.3f), 1f, deer),
-            Obstacle("Snowman", ReindeerRun_Art.Snowman, new Vector3(1.0f, 2.4f, 1.0f), 1f, deer),
+            Obstacle("Rock", ReindeerRun_Art.Rock, new Vector3(1.7f, 1.2f, 1.3f), 1f, deer, ReindeerRun_Art.FarRock),
+            Obstacle("Snowman", ReindeerRun_Art.Snowman, new Vector3(1.0f, 2.4f, 1.0f), 1f, deer, ReindeerRun_Art.FarSnowman),
         };
         new GameObject("ObstacleSpawner").AddComponent<ReindeerRun_Spawner>(s =>
         {
@@ -123,12 +123,12 @@ public sealed class ReindeerRunScene : SceneBuilder
         return m;
     }
 
-    static Template Obstacle(string name, Mesh mesh, Vector3 box, float scale, ReindeerRun_Reindeer3D deer) => new(name, go =>
+    static Template Obstacle(string name, Mesh mesh, Vector3 box, float scale, ReindeerRun_Reindeer3D deer, Mesh? far = null) => new(name, go =>
     {
         go.tag = "Enemy";
         go.AddComponent<Rigidbody>(b => { b.isKinematic = true; b.useGravity = false; });
         go.AddComponent<BoxCollider>(c => { c.size = box; c.center = new Vector3(0, box.Y / 2, 0); });
-        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.meshScale = new Vector3(scale); });
+        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.meshScale = new Vector3(scale); r.farMesh = far; r.farDistance = ReindeerRun_Art.FarDistance; });
         go.AddComponent<ReindeerRun_Approach>(a => a.passing = deer);
     });
 

@@ -27,8 +27,14 @@ public static class ReindeerRun_Art
 
     public static Mesh Deer => deer ??= BuildDeer();
     public static Mesh FirTree => fir ??= BuildFir();
-    public static Mesh Rock => rock ??= BuildRock();
-    public static Mesh Snowman => snowman ??= BuildSnowman();
+    public static Mesh Rock => rock ??= BuildRock(Mesh.Sphere);
+    public static Mesh Snowman => snowman ??= BuildSnowman(Mesh.Sphere);
+    /// <summary>The rock and snowman with plainer balls, for when they are far down the field and small.</summary>
+    public static Mesh FarRock => farRock ??= BuildRock(Mesh.SmallSphere);
+    public static Mesh FarSnowman => farSnowman ??= BuildSnowman(Mesh.SmallSphere);
+    static Mesh? farRock, farSnowman;
+    /// <summary>Beyond this distance from the camera a snowman is under seventy pixels high, its biggest ball some thirty across.</summary>
+    public const float FarDistance = 24f;
     public static Mesh Field => snowfield ??= BuildField();
 
     static Mesh BuildDeer()
@@ -85,21 +91,21 @@ public static class ReindeerRun_Art
         return b.ToMesh("fir");
     }
 
-    static Mesh BuildRock()
+    static Mesh BuildRock(Mesh ball)
     {
         var b = new MeshBuilder();
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.35f, 0), new Vector3(1.6f, 0.9f, 1.3f), Stone, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f));
-        b.AddMesh(Mesh.Sphere, new Vector3(0.45f, 0.3f, 0.2f), new Vector3(0.9f, 0.7f, 0.8f), Color.Hex("#6a7282"));
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.1f, 0.72f, 0), new Vector3(1.2f, 0.3f, 0.95f), Snow);
+        b.AddMesh(ball, new Vector3(0, 0.35f, 0), new Vector3(1.6f, 0.9f, 1.3f), Stone, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f));
+        b.AddMesh(ball, new Vector3(0.45f, 0.3f, 0.2f), new Vector3(0.9f, 0.7f, 0.8f), Color.Hex("#6a7282"));
+        b.AddMesh(ball, new Vector3(-0.1f, 0.72f, 0), new Vector3(1.2f, 0.3f, 0.95f), Snow);
         return b.ToMesh("rock");
     }
 
-    static Mesh BuildSnowman()
+    static Mesh BuildSnowman(Mesh ball)
     {
         var b = new MeshBuilder();
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.5f, 0), new Vector3(1.1f), Snow);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.3f, 0), new Vector3(0.8f), Snow);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.95f, 0), new Vector3(0.56f), Snow);
+        b.AddMesh(ball, new Vector3(0, 0.5f, 0), new Vector3(1.1f), Snow);
+        b.AddMesh(ball, new Vector3(0, 1.3f, 0), new Vector3(0.8f), Snow);
+        b.AddMesh(ball, new Vector3(0, 1.95f, 0), new Vector3(0.56f), Snow);
         // scarf, hat, carrot nose, coal eyes and buttons (facing -z, towards the reindeer)
         b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.12f, 16), new Vector3(0, 1.66f, 0), Vector3.One, Palette.Red);
         b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.05f, 16), new Vector3(0, 2.2f, 0), Vector3.One, Coal);
