@@ -56,7 +56,6 @@ public sealed class CookiesOnIceScene : SceneBuilder
         });
 
         // The sea: drawn water with floating snow, and below the floes the deadly "Enemy" slab.
-        new GameObject("Sea").AddComponent<MeshRenderer>(m => { m.mesh = CookiesOnIce_Art.WaterSurface; m.lit = false; });
         new GameObject("Water").AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.WaterMesh);
         var drift = new GameObject("FloatingSnow");
         drift.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.FloatingSnow);
@@ -75,6 +74,10 @@ public sealed class CookiesOnIceScene : SceneBuilder
 
         var stick = Joystick.Create(new Vector2(170, 170), 90f);
         var elf = Elf(stick, spawner);
+
+        // The sea's surface fills the screen; drawn after the floes and the elf, the part of it they
+        // hide fails the depth test before it is shaded.
+        new GameObject("Sea").AddComponent<MeshRenderer>(m => { m.mesh = CookiesOnIce_Art.WaterSurface; m.lit = false; });
 
         var fx = new GameObject("Effects").AddComponent<CookiesOnIce_Effects>(e => { e.player = elf; e.scoreManager = kit.scoreManager; });
         Snowfall();
@@ -101,6 +104,7 @@ public sealed class CookiesOnIceScene : SceneBuilder
         cracks.AddComponent<MeshRenderer>(m => m.mesh = CookiesOnIce_Art.Cracks);
         cracks.SetActive(false);
         look.AddComponent<Animator>(a => a.runtimeAnimatorController = FloeController());
+        go.AddComponent<CookiesOnIce_SunkHide>(h => h.look = look);
         var spot = new GameObject("CookieSpot", go.transform);
         spot.transform.localPosition = new Vector3(0, 0.05f, 0);
         go.AddComponent<CookiesOnIce_IceBlock>(b => b.cookieSpawnPosition = spot.transform);

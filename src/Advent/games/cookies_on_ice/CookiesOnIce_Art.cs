@@ -15,16 +15,41 @@ public static class CookiesOnIce_Art
     public static readonly Color ElfRed = Color.Hex("#d8323c");
     public static readonly Color Skin = Color.Hex("#f3c9a4");
 
-    static Mesh? elf, floe, cracks, cookie, water, floatSnow, dot, clump, patch;
+    static Mesh? elf, floe, cracks, cookie, water, floatSnow, dot, clump, patch, speck;
 
     // Rounder spheres than these are lost on things this small on screen (a chip, an eye, a clump of
     // snow a few pixels across); every triangle of them is shaded each frame, dozens of times over.
     /// <summary>A unit sphere for the tiniest parts (chips, icing dots, eyes, hands, the bobble).</summary>
     static Mesh Dot => dot ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A unit sphere for the cookie's chips and icing dots, four pixels across on screen.</summary>
+    static Mesh Speck => speck ??= MeshBuilder.Sphere(0.5f, 8, 6);
     /// <summary>A unit sphere for the snow clumps floating on the water.</summary>
-    static Mesh Clump => clump ??= MeshBuilder.Sphere(0.5f, 14, 8);
-    /// <summary>A unit sphere for the flat snow patches on a floe: a full ring round, few rings up and down.</summary>
-    static Mesh Patch => patch ??= MeshBuilder.Sphere(0.5f, 24, 8);
+    static Mesh Clump => clump ??= MeshBuilder.Sphere(0.5f, 10, 6);
+    /// <summary>
+    /// The upper half of a unit sphere for the flat snow patches on a floe: their lower half is inside
+    /// the floe's top and never seen, so it is not built.
+    /// </summary>
+    static Mesh Patch => patch ??= Dome(16, 4);
+
+    static Mesh Dome(int seg, int rings)
+    {
+        var b = new MeshBuilder();
+        for (int y = 0; y <= rings; y++)
+            for (int x = 0; x <= seg; x++)
+            {
+                float th = y * MathF.PI / 2 / rings, ph = x * 2 * MathF.PI / seg;
+                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                b.Vertex(nn * 0.5f, nn);
+            }
+        for (int y = 0; y < rings; y++)
+            for (int x = 0; x < seg; x++)
+            {
+                int a = y * (seg + 1) + x, c = a + seg + 1;
+                if (y > 0) b.Triangle(a, a + 1, c);
+                b.Triangle(a + 1, c + 1, c);
+            }
+        return b.ToMesh("dome");
+    }
 
     /// <summary>The elf, looking along +z: green tunic, red hat with a bobble, pointed ears and silver skates.</summary>
     public static Mesh Elf => elf ??= BuildElf();
@@ -65,7 +90,8 @@ public static class CookiesOnIce_Art
     {
         float s = CookiesOnIceScene.FloeSize;
         var b = new MeshBuilder();
-        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(s, 0.7f, s), 0.18f), new Vector3(0, -0.35f, 0), Vector3.One, IceSide);
+        // Corners a few pixels round on screen: a coarser rounding than the builder's own does.
+        b.AddMesh(MeshBuilder.RoundedBox(new Vector3(s, 0.7f, s), 0.18f, 12, 6), new Vector3(0, -0.35f, 0), Vector3.One, IceSide);
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(s - 0.16f, 0.08f, s - 0.16f), 0.04f, 12, 6), new Vector3(0, -0.02f, 0), Vector3.One, Ice);
         var rng = new RandomGenerator(9);
         for (int i = 0; i < 5; i++)
@@ -115,18 +141,21 @@ public static class CookiesOnIce_Art
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14;
-            b.AddMesh(Dot, new Vector3(MathF.Cos(a) * 0.36f, 0.17f, MathF.Sin(a) * 0.36f), new Vector3(0.07f, 0.04f, 0.07f), Color.Hex("#fbf7ef"));
+            b.AddMesh(Speck, new Vector3(MathF.Cos(a) * 0.36f, 0.17f, MathF.Sin(a) * 0.36f), new Vector3(0.07f, 0.04f, 0.07f), Color.Hex("#fbf7ef"));
         }
         var rng = new RandomGenerator(5);
         for (int i = 0; i < 7; i++)
         {
             float a = i * 0.9f + rng.Range(0f, 0.4f), r = i == 0 ? 0 : rng.Range(0.1f, 0.24f);
-            b.AddMesh(Dot, new Vector3(MathF.Cos(a) * r, 0.18f, MathF.Sin(a) * r), new Vector3(0.09f, 0.05f, 0.09f), Color.Hex("#3b2214"));
+            b.AddMesh(Speck, new Vector3(MathF.Cos(a) * r, 0.18f, MathF.Sin(a) * r), new Vector3(0.09f, 0.05f, 0.09f), Color.Hex("#3b2214"));
         }
         return b.ToMesh("ice-cookie");
     }
 
-    /// <summary>The dark sea all round, with a lighter sheen band and snowy shores far off.</summary>
+    /// <summary>
+    /// Lighter streaks on the dark sea. (The view ends on open water well short of the far shore: the
+    /// camera never moves, so no shore is built to be clipped away every frame.)
+    /// </summary>
     public static Mesh WaterMesh => water ??= BuildWater();
 
     /// <summary>
@@ -201,16 +230,6 @@ public static class CookiesOnIce_Art
         {
             var p = new Vector3(rng.Range(-22f, 22f), -0.49f, rng.Range(-12f, 22f));
             b.AddMesh(Mesh.Cube, p, new Vector3(rng.Range(0.6f, 2.2f), 0.005f, 0.05f), Color.Hex("#1f4a72"));
-        }
-        // far icy shore with pines
-        b.AddMesh(Mesh.Cube, new Vector3(0, -0.3f, 24f), new Vector3(80, 0.6f, 8), SnowTop);
-        for (int i = 0; i < 22; i++)
-        {
-            var p = new Vector3(-26f + i * 2.5f + rng.Range(-0.6f, 0.6f), 0f, 22f + rng.Range(0f, 3f));
-            float s = rng.Range(1.2f, 2f);
-            b.AddMesh(MeshBuilder.Cylinder(0.9f, 0f, 1.6f, 12), p + new Vector3(0, 0.8f * s, 0), new Vector3(s), Color.Hex("#1f7a4a"));
-            b.AddMesh(MeshBuilder.Cylinder(0.6f, 0f, 1.2f, 12), p + new Vector3(0, 1.5f * s, 0), new Vector3(s), Color.Hex("#2a8c57"));
-            b.AddMesh(MeshBuilder.Cylinder(0.3f, 0f, 0.5f, 12), p + new Vector3(0, 1.95f * s, 0), new Vector3(s), SnowTop);
         }
         return b.ToMesh("ice-water");
     }

@@ -14,6 +14,22 @@ public sealed class CookiesOnIce_Drift : Behaviour
     }
 }
 
+/// <summary>
+/// Hides a sunk floe's meshes once all of it is under the water: the sea covers it from then on,
+/// and a floe goes on sinking for the rest of the round, its triangles set up every frame for nothing.
+/// </summary>
+public sealed class CookiesOnIce_SunkHide : Behaviour
+{
+    /// <summary>The top of a floe (with its snow and a tremble) is under the sea's surface below this height.</summary>
+    public const float HiddenBelow = -0.7f;
+    public GameObject? look;
+
+    protected override void Update()
+    {
+        if (look != null && look.activeSelf && transform.position.Y < HiddenBelow) look.SetActive(false);
+    }
+}
+
 /// <summary>A cookie hovers, turns and flashes a glint now and then so it catches the eye.</summary>
 public sealed class CookiesOnIce_Glint : Behaviour
 {

@@ -47,8 +47,11 @@ public sealed class ElfishShopScene : SceneBuilder
         cam.AddComponent<Camera>(c =>
         {
             c.orthographic = false; c.fieldOfView = 44f;
-            c.clearFlags = CameraClear.Gradient;
-            c.backgroundColor = Palette.NightTop; c.backgroundBottom = Palette.Dusk;
+            // The room and the snow round it fill all but a strip at the top of the view, where the
+            // night sky's gradient would still be at its top colour: a plain clear in that colour
+            // does, instead of a full screen of gradient pixels painted over.
+            c.clearFlags = CameraClear.Color;
+            c.backgroundColor = Color.Lerp(Palette.NightTop, Palette.Dusk, 0.015f);
             c.lightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
             c.ambient = 0.55f;
         });

@@ -22,7 +22,16 @@ public static class ElfishShop_Art
     static readonly Color ElfGreen = Color.Hex("#2f9e5b");
     static readonly Color Lantern = Color.Hex("#ffd98a");
 
-    static Mesh? elf, room, basket;
+    static Mesh? elf, room, basket, bead, ball, arm;
+
+    // Spheres as round as the engine's own are lost on parts this small on screen (a garland bead is
+    // ten pixels across, an eye three); every triangle of them is transformed and set up each frame.
+    /// <summary>A unit sphere for the small parts: beads, eyes, noses, bobbles, the bows on the gifts.</summary>
+    static Mesh Bead => bead ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A unit sphere for the heads, hands and hats, a little rounder.</summary>
+    static Mesh Ball => ball ??= MeshBuilder.Sphere(0.5f, 16, 12);
+    /// <summary>A unit capsule for the arms.</summary>
+    static Mesh Arm => arm ??= MeshBuilder.Capsule(0.5f, 2f, 12, 8);
     static readonly Mesh?[] gifts = new Mesh?[3];
     static readonly Mesh?[] customers = new Mesh?[5];
 
@@ -54,8 +63,8 @@ public static class ElfishShop_Art
                 break;
         }
         float top = kind == 1 ? 0.8f : kind == 0 ? 0.52f : 0.44f;
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.09f, top + 0.05f, 0), new Vector3(0.16f, 0.1f, 0.1f), ribbon);
-        b.AddMesh(Mesh.Sphere, new Vector3(0.09f, top + 0.05f, 0), new Vector3(0.16f, 0.1f, 0.1f), ribbon);
+        b.AddMesh(Bead, new Vector3(-0.09f, top + 0.05f, 0), new Vector3(0.16f, 0.1f, 0.1f), ribbon);
+        b.AddMesh(Bead, new Vector3(0.09f, top + 0.05f, 0), new Vector3(0.16f, 0.1f, 0.1f), ribbon);
         return b.ToMesh("gift" + kind);
     }
 
@@ -72,18 +81,18 @@ public static class ElfishShop_Art
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.1f, 0.08f, 0.04f), 0.01f, 4, 2), new Vector3(0, 0.48f, 0.3f), Vector3.One, Palette.Gold);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Capsule, new Vector3(0.25f * s, 0.62f, 0.12f), new Vector3(0.1f, 0.08f, 0.1f), ElfGreen, Quat.Euler(60, 0, 0));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.22f * s, 0.64f, 0.3f), new Vector3(0.1f), Palette.Skin);
+            b.AddMesh(Arm, new Vector3(0.25f * s, 0.62f, 0.12f), new Vector3(0.1f, 0.08f, 0.1f), ElfGreen, Quat.Euler(60, 0, 0));
+            b.AddMesh(Bead, new Vector3(0.22f * s, 0.64f, 0.3f), new Vector3(0.1f), Palette.Skin);
             // pointy ears
             b.AddMesh(MeshBuilder.Cylinder(0.05f, 0f, 0.16f, 8), new Vector3(0.2f * s, 0.96f, 0), Vector3.One, Palette.Skin, Quat.Euler(0, 0, -70 * s));
         }
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.96f, 0.02f), new Vector3(0.36f), Palette.Skin);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.94f, 0.19f), new Vector3(0.07f), Color.Hex("#f08f8f"));
+        b.AddMesh(Ball, new Vector3(0, 0.96f, 0.02f), new Vector3(0.36f), Palette.Skin);
+        b.AddMesh(Bead, new Vector3(0, 0.94f, 0.19f), new Vector3(0.07f), Color.Hex("#f08f8f"));
         foreach (float s in new[] { -1f, 1f })
-            b.AddMesh(Mesh.Sphere, new Vector3(0.07f * s, 1.0f, 0.16f), new Vector3(0.05f), Palette.Ink);
+            b.AddMesh(Bead, new Vector3(0.07f * s, 1.0f, 0.16f), new Vector3(0.05f), Palette.Ink);
         b.AddMesh(MeshBuilder.Cylinder(0.2f, 0.2f, 0.06f, 20), new Vector3(0, 1.1f, 0), Vector3.One, Color.Hex("#f7f4ee"));
         b.AddMesh(MeshBuilder.Cylinder(0.18f, 0.02f, 0.42f, 16), new Vector3(0, 1.3f, -0.08f), Vector3.One, Color.Hex("#d8323c"), Quat.Euler(-30, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.46f, -0.22f), new Vector3(0.1f), Palette.Gold);
+        b.AddMesh(Bead, new Vector3(0, 1.46f, -0.22f), new Vector3(0.1f), Palette.Gold);
         return b.ToMesh("elf");
     }
 
@@ -97,22 +106,22 @@ public static class ElfishShop_Art
         b.AddMesh(MeshBuilder.Cylinder(0.38f, 0.28f, 0.95f, 20), new Vector3(0, 0.6f, 0), Vector3.One, c);
         b.AddMesh(MeshBuilder.Cylinder(0.39f, 0.39f, 0.06f, 20), new Vector3(0, 0.16f, 0), Vector3.One, Color.Hex("#f7f4ee"));
         for (int i = 0; i < 3; i++)
-            b.AddMesh(Mesh.Sphere, new Vector3(0, 0.38f + i * 0.2f, 0.33f - i * 0.02f), new Vector3(0.06f), Palette.Gold);
+            b.AddMesh(Bead, new Vector3(0, 0.38f + i * 0.2f, 0.33f - i * 0.02f), new Vector3(0.06f), Palette.Gold);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Capsule, new Vector3(0.36f * s, 0.7f, 0.02f), new Vector3(0.13f, 0.12f, 0.13f), c, Quat.Euler(0, 0, 12 * s));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.4f * s, 0.45f, 0.04f), new Vector3(0.12f), Color.Hex("#f7f4ee"));
+            b.AddMesh(Arm, new Vector3(0.36f * s, 0.7f, 0.02f), new Vector3(0.13f, 0.12f, 0.13f), c, Quat.Euler(0, 0, 12 * s));
+            b.AddMesh(Bead, new Vector3(0.4f * s, 0.45f, 0.04f), new Vector3(0.12f), Color.Hex("#f7f4ee"));
         }
         b.AddMesh(MeshBuilder.Cylinder(0.24f, 0.24f, 0.12f, 20), new Vector3(0, 1.1f, 0), Vector3.One, scarf);
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.1f, 0.35f, 0.05f), 0.02f, 4, 2), new Vector3(0.12f, 0.95f, 0.25f), Vector3.One, scarf);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.34f, 0), new Vector3(0.4f), Palette.Skin);
+        b.AddMesh(Ball, new Vector3(0, 1.34f, 0), new Vector3(0.4f), Palette.Skin);
         foreach (float s in new[] { -1f, 1f })
-            b.AddMesh(Mesh.Sphere, new Vector3(0.08f * s, 1.38f, 0.17f), new Vector3(0.055f), Palette.Ink);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.3f, 0.2f), new Vector3(0.08f), Color.Hex("#f08f8f"));
+            b.AddMesh(Bead, new Vector3(0.08f * s, 1.38f, 0.17f), new Vector3(0.055f), Palette.Ink);
+        b.AddMesh(Bead, new Vector3(0, 1.3f, 0.2f), new Vector3(0.08f), Color.Hex("#f08f8f"));
         // bobble hat
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.5f, -0.01f), new Vector3(0.42f, 0.3f, 0.42f), c);
+        b.AddMesh(Ball, new Vector3(0, 1.5f, -0.01f), new Vector3(0.42f, 0.3f, 0.42f), c);
         b.AddMesh(MeshBuilder.Cylinder(0.215f, 0.215f, 0.08f, 20), new Vector3(0, 1.45f, 0), Vector3.One, Color.Hex("#f7f4ee"));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.68f, 0), new Vector3(0.14f), Color.Hex("#f7f4ee"));
+        b.AddMesh(Bead, new Vector3(0, 1.68f, 0), new Vector3(0.14f), Color.Hex("#f7f4ee"));
         return b.ToMesh("customer" + coat);
     }
 
@@ -131,15 +140,6 @@ public static class ElfishShop_Art
     {
         var b = new MeshBuilder();
         var rng = new RandomGenerator(23);
-        // outside snow around the shop
-        b.AddMesh(Mesh.Cube, new Vector3(0, -0.06f, -2), new Vector3(40, 0.1f, 30), Color.Hex("#dfe8f5"));
-        // wooden floor planks
-        for (int i = 0; i < 14; i++)
-        {
-            float x = -7.5f + i * 1.07f + 0.53f;
-            var col = i % 2 == 0 ? Wood : Color.Lerp(Wood, WoodLight, 0.35f);
-            b.AddMesh(Mesh.Cube, new Vector3(x, -0.02f, -0.2f), new Vector3(1.03f, 0.06f, 9.6f), col);
-        }
         // a rug in the middle
         b.AddMesh(MeshBuilder.Cylinder(2.2f, 2.2f, 0.02f, 32), new Vector3(0, 0.02f, 0.2f), new Vector3(1.3f, 1, 0.8f), Color.Hex("#a8323f"));
         b.AddMesh(MeshBuilder.Cylinder(1.8f, 1.8f, 0.03f, 32), new Vector3(0, 0.025f, 0.2f), new Vector3(1.3f, 1, 0.8f), Color.Hex("#2f7a4a"));
@@ -169,7 +169,7 @@ public static class ElfishShop_Art
             {
                 b.AddMesh(Mesh.Cube, new Vector3(sx, 0.5f, 2.5f - k * 2.2f), new Vector3(0.5f, 1f, 1.4f), WoodDark);
                 for (int j = 0; j < 3; j++)
-                    b.AddMesh(Mesh.Sphere, new Vector3(sx, 1.12f, 2.05f - k * 2.2f + j * 0.45f), new Vector3(0.26f), GiftPaper[(j + k) % 3]);
+                    b.AddMesh(Bead, new Vector3(sx, 1.12f, 2.05f - k * 2.2f + j * 0.45f), new Vector3(0.26f), GiftPaper[(j + k) % 3]);
             }
         // the counter at the front, with gaps where the elf serves
         b.AddMesh(Mesh.Cube, new Vector3(0, 0.45f, -2.85f), new Vector3(12.2f, 0.9f, 0.5f), Wood);
@@ -180,8 +180,8 @@ public static class ElfishShop_Art
         for (int i = 0; i < 30; i++)
         {
             float x = -6f + i * 0.41f;
-            b.AddMesh(Mesh.Sphere, new Vector3(x, 0.98f, -2.85f), new Vector3(0.18f), Color.Hex("#2f7a4a"));
-            if (i % 3 == 0) b.AddMesh(Mesh.Sphere, new Vector3(x, 1.06f, -2.8f), new Vector3(0.09f), i % 2 == 0 ? Palette.Gold : Color.Hex("#d8323c"));
+            b.AddMesh(Bead, new Vector3(x, 0.98f, -2.85f), new Vector3(0.18f), Color.Hex("#2f7a4a"));
+            if (i % 3 == 0) b.AddMesh(Bead, new Vector3(x, 1.06f, -2.8f), new Vector3(0.09f), i % 2 == 0 ? Palette.Gold : Color.Hex("#d8323c"));
         }
         // lanterns on posts at the corners and on the back wall
         foreach (var p in new[] { new Vector3(-7f, 0, -2.6f), new Vector3(7f, 0, -2.6f), new Vector3(-4f, 2.4f, 4.5f), new Vector3(0f, 2.4f, 4.5f), new Vector3(4f, 2.4f, 4.5f) })
@@ -194,6 +194,18 @@ public static class ElfishShop_Art
         // the doors the customers come through
         foreach (float dx in new[] { -4f, 0f, 4f })
             b.AddMesh(Mesh.Cube, new Vector3(dx, 0.02f, -5.4f), new Vector3(1.4f, 0.04f, 1.2f), Color.Hex("#7a3b2a"));
+        // The floor and the snow outside go last: drawn after everything standing on them, the
+        // pixels hidden behind the counter, the shelves and the rug fail the depth test before
+        // they are shaded instead of being shaded and then painted over.
+        // wooden floor planks
+        for (int i = 0; i < 14; i++)
+        {
+            float x = -7.5f + i * 1.07f + 0.53f;
+            var col = i % 2 == 0 ? Wood : Color.Lerp(Wood, WoodLight, 0.35f);
+            b.AddMesh(Mesh.Cube, new Vector3(x, -0.02f, -0.2f), new Vector3(1.03f, 0.06f, 9.6f), col);
+        }
+        // outside snow around the shop
+        b.AddMesh(Mesh.Cube, new Vector3(0, -0.06f, -2), new Vector3(40, 0.1f, 30), Color.Hex("#dfe8f5"));
         return b.ToMesh("room");
     }
 

@@ -74,6 +74,7 @@ public sealed class HexagonPresentsScene : SceneBuilder
         var pitLook = new GameObject("PitLook");
         pitLook.transform.position = new Vector3(0, HazardY + 1f, 0);
         pitLook.AddComponent<MeshRenderer>(r => r.mesh = HexagonPresents_Art.Pit);
+        pitLook.AddComponent<HexagonPresents_DrawAfterFloors>();
 
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.AddComponent<Camera>(c =>

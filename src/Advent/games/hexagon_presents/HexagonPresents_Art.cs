@@ -6,9 +6,66 @@ namespace Advent.Games.HexagonPresents;
 /// <summary>The game's meshes: a snow-capped hexagon tile, a wrapped present, an elf and the icy pit.</summary>
 public static class HexagonPresents_Art
 {
-    static Mesh? tile, gift, elf, botElf, boot, pit, lump;
-    /// <summary>A low snow lump (few corners: hundreds of tiles carry two).</summary>
-    static Mesh Lump => lump ??= MeshBuilder.Sphere(0.5f, 7, 4);
+    static Mesh? tile, gift, elf, botElf, boot, pit, lump, bow, bead, ball;
+    /// <summary>
+    /// A low snow lump (few corners: hundreds of tiles carry two): the upper half of a sphere, as the
+    /// lower half is inside the tile.
+    /// </summary>
+    static Mesh Lump => lump ??= Dome(7, 2);
+    /// <summary>A low sphere for the bows on the presents.</summary>
+    static Mesh Bow => bow ??= MeshBuilder.Sphere(0.5f, 7, 4);
+    // Spheres as round as the engine's own are lost on an elf's eyes, nose, mittens and boots a few
+    // pixels across; four elves carry a dozen each, every triangle set up every frame.
+    /// <summary>A unit sphere for the small parts of an elf.</summary>
+    static Mesh Bead => bead ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A unit sphere for an elf's head.</summary>
+    static Mesh Ball => ball ??= MeshBuilder.Sphere(0.5f, 16, 12);
+
+    /// <summary>The upper half of a unit sphere.</summary>
+    static Mesh Dome(int seg, int rings)
+    {
+        var b = new MeshBuilder();
+        for (int y = 0; y <= rings; y++)
+            for (int x = 0; x <= seg; x++)
+            {
+                float th = y * MathF.PI / 2 / rings, ph = x * 2 * MathF.PI / seg;
+                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                b.Vertex(nn * 0.5f, nn);
+            }
+        for (int y = 0; y < rings; y++)
+            for (int x = 0; x < seg; x++)
+            {
+                int a = y * (seg + 1) + x, c = a + seg + 1;
+                if (y > 0) b.Triangle(a, a + 1, c);
+                b.Triangle(a + 1, c + 1, c);
+            }
+        return b.ToMesh("dome");
+    }
+
+    /// <summary>
+    /// <paramref name="m"/> without its flat caps facing up (<paramref name="top"/>) or down
+    /// (<paramref name="bottom"/>): faces that lie against another part or under the floor and are
+    /// never seen, but would be set up and depth-tested every frame.
+    /// </summary>
+    static Mesh WithoutCaps(Mesh m, bool top, bool bottom)
+    {
+        var b = new MeshBuilder();
+        var t = m.triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var n = m.normals[t[i]];
+            bool cap = m.normals[t[i + 1]] == n && m.normals[t[i + 2]] == n && MathF.Abs(n.Y) > 0.999f;
+            if (cap && (n.Y > 0 ? top : bottom)) continue;
+            b.color = m.colors[t[i]];
+            int a = b.Vertex(m.vertices[t[i]], n);
+            b.color = m.colors[t[i + 1]];
+            int c = b.Vertex(m.vertices[t[i + 1]], m.normals[t[i + 1]]);
+            b.color = m.colors[t[i + 2]];
+            int d = b.Vertex(m.vertices[t[i + 2]], m.normals[t[i + 2]]);
+            b.Triangle(a, c, d);
+        }
+        return b.ToMesh(m.name);
+    }
 
     public static readonly Color[] FloorColors =
     {
@@ -27,8 +84,9 @@ public static class HexagonPresents_Art
         var b = new MeshBuilder();
         float r = HexagonPresentsScene.TileRadius, h = HexagonPresentsScene.TileThickness;
         var rot = Quat.Euler(0, 30, 0);
-        b.AddMesh(MeshBuilder.Cylinder(r * 0.9f, r, h * 0.8f, 6), new Vector3(0, -h * 0.6f, 0), Vector3.One, new Color(0.72f, 0.72f, 0.76f, 1f), rot);
-        b.AddMesh(MeshBuilder.Cylinder(r * 0.98f, r * 0.9f, h * 0.2f, 6), new Vector3(0, -h * 0.1f, 0), Vector3.One, Color.White, rot);
+        // The slab's underside is never seen from above, and the snow layer's lies on the slab.
+        b.AddMesh(WithoutCaps(MeshBuilder.Cylinder(r * 0.9f, r, h * 0.8f, 6), false, true), new Vector3(0, -h * 0.6f, 0), Vector3.One, new Color(0.72f, 0.72f, 0.76f, 1f), rot);
+        b.AddMesh(WithoutCaps(MeshBuilder.Cylinder(r * 0.98f, r * 0.9f, h * 0.2f, 6), false, true), new Vector3(0, -h * 0.1f, 0), Vector3.One, Color.White, rot);
         // a few snow lumps on the top
         b.AddMesh(Lump, new Vector3(0.35f, 0.0f, 0.2f), new Vector3(0.35f, 0.12f, 0.3f), Color.White);
         b.AddMesh(Lump, new Vector3(-0.4f, 0.0f, -0.3f), new Vector3(0.3f, 0.1f, 0.25f), Color.White);
@@ -46,8 +104,8 @@ public static class HexagonPresents_Art
         b.AddMesh(MeshBuilder.Box(new Vector3(0.64f, 0.52f, 0.12f)), new Vector3(0, 0.25f, 0), Vector3.One, ribbon);
         b.AddMesh(MeshBuilder.Box(new Vector3(0.12f, 0.52f, 0.64f)), new Vector3(0, 0.25f, 0), Vector3.One, ribbon);
         var bow = Color.Hex("#f4d35e");
-        b.AddMesh(Lump, new Vector3(-0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), bow, Quat.Euler(0, 0, 25));
-        b.AddMesh(Lump, new Vector3(0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), bow, Quat.Euler(0, 0, -25));
+        b.AddMesh(Bow, new Vector3(-0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), bow, Quat.Euler(0, 0, 25));
+        b.AddMesh(Bow, new Vector3(0.1f, 0.56f, 0), new Vector3(0.2f, 0.12f, 0.12f), bow, Quat.Euler(0, 0, -25));
         return b.ToMesh("gift");
     }
 
@@ -57,8 +115,8 @@ public static class HexagonPresents_Art
     static Mesh BuildBoot()
     {
         var b = new MeshBuilder();
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.08f, 0.04f), new Vector3(0.18f, 0.16f, 0.3f), Color.Hex("#3b2214"));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.14f, 0.17f), new Vector3(0.08f), Color.Hex("#f4d35e"));
+        b.AddMesh(Bead, new Vector3(0, 0.08f, 0.04f), new Vector3(0.18f, 0.16f, 0.3f), Color.Hex("#3b2214"));
+        b.AddMesh(Bead, new Vector3(0, 0.14f, 0.17f), new Vector3(0.08f), Color.Hex("#f4d35e"));
         return b.ToMesh("elf-boot");
     }
 
@@ -74,20 +132,20 @@ public static class HexagonPresents_Art
         // arms with mittens hang at the coat's sides
         b.AddMesh(MeshBuilder.Cylinder(0.07f, 0.09f, 0.38f, 10), new Vector3(-0.33f, 0.52f, 0), Vector3.One, coat, Quat.Euler(0, 0, -12));
         b.AddMesh(MeshBuilder.Cylinder(0.07f, 0.09f, 0.38f, 10), new Vector3(0.33f, 0.52f, 0), Vector3.One, coat, Quat.Euler(0, 0, 12));
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.37f, 0.3f, 0), new Vector3(0.13f), white);
-        b.AddMesh(Mesh.Sphere, new Vector3(0.37f, 0.3f, 0), new Vector3(0.13f), white);
+        b.AddMesh(Bead, new Vector3(-0.37f, 0.3f, 0), new Vector3(0.13f), white);
+        b.AddMesh(Bead, new Vector3(0.37f, 0.3f, 0), new Vector3(0.13f), white);
         b.AddMesh(MeshBuilder.Cylinder(0.32f, 0.22f, 0.6f, 16), new Vector3(0, 0.45f, 0), Vector3.One, coat);
         b.AddMesh(MeshBuilder.Cylinder(0.33f, 0.33f, 0.08f, 16), new Vector3(0, 0.2f, 0), Vector3.One, white);
         b.AddMesh(MeshBuilder.Box(new Vector3(0.5f, 0.07f, 0.5f)), new Vector3(0, 0.5f, 0), new Vector3(1.1f, 1, 1.1f), boot);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.95f, 0), new Vector3(0.46f), skin);
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.25f, 0.98f, 0), new Vector3(0.1f, 0.16f, 0.08f), skin, Quat.Euler(0, 0, 35));
-        b.AddMesh(Mesh.Sphere, new Vector3(0.25f, 0.98f, 0), new Vector3(0.1f, 0.16f, 0.08f), skin, Quat.Euler(0, 0, -35));
-        b.AddMesh(Mesh.Sphere, new Vector3(-0.09f, 1.0f, 0.2f), new Vector3(0.07f), Color.Hex("#1d1410"));
-        b.AddMesh(Mesh.Sphere, new Vector3(0.09f, 1.0f, 0.2f), new Vector3(0.07f), Color.Hex("#1d1410"));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.93f, 0.23f), new Vector3(0.07f), Color.Hex("#e8876f"));
+        b.AddMesh(Ball, new Vector3(0, 0.95f, 0), new Vector3(0.46f), skin);
+        b.AddMesh(Bead, new Vector3(-0.25f, 0.98f, 0), new Vector3(0.1f, 0.16f, 0.08f), skin, Quat.Euler(0, 0, 35));
+        b.AddMesh(Bead, new Vector3(0.25f, 0.98f, 0), new Vector3(0.1f, 0.16f, 0.08f), skin, Quat.Euler(0, 0, -35));
+        b.AddMesh(Bead, new Vector3(-0.09f, 1.0f, 0.2f), new Vector3(0.07f), Color.Hex("#1d1410"));
+        b.AddMesh(Bead, new Vector3(0.09f, 1.0f, 0.2f), new Vector3(0.07f), Color.Hex("#1d1410"));
+        b.AddMesh(Bead, new Vector3(0, 0.93f, 0.23f), new Vector3(0.07f), Color.Hex("#e8876f"));
         b.AddMesh(MeshBuilder.Cylinder(0.25f, 0.25f, 0.08f, 16), new Vector3(0, 1.14f, 0), Vector3.One, white);
         b.AddMesh(MeshBuilder.Cylinder(0.23f, 0.03f, 0.55f, 16), new Vector3(0, 1.4f, -0.06f), Vector3.One, hat, Quat.Euler(-20, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.64f, -0.17f), new Vector3(0.12f), Color.Hex("#f4d35e"));
+        b.AddMesh(Bead, new Vector3(0, 1.64f, -0.17f), new Vector3(0.12f), Color.Hex("#f4d35e"));
         return b.ToMesh("elf");
     }
 
@@ -140,7 +198,9 @@ public static class HexagonPresents_Art
     {
         var b = new MeshBuilder();
         var red = Color.Hex("#e2283c"); var white = Color.Hex("#fbf7ef"); var gold = Color.Hex("#f4d35e");
-        var post = MeshBuilder.Cylinder(0.13f, 0.13f, 0.24f, 8);
+        // The stacked post pieces meet flat on flat, the knob sits on the top one and the lowest stands
+        // below the floor: none of their caps is ever seen.
+        var post = WithoutCaps(MeshBuilder.Cylinder(0.13f, 0.13f, 0.24f, 8), true, true);
         var knob = MeshBuilder.Sphere(0.5f, 8, 5);
         for (int i = 0; i < outline.Length; i++)
         {

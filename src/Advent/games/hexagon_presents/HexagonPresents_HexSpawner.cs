@@ -64,6 +64,12 @@ public sealed class HexagonPresents_HexSpawner : Behaviour
                     if (j > 0) Add(floor, SpawnHexOnPosition(k, i, -j), k, -j);
                 }
             }
+        }
+        // The looks from the top floor down: a floor mostly hides the ones below it, and drawn
+        // first its pixels make theirs fail the depth test before they are shaded.
+        for (int i = levels - 1; i >= 0; i--)
+        {
+            var floor = hexesAndGiftsLevels[hexesAndGiftsLevels.Count - levels + i];
             if (tileMesh != null)
             {
                 var go = new GameObject("Floor" + i, transform);

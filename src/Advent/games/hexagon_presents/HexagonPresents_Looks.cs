@@ -237,3 +237,21 @@ public sealed class HexagonPresents_ElfPose : Behaviour
         return gm == null || (gm.gameStarted && !gm.gameEnded);
     }
 }
+
+/// <summary>
+/// Puts its object's mesh at the end of the drawing order once the floors are built: the icy pit
+/// under them fills the view but is mostly hidden by the floors, and drawn after them its hidden
+/// pixels fail the depth test before they are shaded.
+/// </summary>
+public sealed class HexagonPresents_DrawAfterFloors : Behaviour
+{
+    bool moved;
+
+    protected override void LateUpdate()
+    {
+        if (moved) return;
+        moved = true;
+        var r = GetComponent<MeshRenderer>();
+        if (r != null && r.enabled) { r.enabled = false; r.enabled = true; }
+    }
+}

@@ -45,8 +45,9 @@ public sealed class JackFrostScene : SceneBuilder
         cam.AddComponent<Camera>(c =>
         {
             c.orthographic = false; c.fieldOfView = 55f;
-            c.clearFlags = CameraClear.Gradient;
-            c.backgroundColor = Color.Hex("#0b1638"); c.backgroundBottom = Color.Hex("#3d6aa8");
+            // The sea fills the whole view (its slab reaches past the farthest the camera sees).
+            c.clearFlags = CameraClear.Color;
+            c.backgroundColor = Color.Hex("#0b1638");
             // a cold blue moonlight from above and behind
             c.lightDirection = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
             c.ambient = 0.5f;

@@ -87,7 +87,7 @@ public sealed class SantaRunScene : SceneBuilder
         hills.AddComponent<SantaRun_FollowX>(f => { f.target = santa.transform; f.share = 0.85f; });
         var moon = new GameObject("Moon");
         moon.transform.position = new Vector3(SantaStart.X + 30f, 34f, 90f);
-        moon.AddComponent<MeshRenderer>(r => { r.mesh = Mesh.Sphere; r.meshScale = new Vector3(9f); r.color = Color.Hex("#fff6d8"); r.lit = false; });
+        moon.AddComponent<MeshRenderer>(r => { r.mesh = SantaRun_Art.FrontBall; r.meshScale = new Vector3(9f); r.color = Color.Hex("#fff6d8"); r.lit = false; });
         moon.AddComponent<SantaRun_FollowX>(f => { f.target = santa.transform; f.share = 0.95f; });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 90; s.sortingOrder = 20000; });
 

@@ -27,7 +27,58 @@ public static class SantaRun_Art
         Color.Hex("#8fb07a"), Color.Hex("#d9d2c0"), Color.Hex("#a98bc4"),
     };
 
-    static Mesh? santa;
+    static Mesh? santa, bead, ball, arm, frontBall, hillShape;
+    // Spheres as round as the engine's own are lost on parts this small on screen (an eye is three
+    // pixels, Santa's head twenty); every triangle of them is transformed and set up each frame.
+    /// <summary>A unit sphere for the small parts: eyes, nose, brows, mittens, the bobble, the wreath's bow.</summary>
+    static Mesh Bead => bead ??= MeshBuilder.Sphere(0.5f, 12, 8);
+    /// <summary>A unit sphere for Santa's belly, head, beard and sack.</summary>
+    static Mesh Ball => ball ??= MeshBuilder.Sphere(0.5f, 16, 12);
+    /// <summary>A unit capsule for the arms.</summary>
+    static Mesh Arm => arm ??= MeshBuilder.Capsule(0.5f, 2f, 12, 8);
+
+    /// <summary>
+    /// The engine's sphere without the cap on its far side (+z, within 60 degrees of its pole): the
+    /// camera sees the moon from no more than 30 degrees off its -z side, so that cap is never
+    /// seen, only set up and depth-tested every frame.
+    /// </summary>
+    public static Mesh FrontBall => frontBall ??= FrontHalf(Mesh.Sphere);
+
+    /// <summary>
+    /// A far hill's shape: an ellipse of unit size facing the camera (-z). The hills are drawn in one
+    /// flat colour, unlit, so only their outline shows; for these wide and shallow mounds a flat
+    /// outline in their middle looks the same as the round mound seen from the street (within a
+    /// pixel) at a sixteenth of its triangles.
+    /// </summary>
+    static Mesh HillShape => hillShape ??= BuildHillShape(48);
+
+    static Mesh BuildHillShape(int seg)
+    {
+        var b = new MeshBuilder();
+        int c = b.Vertex(Vector3.Zero, -Vector3.UnitZ);
+        for (int i = 0; i <= seg; i++)
+        {
+            float a = i * 2 * MathF.PI / seg;
+            b.Vertex(new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0), -Vector3.UnitZ);
+        }
+        for (int i = 0; i < seg; i++) b.Triangle(c, c + 2 + i, c + 1 + i);
+        return b.ToMesh("hill-shape");
+    }
+
+    static Mesh FrontHalf(Mesh m)
+    {
+        var b = new MeshBuilder();
+        var t = m.triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if (m.vertices[t[i]].Z > 0.25f && m.vertices[t[i + 1]].Z > 0.25f && m.vertices[t[i + 2]].Z > 0.25f) continue;
+            int a = b.Vertex(m.vertices[t[i]], m.normals[t[i]]);
+            int c = b.Vertex(m.vertices[t[i + 1]], m.normals[t[i + 1]]);
+            int d = b.Vertex(m.vertices[t[i + 2]], m.normals[t[i + 2]]);
+            b.Triangle(a, c, d);
+        }
+        return b.ToMesh("sphere-front");
+    }
     static readonly Dictionary<string, Mesh> cache = new();
 
     static Mesh Cached(string key, Func<Mesh> build)
@@ -52,7 +103,7 @@ public static class SantaRun_Art
             b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.2f, 0.3f, 0.22f), 0.08f, 8, 4), new Vector3(0.14f * s, 0.3f, 0f), Vector3.One, SuitRed);
         }
         // round belly with fur trim, belt and buckle
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.72f, 0.02f), new Vector3(0.66f, 0.62f, 0.6f), SuitRed);
+        b.AddMesh(Ball, new Vector3(0, 0.72f, 0.02f), new Vector3(0.66f, 0.62f, 0.6f), SuitRed);
         b.AddMesh(MeshBuilder.Cylinder(0.3f, 0.3f, 0.08f, 24), new Vector3(0, 0.46f, 0.02f), new Vector3(1.06f, 1, 1f), Fur);
         b.AddMesh(MeshBuilder.Cylinder(0.33f, 0.33f, 0.08f, 24), new Vector3(0, 0.68f, 0.02f), Vector3.One, Boot);
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.16f, 0.12f, 0.06f), 0.02f, 6, 3), new Vector3(0, 0.68f, 0.34f), Vector3.One, Buckle);
@@ -60,24 +111,24 @@ public static class SantaRun_Art
         // arms
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Capsule, new Vector3(0.34f * s, 0.78f, 0.02f), new Vector3(0.15f, 0.13f, 0.15f), SuitRed, Quat.Euler(0, 0, 25 * s));
-            b.AddMesh(Mesh.Sphere, new Vector3(0.45f * s, 0.58f, 0.04f), new Vector3(0.14f), Boot);
+            b.AddMesh(Arm, new Vector3(0.34f * s, 0.78f, 0.02f), new Vector3(0.15f, 0.13f, 0.15f), SuitRed, Quat.Euler(0, 0, 25 * s));
+            b.AddMesh(Bead, new Vector3(0.45f * s, 0.58f, 0.04f), new Vector3(0.14f), Boot);
         }
         // head, beard and nose
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.16f, 0.04f), new Vector3(0.34f), Palette.Skin);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.02f, 0.14f), new Vector3(0.36f, 0.32f, 0.26f), Fur);
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.16f, 0.21f), new Vector3(0.09f), Color.Hex("#f08f8f"));
+        b.AddMesh(Ball, new Vector3(0, 1.16f, 0.04f), new Vector3(0.34f), Palette.Skin);
+        b.AddMesh(Ball, new Vector3(0, 1.02f, 0.14f), new Vector3(0.36f, 0.32f, 0.26f), Fur);
+        b.AddMesh(Bead, new Vector3(0, 1.16f, 0.21f), new Vector3(0.09f), Color.Hex("#f08f8f"));
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddMesh(Mesh.Sphere, new Vector3(0.07f * s, 1.24f, 0.18f), new Vector3(0.05f), Palette.Ink);
-            b.AddMesh(Mesh.Sphere, new Vector3(0.07f * s, 1.3f, 0.17f), new Vector3(0.09f, 0.035f, 0.04f), Fur);
+            b.AddMesh(Bead, new Vector3(0.07f * s, 1.24f, 0.18f), new Vector3(0.05f), Palette.Ink);
+            b.AddMesh(Bead, new Vector3(0.07f * s, 1.3f, 0.17f), new Vector3(0.09f, 0.035f, 0.04f), Fur);
         }
         // hat
         b.AddMesh(MeshBuilder.Cylinder(0.19f, 0.19f, 0.08f, 24), new Vector3(0, 1.3f, 0.02f), Vector3.One, Fur);
         b.AddMesh(MeshBuilder.Cylinder(0.17f, 0.03f, 0.36f, 24), new Vector3(0, 1.48f, -0.06f), Vector3.One, SuitRed, Quat.Euler(-35, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 1.58f, -0.22f), new Vector3(0.1f), Fur);
+        b.AddMesh(Bead, new Vector3(0, 1.58f, -0.22f), new Vector3(0.1f), Fur);
         // the sack of gifts on his back
-        b.AddMesh(Mesh.Sphere, new Vector3(0, 0.92f, -0.36f), new Vector3(0.52f, 0.62f, 0.38f), Color.Hex("#a8773f"));
+        b.AddMesh(Ball, new Vector3(0, 0.92f, -0.36f), new Vector3(0.52f, 0.62f, 0.38f), Color.Hex("#a8773f"));
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.16f, 0.16f, 0.16f), 0.03f, 6, 3), new Vector3(0.08f, 1.26f, -0.36f), Vector3.One, Palette.Green);
         b.AddMesh(MeshBuilder.RoundedBox(new Vector3(0.14f, 0.14f, 0.14f), 0.03f, 6, 3), new Vector3(-0.1f, 1.24f, -0.3f), Vector3.One, Palette.Gold);
         return b.ToMesh("santa");
@@ -123,7 +174,7 @@ public static class SantaRun_Art
         b.AddMesh(Mesh.Cube, new Vector3(dxDoor, 0.75f, -1.52f), new Vector3(0.8f, 1.4f, 0.05f), Palette.WoodDark);
         b.AddMesh(Mesh.Cube, new Vector3(dxDoor, 0.75f, -1.55f), new Vector3(0.64f, 1.25f, 0.04f), Palette.Wood);
         b.AddMesh(MeshBuilder.Cylinder(0.2f, 0.2f, 0.06f, 16), new Vector3(dxDoor, 1.1f, -1.6f), Vector3.One, Palette.Pine, Quat.Euler(90, 0, 0));
-        b.AddMesh(Mesh.Sphere, new Vector3(dxDoor, 0.95f, -1.64f), new Vector3(0.12f, 0.1f, 0.06f), Palette.Red);
+        b.AddMesh(Bead, new Vector3(dxDoor, 0.95f, -1.64f), new Vector3(0.12f, 0.1f, 0.06f), Palette.Red);
         return b.ToMesh("details");
     });
 
@@ -157,7 +208,7 @@ public static class SantaRun_Art
         for (int i = 0; i < 14; i++)
         {
             float x = -90f + i * 14f + rng.Range(-4f, 4f);
-            b.AddMesh(Mesh.Sphere, new Vector3(x, -2f, 0), new Vector3(rng.Range(26f, 40f), rng.Range(10f, 18f), 6f), Color.Hex("#3c5492"));
+            b.AddMesh(HillShape, new Vector3(x, -2f, 0), new Vector3(rng.Range(26f, 40f), rng.Range(10f, 18f), 6f), Color.Hex("#3c5492"));
         }
         for (int i = 0; i < 30; i++)
         {
