@@ -104,8 +104,10 @@ public sealed class GiftsDropScene : SceneBuilder
     static Template GiftTemplate()
     {
         int colors = GiftsDrop_Art.Paper.Length;
-        var models = new Shape[colors][];
-        for (int i = 0; i < colors; i++) models[i] = GiftsDrop_Art.Gift(i);
+        // Each model turned into triangles once, at the scale the board shows it (72 px a unit),
+        // and drawn with one call: a full shelf has dozens of gifts of a dozen outlined shapes.
+        var models = new BakedShapeRenderer.Triangles[colors];
+        for (int i = 0; i < colors; i++) models[i] = BakedShapeRenderer.Bake(GiftsDrop_Art.Gift(i), Matrix4x4.Identity, 72f);
         var glowShapes = GiftsDrop_Art.Glow();
         int serial = 0;
         return new Template("Gift", go =>
@@ -122,7 +124,7 @@ public sealed class GiftsDropScene : SceneBuilder
             {
                 var m = new GameObject("Model" + i, go.transform);
                 var shapes = models[i];
-                m.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 10; r.shapes.AddRange(shapes); });
+                m.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 10; r.triangles = shapes; });
                 objs[i] = m;
             }
             go.AddComponent<GiftsDrop_Gift>(g => { g.giftModels = objs; g.highlight = panel; });
