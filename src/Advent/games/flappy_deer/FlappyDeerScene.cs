@@ -225,28 +225,10 @@ public sealed class FlappyDeerScene : SceneBuilder
         go.AddComponent<FlappyDeer_Formation>(f => f.parts = parts);
     });
 
-    // Chimneys and icicles of a kind and height are the same drawing every time: baked into
-    // triangles the first time one is built (at the camera's scale), then drawn with one call.
-    static readonly Dictionary<(Piece, float), BakedShapeRenderer.Triangles> baked = new();
-
-    static BakedShapeRenderer.Triangles Baked(Piece kind, float y, Action<List<Shape>> draw)
-    {
-        lock (baked)
-        {
-            if (baked.TryGetValue((kind, y), out var t)) return t;
-            var shapes = new List<Shape>();
-            draw(shapes);
-            t = FlappyDeer_Bake.Triangles(shapes, 720f / (2f * CameraSize));
-            baked[(kind, y)] = t;
-            return t;
-        }
-    }
-
     static void Chimney(GameObject go, float top)
     {
         float bottom = -CameraSize - 1f;
-        var art = Baked(Piece.Chimney, top, s => FlappyDeer_Art.Chimney(s, bottom, top));
-        go.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 20; r.triangles = art; });
+        go.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 20; FlappyDeer_Art.Chimney(r.shapes, bottom, top); });
         // A little narrower than the picture: brushing the snow cap is forgiven.
         go.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(FlappyDeer_Art.ChimneyWidth - 0.1f, top - bottom); c.offset = new Vector2(0, (top + bottom) / 2); });
         var smoke = new GameObject("Smoke", go.transform);
@@ -263,8 +245,7 @@ public sealed class FlappyDeerScene : SceneBuilder
     static void Icicle(GameObject go, float tip)
     {
         float top = CameraSize + 1f, shoulder = tip + FlappyDeer_Art.IcicleShoulder, hw = FlappyDeer_Art.IcicleWidth / 2 - 0.08f;
-        var art = Baked(Piece.Icicle, tip, s => FlappyDeer_Art.Icicles(s, top, tip));
-        go.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = 20; r.triangles = art; });
+        go.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 20; FlappyDeer_Art.Icicles(r.shapes, top, tip); });
         go.AddComponent<PolygonCollider2D>(c => c.points = new[]
         {
             new Vector2(-hw, top), new Vector2(-hw, shoulder), new Vector2(0.05f, tip), new Vector2(hw, shoulder), new Vector2(hw, top),
