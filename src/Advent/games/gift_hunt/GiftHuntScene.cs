@@ -129,7 +129,7 @@ public sealed class GiftHuntScene : SceneBuilder
     static BakedShapeRenderer.Triangles? HoleBackArt, HoleFrontArt;
 
     // The camera shows 72 pixels a unit; the nearer row of holes is drawn at its own size.
-    static BakedShapeRenderer.Triangles Bake(Action<List<Shape>> draw) => GiftHunt_Bake.Triangles(Shapes(draw), 72f);
+    static BakedShapeRenderer.Triangles Bake(Action<List<Shape>> draw) => BakedShapeRenderer.BakeAtSize(Shapes(draw), 72f);
 
     static Shape[] Shapes(Action<List<Shape>> draw)
     {

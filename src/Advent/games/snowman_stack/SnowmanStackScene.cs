@@ -139,7 +139,7 @@ public sealed class SnowmanStackScene : SceneBuilder
         // The village on the hill stands still: each figure baked into triangles once, and left
         // out once the climb has taken the view above it.
         var ground = new GameObject("GroundCull").AddComponent<SnowmanStack_Cull>(c => c.margin = 6f);
-        void Still(GameObject actor) => ground.renderers.Add(SnowmanStack_Bake.Still(actor, Screen.height / (2f * CameraSize)));
+        void Still(GameObject actor) => ground.renderers.Add(BakedShapeRenderer.BakeStill(actor, Screen.height / (2f * CameraSize)));
         Still(Actors.Create(ActorKind.Tree, new Vector3(-10.5f, y, 0), 4.4f, null, 1));
         Still(Actors.Create(ActorKind.Tree, new Vector3(-8.1f, y, 0), 3.2f, null, 1));
         Still(Actors.Create(ActorKind.House, new Vector3(-4.6f, y, 0), 2.8f, null, 1));

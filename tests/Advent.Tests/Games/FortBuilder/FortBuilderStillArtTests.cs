@@ -13,11 +13,11 @@ public class FortBuilderStillArtTests
     public void Baked_curves_get_the_segments_of_their_size_on_screen(float radius)
     {
         var circle = new List<Shape> { Shape.Circle(Vector2.Zero, radius, Color.White) };
-        int small = FortBuilder_Bake.Triangles(circle, 10f).points.Length;
-        int large = FortBuilder_Bake.Triangles(circle, 100f).points.Length;
+        int small = BakedShapeRenderer.BakeAtSize(circle, 10f).points.Length;
+        int large = BakedShapeRenderer.BakeAtSize(circle, 100f).points.Length;
         Assert.True(large > small, $"{large} triangles' corners at 100 px a unit, {small} at 10");
         // The points come back in the drawing's own units.
-        var t = FortBuilder_Bake.Triangles(circle, 100f);
+        var t = BakedShapeRenderer.BakeAtSize(circle, 100f);
         float far = 0f;
         foreach (var p in t.points) far = MathF.Max(far, p.Length());
         Assert.InRange(far, radius * 0.98f, radius * 1.02f);
@@ -29,7 +29,7 @@ public class FortBuilderStillArtTests
         using var h = new GameHarness(scenes: typeof(FortBuilderScene).Assembly);
         h.Load(FortBuilderScene.SceneName);
         h.Step();
-        var cull = h.Find<FortBuilder_StillCull>();
+        var cull = h.Find<StillCull>();
         Assert.NotEmpty(cull.renderers);
         Assert.All(cull.renderers, r => Assert.True(r.enabled));
         var cam = Camera.main!;
