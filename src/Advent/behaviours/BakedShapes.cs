@@ -109,6 +109,52 @@ public sealed class BakedShapeRenderer : Renderer
         return new Triangles { points = pts, colors = rec.colors.ToArray() };
     }
 
+    /// <summary>
+    /// The triangles of <paramref name="shapes"/> (in their own units) recorded at
+    /// <paramref name="pixelsPerUnit"/>, with as many segments per curve as drawing them at that
+    /// size would give. The shapes are scaled to pixels before they are recorded: the painter takes
+    /// a shape's own units for pixels when it decides how many segments a curve gets, so
+    /// world-sized circles recorded under a scaling matrix would come out as coarse polygons.
+    /// </summary>
+    public static Triangles BakeAtSize(IReadOnlyList<Shape> shapes, float pixelsPerUnit)
+    {
+        float k = pixelsPerUnit;
+        var scaled = new List<Shape>(shapes.Count);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            Vector2[]? points = null;
+            if (s.points != null)
+            {
+                points = new Vector2[s.points.Length];
+                for (int p = 0; p < points.Length; p++) points[p] = s.points[p] * k;
+            }
+            scaled.Add(new Shape
+            {
+                kind = s.kind, offset = s.offset * k, size = s.size * k, rotation = s.rotation,
+                color = s.color, color2 = s.color2, radius = s.kind == ShapeKind.Ring ? s.radius : s.radius * k,
+                startAngle = s.startAngle, endAngle = s.endAngle, points = points, width = s.width * k,
+                closed = s.closed, outline = s.outline * k, outlineColor = s.outlineColor, visible = s.visible,
+            });
+        }
+        var t = Bake(scaled, Matrix4x4.Identity, 1f);
+        for (int i = 0; i < t.points.Length; i++) t.points[i] /= k;
+        return t;
+    }
+
+    /// <summary>
+    /// Turns the shape renderer of a still drawing (ground, a kit actor standing on it) into
+    /// triangles once, at the size it is shown (<paramref name="pixelsPerUnit"/> of the camera),
+    /// switches the shape renderer off and draws the triangles with one call a frame instead.
+    /// </summary>
+    public static BakedShapeRenderer BakeStill(GameObject go, float pixelsPerUnit)
+    {
+        var shapes = go.GetComponent<ShapeRenderer>()!;
+        var triangles = BakeAtSize(shapes.shapes, pixelsPerUnit * go.transform.localScale.X);
+        shapes.enabled = false;
+        return go.AddComponent<BakedShapeRenderer>(b => { b.sortingOrder = shapes.sortingOrder; b.triangles = triangles; });
+    }
+
     /// <summary>A drawing target that keeps every filled triangle instead of drawing it.</summary>
     sealed class Recorder : IGraphics
     {

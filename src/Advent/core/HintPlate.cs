@@ -111,7 +111,11 @@ public sealed class TimedHint : Renderer
 public sealed class StillShapeArt : CachedRenderer
 {
     readonly List<ShapeRenderer> parts = new();
+    /// <summary>The part of the design screen the picture covers (all of it unless set): art that
+    /// lies in bands, at the bottom and top, fills fewer pixels as one picture per band.</summary>
+    public Rect? area;
     public override RenderPass pass => RenderPass.World2D;
+    protected override Rect CachedArea => area ?? base.CachedArea;
     public StillShapeArt() { sortingOrder = -5000; }
 
     protected override void Start()

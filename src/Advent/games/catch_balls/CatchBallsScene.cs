@@ -76,7 +76,8 @@ public sealed class CatchBallsScene : SceneBuilder
 
         // A cottage and fir trees frame the yard on both sides, outside the baubles' band; with the
         // yard and the garland they stand still, so they are drawn once into a picture.
-        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>().transform;
+        // (Two pictures, each the size of its band: the yard with its props, the garland.)
+        var art = new GameObject("StaticArt").AddComponent<StillShapeArt>(a => a.area = new Rect(0, 0, 1280, 420)).transform;
         float y = YardTop + 0.1f;
         Actors.Create(ActorKind.Tree, new Vector3(-8.2f, y - 0.2f, 0), 3.6f, art, -20);
         Actors.Create(ActorKind.House, new Vector3(-6.6f, y, 0), 2.6f, art, -22);
@@ -93,7 +94,8 @@ public sealed class CatchBallsScene : SceneBuilder
         yard.transform.position = new Vector3(0, YardTop, 0);
         yard.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -10; CatchBalls_Art.Yard(r.shapes, 20f, new RandomGenerator(39)); });
 
-        var garland = new GameObject("Garland", art);
+        var top = new GameObject("StaticArtTop").AddComponent<StillShapeArt>(a => a.area = new Rect(0, 640, 1280, 80)).transform;
+        var garland = new GameObject("Garland", top);
         garland.AddComponent<ShapeRenderer>(r => { r.sortingOrder = -5; CatchBalls_Art.Garland(r.shapes, 19f, 5.15f, 9); });
 
         // Missed baubles break in the snow just below the basket.

@@ -49,7 +49,7 @@ public sealed class DodgeAKrampusScene : SceneBuilder
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = ViewHalfHeight; c.backgroundColor = Color.Hex("#9db0d8"); });
 
         var field = new GameObject("Field");
-        field.AddComponent<TriangleBatchRenderer>(r => { r.sortingOrder = -5000; r.batch = DodgeAKrampus_Art.Field(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
+        field.AddComponent<TriangleBatchPicture>(r => { r.sortingOrder = -5000; r.batch = DodgeAKrampus_Art.Field(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.sortingOrder = 20000; s.speed = 0.7f; });
         Fence();
 

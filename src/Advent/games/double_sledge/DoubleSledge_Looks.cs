@@ -100,16 +100,24 @@ public sealed class DoubleSledge_Backdrop : Renderer
         float scroll = travelled * ppu;
         float cx = w / 2;
 
-        g.FillRectGradient(Vector2.Zero, new Vector2(w, h), SnowShade, Snow);
-        // The two tracks: packed icy snow between white berms, lighter in the middle.
+        // The two tracks: packed icy snow between white berms, lighter in the middle. Everything
+        // here is opaque, so each pixel is filled once: the snow between and beside the tracks,
+        // and the tracks as strips side by side instead of layered over each other.
         float hw = trackHalfWidth * ppu;
+        float half = (lanes.Length >= 4 ? (lanes[2] + lanes[3]) / 2 : 5f) * ppu;
+        float leftEdge = cx - half - hw - 14, rightEdge = cx + half + hw + 14;
+        g.FillRectGradient(Vector2.Zero, new Vector2(leftEdge, h), SnowShade, Snow);
+        g.FillRectGradient(new Vector2(cx - half + hw + 14, 0), new Vector2(2 * (half - hw - 14), h), SnowShade, Snow);
+        g.FillRectGradient(new Vector2(rightEdge, 0), new Vector2(w - rightEdge, h), SnowShade, Snow);
         for (int side = -1; side <= 1; side += 2)
         {
-            float mid = cx + side * (lanes.Length >= 4 ? (lanes[2] + lanes[3]) / 2 : 5f) * ppu;
-            g.FillRect(new Vector2(mid - hw - 14, 0), new Vector2(hw * 2 + 28, h), BankShade);
-            g.FillRect(new Vector2(mid - hw, 0), new Vector2(hw * 2, h), Track);
-            g.FillRect(new Vector2(mid - hw * 0.55f, 0), new Vector2(hw * 1.1f, h), TrackLight);
+            float mid = cx + side * half;
             g.FillRect(new Vector2(mid - hw - 14, 0), new Vector2(10, h), Berm);
+            g.FillRect(new Vector2(mid - hw - 4, 0), new Vector2(4, h), BankShade);
+            g.FillRect(new Vector2(mid - hw, 0), new Vector2(hw * 0.45f, h), Track);
+            g.FillRect(new Vector2(mid - hw * 0.55f, 0), new Vector2(hw * 1.1f, h), TrackLight);
+            g.FillRect(new Vector2(mid + hw * 0.55f, 0), new Vector2(hw * 0.45f, h), Track);
+            g.FillRect(new Vector2(mid + hw, 0), new Vector2(4, h), BankShade);
             g.FillRect(new Vector2(mid + hw + 4, 0), new Vector2(10, h), Berm);
         }
         // Runner grooves, a pair in every lane.

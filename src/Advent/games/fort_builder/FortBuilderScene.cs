@@ -82,13 +82,17 @@ public sealed class FortBuilderScene : SceneBuilder
         ground.transform.position = new Vector3(0, GroundTop, 0);
         ground.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(400f, 10f); c.offset = new Vector2(0, -5f); c.sharedMaterial = Snow; });
         ground.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 2; FortBuilder_Art.Ground(r.shapes, 160f, new RandomGenerator(19)); });
+        // The ground and the village stand still: baked into triangles once, one call each.
+        float ppu = Screen.height / (2f * CameraSize);
+        var cull = ground.AddComponent<StillCull>();
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(ground, ppu));
         float gy = GroundTop - 0.05f;
-        Actors.Create(ActorKind.Tree, new Vector3(-10.5f, gy, 0), 4.4f, null, 3);
-        Actors.Create(ActorKind.Tree, new Vector3(-8.2f, gy, 0), 3.2f, null, 3);
-        Actors.Create(ActorKind.Snowman, new Vector3(-5.6f, gy, 0), 2f, null, 4);
-        Actors.Create(ActorKind.House, new Vector3(9.8f, gy, 0), 3.4f, null, 3);
-        Actors.Create(ActorKind.Tree, new Vector3(6.8f, gy, 0), 3.6f, null, 3);
-        Actors.Create(ActorKind.Penguin, new Vector3(4.6f, gy, 0), 1.2f, null, 4);
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.Tree, new Vector3(-10.5f, gy, 0), 4.4f, null, 3), ppu));
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.Tree, new Vector3(-8.2f, gy, 0), 3.2f, null, 3), ppu));
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.Snowman, new Vector3(-5.6f, gy, 0), 2f, null, 4), ppu));
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.House, new Vector3(9.8f, gy, 0), 3.4f, null, 3), ppu));
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.Tree, new Vector3(6.8f, gy, 0), 3.6f, null, 3), ppu));
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.Penguin, new Vector3(4.6f, gy, 0), 1.2f, null, 4), ppu));
 
         var plinth = new GameObject("Foundation") { tag = "Gift" };
         plinth.transform.position = new Vector3(0, GroundTop + PlinthSize.Y / 2, 0);

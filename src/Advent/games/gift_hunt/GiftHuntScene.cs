@@ -110,11 +110,13 @@ public sealed class GiftHuntScene : SceneBuilder
     {
         var back = new GameObject("HoleBack", spot);
         back.transform.localScale = new Vector3(scale, scale, 1);
-        back.AddComponent<ShapeRenderer>(r => { r.sortingOrder = order - 1; GiftHunt_Art.HoleBack(r.shapes); });
+        // The holes stand still: their shapes are baked into triangles once (at the size the
+        // nearer row shows them), one call each a frame instead of every shape painted again.
+        back.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = order - 1; r.triangles = HoleBackArt ??= Bake(GiftHunt_Art.HoleBack); });
         var label = Num.ToText(number);
         var front = new GameObject("HoleFront", spot);
         front.transform.localScale = new Vector3(scale, scale, 1);
-        front.AddComponent<ShapeRenderer>(r => { r.sortingOrder = order + 2; GiftHunt_Art.HoleFront(r.shapes); });
+        front.AddComponent<BakedShapeRenderer>(r => { r.sortingOrder = order + 2; r.triangles = HoleFrontArt ??= Bake(GiftHunt_Art.HoleFront); });
         var text = new GameObject("Number", front.transform);
         text.transform.localPosition = new Vector3(-1.2f, 0.08f, 0);
         text.AddComponent<TextMesh>(t =>
@@ -123,6 +125,11 @@ public sealed class GiftHuntScene : SceneBuilder
             t.sortingOrder = order + 3;
         });
     }
+
+    static BakedShapeRenderer.Triangles? HoleBackArt, HoleFrontArt;
+
+    // The camera shows 72 pixels a unit; the nearer row of holes is drawn at its own size.
+    static BakedShapeRenderer.Triangles Bake(Action<List<Shape>> draw) => BakedShapeRenderer.BakeAtSize(Shapes(draw), 72f);
 
     static Shape[] Shapes(Action<List<Shape>> draw)
     {

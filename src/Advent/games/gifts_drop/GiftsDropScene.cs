@@ -100,12 +100,23 @@ public sealed class GiftsDropScene : SceneBuilder
         Actors.Create(ActorKind.Present, new Vector3(5.7f, -4.35f, 0), 0.7f, null, -59, Palette.Gold);
     }
 
+    // The gift pictures, kept for the next games (a picture frees its texture by itself when unused).
+    static Sprite[]? GiftLooks;
+
     /// <summary>A gift: one model per colour (only one shown), a glow that opens as it is about to pop.</summary>
     static Template GiftTemplate()
     {
         int colors = GiftsDrop_Art.Paper.Length;
-        var models = new Shape[colors][];
-        for (int i = 0; i < colors; i++) models[i] = GiftsDrop_Art.Gift(i);
+        // The models are drawn by the board's gift looks (one picture per colour); each gift
+        // keeps an object per colour that says which one it shows.
+        if (GiftLooks == null)
+        {
+            var looks = new Sprite[colors];
+            for (int i = 0; i < colors; i++) looks[i] = GiftsDrop_GiftLooks.Model(i);
+            GiftLooks = looks;
+        }
+        var sprites = GiftLooks;
+        new GameObject("GiftLooks").AddComponent<GiftsDrop_GiftLooks>(r => { r.sortingOrder = 10; r.models = sprites; });
         var glowShapes = GiftsDrop_Art.Glow();
         int serial = 0;
         return new Template("Gift", go =>
@@ -120,10 +131,7 @@ public sealed class GiftsDropScene : SceneBuilder
             var objs = new GameObject[colors];
             for (int i = 0; i < colors; i++)
             {
-                var m = new GameObject("Model" + i, go.transform);
-                var shapes = models[i];
-                m.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 10; r.shapes.AddRange(shapes); });
-                objs[i] = m;
+                objs[i] = new GameObject("Model" + i, go.transform);
             }
             go.AddComponent<GiftsDrop_Gift>(g => { g.giftModels = objs; g.highlight = panel; });
         });

@@ -108,6 +108,29 @@ public sealed class GiftsDrop_Board : CachedRenderer
     public GiftsDrop_Manager? manager;
     public override RenderPass pass => RenderPass.World2D;
 
+    // The picture covers the shelf (with its shadow, snow and ledge), not the whole screen: it is
+    // shown every frame, and every pixel it covers is filled again.
+    Rect area = new(0, 0, Screen.width, Screen.height);
+    protected override Rect CachedArea => area;
+
+    public override void Render(RenderContext ctx)
+    {
+        if (manager != null && ctx.camera != null)
+        {
+            var frame = Grow(Inner(ctx, manager, out _, out _), 16);
+            area = new Rect(MathF.Floor(frame.x - 40), MathF.Floor(frame.y - 40), MathF.Ceiling(frame.width + 80), MathF.Ceiling(frame.height + 80));
+        }
+        base.Render(ctx);
+    }
+
+    static Rect Inner(RenderContext ctx, GiftsDrop_Manager m, out Vector2 b, out float cell)
+    {
+        int usable = m.rowCount - 1;
+        var a = ctx.ToScreen(m.GetGiftPosition(0, usable - 1)); b = ctx.ToScreen(m.GetGiftPosition(m.columnCount - 1, 0));
+        cell = MathF.Abs(ctx.ToScreen(m.GetGiftPosition(1, 0)).X - ctx.ToScreen(m.GetGiftPosition(0, 0)).X);
+        return new Rect(a.X - cell / 2, a.Y - cell / 2, b.X - a.X + cell, b.Y - a.Y + cell);
+    }
+
     protected override void RenderCached(RenderContext ctx)
     {
         var m = manager;
@@ -115,9 +138,7 @@ public sealed class GiftsDrop_Board : CachedRenderer
         var g = ctx.g;
         int usable = m.rowCount - 1;
         Vector2 S(Vector3 w) => ctx.ToScreen(w);
-        var a = S(m.GetGiftPosition(0, usable - 1)); var b = S(m.GetGiftPosition(m.columnCount - 1, 0));
-        float cell = MathF.Abs(S(m.GetGiftPosition(1, 0)).X - S(m.GetGiftPosition(0, 0)).X);
-        var inner = new Rect(a.X - cell / 2, a.Y - cell / 2, b.X - a.X + cell, b.Y - a.Y + cell);
+        var inner = Inner(ctx, m, out var b, out float cell);
         var frame = Grow(inner, 16);
         Paint.SoftShadow(g, frame, 18, 22, new Vector2(6, -10), new Color(0, 0, 0.05f, 0.55f));
         Paint.RoundedRectGradient(g, frame, 18, Palette.WoodDark, Palette.Wood);

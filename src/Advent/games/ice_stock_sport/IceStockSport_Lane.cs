@@ -53,7 +53,10 @@ public static class IceStockSport_Lane
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = 6.9f; c.backgroundColor = Color.Hex("#0d1b3e"); });
         cam.AddComponent<IceStockSport_CameraFit>(f => f.cameraX = 0.4f);
 
-        var lane = new GameObject("Lane");
+        // The lane and its snowy surroundings stand still: drawn once into a picture (a screen of
+        // layered snow, boards and ice) and shown as one quad.
+        var still = new GameObject("StaticArt").AddComponent<StillShapeArt>();
+        var lane = new GameObject("Lane", still.transform);
         lane.AddComponent<ShapeRenderer>(r => IceStockSport_Art.Lane(r, setup.house));
         lane.GetComponent<ShapeRenderer>()!.sortingOrder = -10;
         Boards();

@@ -54,7 +54,7 @@ public sealed class NicholasDayScene : SceneBuilder
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = ViewHalfHeight; c.backgroundColor = Color.Hex("#a9badf"); });
 
         var pond = new GameObject("Pond");
-        pond.AddComponent<TriangleBatchRenderer>(r => { r.sortingOrder = -5000; r.batch = NicholasDay_Art.Pond(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
+        pond.AddComponent<TriangleBatchPicture>(r => { r.sortingOrder = -5000; r.batch = NicholasDay_Art.Pond(FieldMin, FieldMax, new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight)); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 60; s.sortingOrder = 20000; s.speed = 0.6f; });
         Bank();
         for (int i = 0; i < Holes.Length; i++) Hole(Holes[i], i);

@@ -48,9 +48,12 @@ public static class SlalomSleigh_Art
     /// <summary>A band of pine trees (seen from above) along one border, beyond the course; <paramref name="side"/> is −1 or 1.</summary>
     public static void TreeRow(List<Shape> s, int side)
     {
-        s.Add(Shape.Rect(V(side * 3f, 0f), V(6f, 80f), Color.Hex("#d9e5f3")));
-        s.Add(Shape.Rect(V(side * 0.05f, 0f), V(0.1f, 80f), Color.Hex("#b3c6e0")));
-        for (int k = -10; k <= 10; k++)
+        // The band follows the camera in steps of PatternStep, so it only has to reach a little
+        // past the view (7 units up and down, plus a step's slack) at either end: trees farther
+        // off would only cost triangles every frame.
+        s.Add(Shape.Rect(V(side * 3f, 0f), V(6f, 40f), Color.Hex("#d9e5f3")));
+        s.Add(Shape.Rect(V(side * 0.05f, 0f), V(0.1f, 40f), Color.Hex("#b3c6e0")));
+        for (int k = -4; k <= 4; k++)
         {
             float y = k * PatternStep;
             Tree(s, V(side * 0.8f, y + 1f), 0.8f);
@@ -73,7 +76,7 @@ public static class SlalomSleigh_Art
     public static void SnowPattern(List<Shape> s)
     {
         var shade = Color.Hex("#dde8f5");
-        for (int k = -6; k <= 6; k++)
+        for (int k = -4; k <= 4; k++)
         {
             float y = k * PatternStep;
             s.Add(Shape.Ellipse(V(-5f, y + 0.5f), V(2.2f, 0.8f), shade));

@@ -59,9 +59,13 @@ public sealed class SnowflakeJumpScene : SceneBuilder
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0, SnowflakeJump_Deer.Floor - 0.05f, 0);
         ground.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 10; SnowflakeJump_Art.Ground(r.shapes); });
+        // Still drawings: baked into triangles once, one call each a frame.
+        float ppu = Screen.height / (2f * CameraSize);
+        var cull = ground.AddComponent<StillCull>();
+        cull.renderers.Add(BakedShapeRenderer.BakeStill(ground, ppu));
         float[] firs = { -13.5f, -11f, -6.5f, 7f, 11.5f, 14f };
         for (int i = 0; i < firs.Length; i++)
-            Actors.Create(ActorKind.Tree, new Vector3(firs[i], -0.1f, 0), 2.2f + (i % 3) * 0.6f, ground.transform, 8 + (i & 1));
+            cull.renderers.Add(BakedShapeRenderer.BakeStill(Actors.Create(ActorKind.Tree, new Vector3(firs[i], -0.1f, 0), 2.2f + (i % 3) * 0.6f, ground.transform, 8 + (i & 1)), ppu));
 
         var deer = BuildDeer(out var deerBody);
 
@@ -83,6 +87,7 @@ public sealed class SnowflakeJumpScene : SceneBuilder
         var borders = camGo.AddComponent<BorderController>(b => { b.bottomBorder = bottom; b.zOffset = 10f; });
         var clouds = new GameObject("CloudBank");
         clouds.AddComponent<ShapeRenderer>(r => { r.sortingOrder = 60; SnowflakeJump_Art.CloudBank(r.shapes); });
+        BakedShapeRenderer.BakeStill(clouds, ppu);
         clouds.AddComponent<SnowflakeJump_CloudBank>(c => { c.border = bottom.transform; c.view = camGo.transform; });
         // At the fall the border stays where it was, so the deer lands on the clouds and the view settles on it.
         kit.gameManager.onGameEndMethods.Insert(0, () => borders.enabled = false);

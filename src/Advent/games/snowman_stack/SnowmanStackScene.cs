@@ -136,14 +136,18 @@ public sealed class SnowmanStackScene : SceneBuilder
         hill.AddComponent<SpriteRenderer>(r => { r.sortingOrder = 2; r.sprite = SnowmanStack_Art.HillSprite(160f); });
 
         float y = GroundY + 0.1f;
-        Actors.Create(ActorKind.Tree, new Vector3(-10.5f, y, 0), 4.4f, null, 1);
-        Actors.Create(ActorKind.Tree, new Vector3(-8.1f, y, 0), 3.2f, null, 1);
-        Actors.Create(ActorKind.House, new Vector3(-4.6f, y, 0), 2.8f, null, 1);
-        Actors.Create(ActorKind.Tree, new Vector3(7.4f, y, 0), 3.6f, null, 1);
-        Actors.Create(ActorKind.Tree, new Vector3(10.6f, y, 0), 4.6f, null, 1);
-        Actors.Create(ActorKind.Present, new Vector3(4.2f, y, 0), 0.9f, null, 3, Palette.Green);
-        Actors.Create(ActorKind.Present, new Vector3(4.95f, y, 0), 0.7f, null, 3, Palette.Red);
-        Actors.Create(ActorKind.Elf, new Vector3(-2.6f, y, 0), 1.4f, null, 3);
+        // The village on the hill stands still: each figure baked into triangles once, and left
+        // out once the climb has taken the view above it.
+        var ground = new GameObject("GroundCull").AddComponent<SnowmanStack_Cull>(c => c.margin = 6f);
+        void Still(GameObject actor) => ground.renderers.Add(BakedShapeRenderer.BakeStill(actor, Screen.height / (2f * CameraSize)));
+        Still(Actors.Create(ActorKind.Tree, new Vector3(-10.5f, y, 0), 4.4f, null, 1));
+        Still(Actors.Create(ActorKind.Tree, new Vector3(-8.1f, y, 0), 3.2f, null, 1));
+        Still(Actors.Create(ActorKind.House, new Vector3(-4.6f, y, 0), 2.8f, null, 1));
+        Still(Actors.Create(ActorKind.Tree, new Vector3(7.4f, y, 0), 3.6f, null, 1));
+        Still(Actors.Create(ActorKind.Tree, new Vector3(10.6f, y, 0), 4.6f, null, 1));
+        Still(Actors.Create(ActorKind.Present, new Vector3(4.2f, y, 0), 0.9f, null, 3, Palette.Green));
+        Still(Actors.Create(ActorKind.Present, new Vector3(4.95f, y, 0), 0.7f, null, 3, Palette.Red));
+        Still(Actors.Create(ActorKind.Elf, new Vector3(-2.6f, y, 0), 1.4f, null, 3));
 
         // Clouds all the way up, off to the sides, so that the climb shows against the sky.
         var rng = new RandomGenerator(35);

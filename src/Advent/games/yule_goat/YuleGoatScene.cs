@@ -43,7 +43,7 @@ public sealed class YuleGoatScene : SceneBuilder
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>(c => { c.orthographic = true; c.orthographicSize = ViewHalfHeight; c.backgroundColor = Palette.Night; });
         var view = new Vector2(ViewHalfHeight * 16f / 9f, ViewHalfHeight);
-        new GameObject("Square").AddComponent<TriangleBatchRenderer>(r => { r.sortingOrder = -5000; r.batch = YuleGoat_Art.Square(view); });
+        new GameObject("Square").AddComponent<TriangleBatchPicture>(r => { r.sortingOrder = -5000; r.batch = YuleGoat_Art.Square(view); });
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.sortingOrder = 20000; });
         Borders(view);
 
