@@ -76,7 +76,7 @@ public static class Bench
         IBackend? window = null;
         try
         {
-            window = new RaylibBackend(Application.productName, hidden: false, vsync: false);
+            window = new RaylibBackend(Application.productName, hidden: false, vsync: false) { ignoreFocus = true };
         }
         catch (Exception e) { Console.WriteLine($"(no window: {e.Message})"); }
         var rows = new List<Row>();

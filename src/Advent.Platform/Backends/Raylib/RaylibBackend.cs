@@ -34,6 +34,11 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool DrawsDirectly => direct;
     readonly RenderQuality requested;
     bool focused = true;
+    /// <summary>
+    /// The window's focus is not passed on (the bench): a virtual screen can take focus away from
+    /// a window nobody clicks, and the pause that a lost focus opens would then be measured.
+    /// </summary>
+    public bool ignoreFocus;
     bool drawn;
     readonly QuickClicks quickClicks = new();
     readonly bool[] quick = new bool[3], windowSaw = new bool[3];
@@ -218,7 +223,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public float BeginFrame(InputFrame f)
     {
-        bool nowFocused = RL.IsWindowFocused();
+        bool nowFocused = ignoreFocus || RL.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;
