@@ -21,3 +21,19 @@ public class JinxedChimneyAllocationTests
         Assert.Equal(0, bytes);
     }
 }
+
+public class JinxedChimneyPreparedTileTests
+{
+    [Fact]
+    public void The_first_tile_joins_the_start_tile_at_its_bottom_although_spares_were_made_with_the_scene()
+    {
+        using var h = new GameHarness(seed: 7, scenes: typeof(JinxedChimneyScene).Assembly);
+        h.Load(JinxedChimneyScene.SceneName);
+        h.Step(2);
+        var tiles = h.Find<JinxedChimney_TileManager>().spawnedTiles;
+        Assert.NotEmpty(tiles);
+        Assert.Equal(JinxedChimneyScene.StartTileBottom, tiles[0].transform.position.Y, 3);
+        for (int i = 1; i < tiles.Count; i++)
+            Assert.Equal(tiles[i - 1].transform.position.Y - JinxedChimney_NextTileSpawnPoint.TileLength, tiles[i].transform.position.Y, 3);
+    }
+}
