@@ -75,7 +75,8 @@ public sealed class SnowballFightScene : SceneBuilder
             s.playerTransform = player.transform;
         });
         var arrival = ArrivalPuffTemplate();
-        enemySpawner.Spawned += e => arrival.Instantiate(e.transform.position, Quaternion.Identity);
+        arrival.Prepare(2);
+        enemySpawner.Spawned += e => arrival.Take(e.transform.position, Quaternion.Identity);
         var heapSpawner = new GameObject("BallSpawner").AddComponent<SnowballFight_BallSpawner>(s =>
         {
             s.ballHeapTemplate = HeapTemplate();
@@ -302,7 +303,10 @@ public sealed class SnowballFightScene : SceneBuilder
     {
         var k = Kind(kind);
         var ball = SnowballTemplate(false);
+        SnowballFight_BallPool.Prepare(ball, 6);
         var frozen = FrozenTemplate(kind.ToString(), k.height, r => Actors.AddTo(r, k.look, k.tint), true, k.height);
+        // The blocks of a busy stretch ready with the scene (each melts in a little over four seconds).
+        frozen.Prepare(5);
         return new Template("Enemy" + kind, go =>
         {
             go.tag = "Enemy";
@@ -376,7 +380,7 @@ public sealed class SnowballFightScene : SceneBuilder
         go.AddComponent<SnowballFight_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Splat);
     });
 
-    static Template ArrivalPuffTemplate() => new("ArrivalPuff", go =>
+    public static Template ArrivalPuffTemplate() => new("ArrivalPuff", go =>
     {
         go.AddComponent<ParticleSystem>(p =>
         {

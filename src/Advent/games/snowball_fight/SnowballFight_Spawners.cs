@@ -96,7 +96,7 @@ public sealed class SnowballFight_EnemySpawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Interval(kind));
+            for (float until = Time.time + Interval(kind); Time.time < until;) yield return null;
             if (!gameEnded) SpawnEnemy(TemplateOf(kind));
         }
     }
@@ -106,7 +106,7 @@ public sealed class SnowballFight_EnemySpawner : Behaviour
         for (int i = 0; i < Reductions; i++)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(reduceTimeTimer);
+            for (float until = Time.time + reduceTimeTimer; Time.time < until;) yield return null;
             if (gameEnded) yield break;
             normalEnemyTimer /= spawnTimeReduction;
             fastEnemyTimer /= spawnTimeReduction;
@@ -164,7 +164,7 @@ public sealed class SnowballFight_BallSpawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(heapTimer);
+            for (float until = Time.time + heapTimer; Time.time < until;) yield return null;
             if (!gameEnded) SpawnBallHeap(ballHeapTemplate);
         }
     }
@@ -174,7 +174,7 @@ public sealed class SnowballFight_BallSpawner : Behaviour
         for (int i = 0; i < Reductions; i++)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(reduceTimeTimer);
+            for (float until = Time.time + reduceTimeTimer; Time.time < until;) yield return null;
             if (gameEnded) yield break;
             heapTimer /= spawnTimeReduction;
         }

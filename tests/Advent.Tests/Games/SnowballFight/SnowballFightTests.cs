@@ -455,7 +455,8 @@ public class SnowballFightTests
         e.HitEnemy(true);
         e.HitEnemy(true);
         h.Step();
-        var ice = h.Find<SnowballFight_FallingIce>();
+        // The block in play (spares made with the scene wait switched off).
+        var ice = h.FindAll<SnowballFight_FallingIce>().Find(f => f.gameObject.activeInHierarchy)!;
         float start = ice.transform.position.Y;
         Assert.True(start > GroundY + 5f);
         h.Seconds(1.2f);
