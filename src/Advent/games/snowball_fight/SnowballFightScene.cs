@@ -74,6 +74,10 @@ public sealed class SnowballFightScene : SceneBuilder
             s.spawnPositions = Points("EnemySpawn", EnemySpawnPoints);
             s.playerTransform = player.transform;
         });
+        // Spares with the scene for the throwers that come in a busy stretch (knocked-out ones come round again).
+        enemySpawner.normalEnemyTemplate!.Prepare(2);
+        enemySpawner.fastEnemyTemplate!.Prepare(2);
+        enemySpawner.heavyEnemyTemplate!.Prepare(2);
         var arrival = ArrivalPuffTemplate();
         arrival.Prepare(2);
         enemySpawner.Spawned += e => arrival.Take(e.transform.position, Quaternion.Identity);
@@ -344,6 +348,7 @@ public sealed class SnowballFightScene : SceneBuilder
     {
         if (snowballs.TryGetValue(isPlayerBall, out var t)) return t;
         var splat = SplatTemplate();
+        SnowballFight_SplatPool.Prepare(splat);
         var bounce = new PhysicsMaterial2D(0.1f, 0.45f, "Snowball");
         t = new Template(isPlayerBall ? "PlayerSnowball" : "EnemySnowball", go =>
         {

@@ -43,20 +43,44 @@ public sealed class SnowballFight_Enemy : Behaviour
     readonly List<Renderer> sprites = new();
     static readonly List<RaycastHit2D> hits = new(8);
 
+    bool begun, beginPending;
+
     protected override void Start()
     {
         myBody = GetComponent<Rigidbody2D>();
         anim = GetComponent<Animator>();
         normalScale = transform.localScale;
+        gameObject.GetComponentsInChildren(sprites, true);
+        begun = true;
+        Begin();
+    }
+
+    void Begin()
+    {
         livesLeft = maxLives;
         if (healthIndicatorImage != null) healthIndicatorImage.fillAmount = 1f;
-        gameObject.GetComponentsInChildren(sprites, true);
         if (Rand.Range(0, 100) < 50) SetMoveLeft(); else SetMoveRight();
         StartCoroutine(LookAhead());
     }
 
+    // Taken again from its pool: a fresh thrower (its way and its looks drawn on its next frame, as a new one's in Start).
+    protected override void OnEnable()
+    {
+        if (!begun || !Template.IsTakingAgain(gameObject)) return;
+        canShoot = true; canJump = true;
+        shootReadyAt = jumpReadyAt = float.PositiveInfinity;
+        transform.localScale = normalScale;
+        for (int i = 0; i < sprites.Count; i++) if (EngineObject.Alive(sprites[i])) sprites[i].enabled = true;
+        if (myBody != null) { myBody.velocity = Vector2.Zero; myBody.angularVelocity = 0f; }
+        anim?.SetBool("isRunning", false);
+        anim?.SetBool("shoot", false);
+        anim?.Play("Idle");
+        beginPending = true;
+    }
+
     protected override void Update()
     {
+        if (beginPending) { beginPending = false; Begin(); }
         if (!canShoot && Time.time >= shootReadyAt) { canShoot = true; shootReadyAt = float.PositiveInfinity; }
         if (!canJump && Time.time >= jumpReadyAt) { canJump = true; jumpReadyAt = float.PositiveInfinity; }
         if (isMovingLeft) Run(-1f);
@@ -158,6 +182,6 @@ public sealed class SnowballFight_Enemy : Behaviour
             FindObjectOfType<SnowballFight_EnemySpawner>()?.SpawnRandomEnemy();
         frozenPlayerTemplate?.Take(at, Quaternion.Identity);
         SoundFXManager.Play(SoundFXManager.SoundFXType.Freeze, at);
-        EngineObject.Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }

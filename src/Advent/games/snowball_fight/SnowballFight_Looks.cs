@@ -23,7 +23,19 @@ public sealed class SnowballFight_HeapLook : Behaviour
     float targetY, vy, t;
     bool settled;
 
-    protected override void Start()
+    bool dropPending;
+
+    protected override void Start() => Aim();
+
+    // Taken again from its pool: it drops again from where it was put, on its next frame.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        settled = false; vy = 0f; t = 0f;
+        dropPending = true;
+    }
+
+    void Aim()
     {
         var p = transform.position;
         var hit = Physics2D.Raycast(new Vector2(p.X, p.Y + 0.5f), new Vector2(0, -1), 40f, groundLayerMask);
@@ -33,6 +45,7 @@ public sealed class SnowballFight_HeapLook : Behaviour
 
     protected override void Update()
     {
+        if (dropPending) { dropPending = false; Aim(); }
         t += Time.deltaTime;
         if (!settled)
         {

@@ -136,10 +136,10 @@ public sealed class SnowballFight_Player : Behaviour
         if (!other.CompareTag("Gift")) return;
         var heap = other.attachedRigidbody != null ? other.attachedRigidbody.gameObject : other.gameObject;
         // A heap counts once, even when two of the kid's colliders meet it in one step.
-        if (!EngineObject.Alive(heap)) return;
+        if (!EngineObject.Alive(heap) || !heap.activeSelf) return;
         availableSnowballCount += HeapSnowballs;
         ShowSnowballs();
-        EngineObject.Destroy(heap);
+        Template.Return(heap);
         SoundFXManager.Play(SoundFXManager.SoundFXType.Pickup, transform.position);
         pickupBurst?.Take(heap.transform.position, Quaternion.Identity);
     }

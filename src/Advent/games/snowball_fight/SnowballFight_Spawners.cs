@@ -42,7 +42,8 @@ public static class SnowballFight_FarPoints
         if (template == null || !EngineObject.Alive(player)) return null;
         if (float.IsNaN(Collect(points, player!.position, minDistance, scratch))) return null;
         var p = scratch[Rand.Range(0, scratch.Count)].position;
-        return template.Instantiate(new Vector3(p.X + Rand.Range(-6f, 6f), p.Y, p.Z), Quaternion.Identity);
+        // From the template's pool: a thrower knocked out and a heap picked up go back there.
+        return template.Take(new Vector3(p.X + Rand.Range(-6f, 6f), p.Y, p.Z), Quaternion.Identity);
     }
 }
 

@@ -42,6 +42,33 @@ public class SnowballFightPoolTests
     }
 
     [Fact]
+    public void A_knocked_out_thrower_goes_back_and_taken_again_comes_with_full_lives_and_runs()
+    {
+        using var h = Started();
+        var template = h.Find<SnowballFight_EnemySpawner>().normalEnemyTemplate!;
+        var go = template.Take(new Vector3(-20f, SnowballFightScene.GroundTop + 2f, 0), Quaternion.Identity);
+        h.Step(3);
+        var e = go.GetComponent<SnowballFight_Enemy>()!;
+        e.StopMovement();
+        e.HitEnemy(false);
+        Assert.True(e.healthIndicatorImage!.fillAmount < 1f);
+        e.HitEnemy(false);                   // down: frozen, back in the pool
+        Assert.False(go.activeSelf);
+
+        var again = template.Take(new Vector3(20f, SnowballFightScene.GroundTop + 2f, 0), Quaternion.Identity);
+        Assert.Same(go, again);
+        h.Step(2);
+        Assert.Equal(e.maxLives, e.livesLeft);
+        Assert.Equal(1f, e.healthIndicatorImage.fillAmount);
+        Assert.True(e.canShoot && e.canJump);
+        Assert.True(e.isMovingLeft ^ e.isMovingRight);
+        float x = go.transform.position.X;
+        h.Seconds(0.5f);
+        Assert.NotEqual(x, go.transform.position.X);
+        Assert.Equal(MathF.Abs(e.normalScale.X), MathF.Abs(go.transform.localScale.X), 3);
+    }
+
+    [Fact]
     public void Arrival_puffs_play_again_from_their_pool_and_allocate_nothing_once_warm()
     {
         using var h = Started();

@@ -234,7 +234,8 @@ public class SnowballFightTests
     {
         using var h = Start(out var p);
         h.Step();
-        var enemies = h.FindAll<SnowballFight_Enemy>();
+        // Throwers in play (spares made with the scene wait switched off).
+        var enemies = h.FindAll<SnowballFight_Enemy>().FindAll(e => e.gameObject.activeInHierarchy);
         Assert.Equal(3, enemies.Count);
         var heaps = GameObject.FindGameObjectsWithTag("Gift");
         Assert.Single(heaps);
