@@ -59,7 +59,7 @@ public sealed class SnowballCannonScene : SceneBuilder
         });
         // Spares with the scene: the targets of a busy field, their bursts, and the balls and splats in the air at once.
         spawner.spawnObjectTemplate!.Prepare(12);
-        burst.Prepare(6);
+        burst.Prepare(10);
         cannon.snowballTemplate!.Prepare(4);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.EndGame);
         kit.gameManager.onGameEndMethods.Insert(0, cannon.EndGame);
