@@ -457,9 +457,10 @@ public sealed class QuemaScene : SceneBuilder
         {
             m.moveTowardsCenter = false; m.minSpeed = 1f; m.maxSpeed = 1.5f; m.minBrakingFactor = 0.07f; m.maxBrakingFactor = 0.13f;
         };
-        // Each spawner keeps spares for what a long run has of it in play at once: rings live
-        // about 40 s with their fading, so seven or eight rings of each kind are out together.
-        Ring("StarRings", SinTemplate("RingStar", SinLook.Star, 22f, starDrift, starBurst), 12, 0.3f, 5.5f, spares: 96);
+        // Each spawner keeps spares made with the scene for the first half minute or so of a run
+        // (rings live about 40 s with their fading; later the pools fill up to what a long run
+        // has out at once, and from then on a ring builds nothing).
+        Ring("StarRings", SinTemplate("RingStar", SinLook.Star, 22f, starDrift, starBurst), 12, 0.3f, 5.5f, spares: 48);
 
         // Presents (worth 2) scattered about.
         Fill("Presents", SinTemplate("Present", SinLook.Present, 28f, null, giftBurst), 8, 2.5f, 9f, 0.8f, 3f);
@@ -473,8 +474,8 @@ public sealed class QuemaScene : SceneBuilder
         {
             m.moveTowardsCenter = false; m.minSpeed = 1.1f; m.maxSpeed = 1.3f; m.minBrakingFactor = 0.02f; m.maxBrakingFactor = 0.04f;
         };
-        Ring("ImpRings", SinTemplate("RingImp", SinLook.Imp, 26f, impDrift, impBurst), 7, 0.3f, 9f, 15f, spares: 35);
-        Ring("DenseImpRings", SinTemplate("RingImp", SinLook.Imp, 26f, impDrift, impBurst), 10, 0.3f, 8f, 50f, spares: 60);
+        Ring("ImpRings", SinTemplate("RingImp", SinLook.Imp, 26f, impDrift, impBurst), 7, 0.3f, 9f, 15f, spares: 21);
+        Ring("DenseImpRings", SinTemplate("RingImp", SinLook.Imp, 26f, impDrift, impBurst), 10, 0.3f, 8f, 50f, spares: 10);
         // Burning imps kill even through a shield and shrug off fireballs.
         Fill("BurningImps", SinTemplate("BurningImp", SinLook.BurningImp, 20f, null, impBurst), 3, 3.5f, 10f, 40f, 6f);
 
