@@ -14,7 +14,7 @@ public static class Log
     static bool fileFailed;
     static readonly object gate = new();
     /// <summary>The most recent lines, newest last (for tests and the debug overlay).</summary>
-    public static readonly List<string> Recent = new();
+    public static readonly List<string> Recent = new(512);
     public static bool ToStandardError = true;
     public static bool ToFile = true;
     public const string FileName = "advent.log";
@@ -67,10 +67,27 @@ public static class Log
         if (Recent.Count > 500) Recent.RemoveRange(0, 100);
     }
 
+    // The line is put together here, not in a new string: games log a line now and then while they play.
+    static readonly char[] lineChars = new char[1024];
+
     static void Emit(string level, string line, string? recent)
     {
         if (recent != null) AddRecent(recent);
-        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {line}";
+        var chars = lineChars.AsSpan();
+        if (!DateTime.Now.TryFormat(chars, out int n, "yyyy-MM-dd HH:mm:ss") || n + 4 + level.Length + line.Length > chars.Length)
+        {
+            EmitText($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {line}");
+            return;
+        }
+        chars[n++] = ' '; chars[n++] = '[';
+        level.AsSpan().CopyTo(chars[n..]); n += level.Length;
+        chars[n++] = ']'; chars[n++] = ' ';
+        line.AsSpan().CopyTo(chars[n..]); n += line.Length;
+        EmitText(chars[..n]);
+    }
+
+    static void EmitText(ReadOnlySpan<char> text)
+    {
         if (ToStandardError) Console.Error.WriteLine(text);
         if (!ToFile || fileFailed) return;
         try

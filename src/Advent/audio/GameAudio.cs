@@ -72,6 +72,8 @@ public static class GameAudio
     /// <summary>The two persistent managers, without a playlist.</summary>
     public static void AddManagers()
     {
+        // A few sound copies ready with the scene, so the first sounds of a busy moment build none.
+        TemporaryAudioSource.Prepare(8);
         Template.Build("MusicManager", go =>
         {
             go.AddComponent<AudioSource>(s => { s.playOnAwake = false; s.outputAudioMixerGroup = Music; });

@@ -16,7 +16,18 @@ public sealed class BakedShapeRenderer : Renderer
         public Color[] colors = Array.Empty<Color>();
     }
 
-    public Triangles? triangles;
+    /// <summary>The picture; its buffers are sized when it is set, so a copy made ahead (a pool's
+    /// spare, a pose switched on later) draws its first frame in play without allocating.</summary>
+    public Triangles? triangles
+    {
+        get => triangles_;
+        set
+        {
+            triangles_ = value;
+            if (value != null && screen.Length < value.points.Length) { screen = new Vector2[value.points.Length]; tinted = new Color[value.points.Length]; tintedFor = null; }
+        }
+    }
+    Triangles? triangles_;
     public Color color = Color.White;
     public float alpha { get => color.a; set => color.a = value; }
 

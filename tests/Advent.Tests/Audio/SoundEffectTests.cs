@@ -73,7 +73,27 @@ public class SoundEffectTests : IDisposable
         Assert.Same(Sfx.Pop, src.clip);
         Assert.True(src.isPlaying);
         h.Seconds(Sfx.Pop.length / 1.25f + 0.1f);
-        Assert.False(EngineObject.Alive(go));
+        // Gone: back in the pool of sound copies (or destroyed).
+        Assert.True(!EngineObject.Alive(go) || !go.activeSelf);
+    }
+
+    [Fact]
+    public void Sound_objects_come_from_their_pool_again_reset_and_taking_one_allocates_nothing()
+    {
+        var m = Load();
+        var first = m.SpawnSoundObject(Sfx.Pop, new Vector3(1, 0, 0), 1.5f, 0.3f)!;
+        h.Seconds(Sfx.Pop.length / 1.5f + 0.2f);
+        Assert.False(first.activeSelf);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = m.SpawnSoundObject(Beep, new Vector3(4, 5, 0), 0.9f, 0.8f)!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, again);
+        var src = again.GetComponent<AudioSource>()!;
+        Assert.Equal(new Vector3(4, 5, 0), again.transform.position);
+        Assert.Equal(0.9f, src.pitch);
+        Assert.Equal(0.8f, src.volume);
+        Assert.Same(Beep, src.clip);
+        Assert.True(src.isPlaying);
     }
 
     [Fact]

@@ -77,6 +77,9 @@ public sealed class DodgeAKrampusScene : SceneBuilder
             s.maxSpawnPos = max.transform;
             s.playerLayer = KidMask;
         });
+        // Every Krampus of a run of a minute and a half or so, and the gift, ready with the scene.
+        spawner.krampusTemplate!.Prepare(14);
+        spawner.giftTemplate!.Prepare(2);
         spawner.KrampusSpawned += k =>
         {
             smoke.transform.position = k.transform.position;

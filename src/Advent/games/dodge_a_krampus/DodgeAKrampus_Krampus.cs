@@ -12,7 +12,7 @@ namespace Advent.Games.DodgeAKrampus;
 public sealed class DodgeAKrampus_Krampus : Behaviour
 {
     /// <summary>Every Krampus on the field, for the kid's taunt.</summary>
-    public static readonly List<DodgeAKrampus_Krampus> All = new();
+    public static readonly List<DodgeAKrampus_Krampus> All = new(32);
 
     public float maxSpeed = 5f;
     public float acceleration = 10f;

@@ -49,22 +49,24 @@ public sealed class DodgeAKrampus_Spawner : Behaviour
     public GameObject? SpawnKrampus()
     {
         if (krampusTemplate == null) return null;
-        var k = krampusTemplate.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        // A Krampus stays for the rest of the run; spares made with the scene save building one on the field.
+        var k = krampusTemplate.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         KrampusSpawned?.Invoke(k);
         return k;
     }
 
     protected override void Update()
     {
-        // A collected gift is replaced in the next frame.
-        if (currentGift == null) SpawnNewKrampus();
+        // A collected gift (gone, or back in its pool) is replaced in the next frame.
+        if (currentGift == null || !currentGift.activeSelf) SpawnNewKrampus();
     }
 
     /// <summary>Places a new gift (the name is the game's own: it places the gift, not a Krampus).</summary>
     public void SpawnNewKrampus()
     {
         if (giftTemplate == null) return;
-        currentGift = giftTemplate.Instantiate(FindGoodSpawnPoint(), Quaternion.Identity);
+        // From the template's pool: a collected gift goes back there.
+        currentGift = giftTemplate.Take(FindGoodSpawnPoint(), Quaternion.Identity);
         GiftPlaced?.Invoke(currentGift);
     }
 

@@ -81,6 +81,9 @@ public sealed class DoubleSledgeScene : SceneBuilder
             s.obstacleTemplates.Add(ObjectTemplate("Snowman", false, 0.65f, null, alarm, r => Actor(r, ActorKind.Snowman, 2.1f, Palette.Teal)));
             s.obstacleTemplates.Add(ObjectTemplate("IceBlock", false, 0.7f, null, alarm, r => DoubleSledge_Art.IceBlock(r.shapes)));
         });
+        // Spares with the scene for the busiest stretch (every kind can be in the air a few times over), so drops build nothing.
+        for (int i = 0; i < spawner.obstacleTemplates.Count; i++) spawner.obstacleTemplates[i].Prepare(4);
+        burst.Prepare(3);
         kit.gameManager.startGameMethods.Add(spawner.StartSpawningObjects);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.EndGame);
 

@@ -120,9 +120,18 @@ public sealed class FlappyDeerScene : SceneBuilder
             for (int i = 0; i < Medium.Length; i++) s.availableMediumFormations.Add(FormationTemplate("Medium" + i, Medium[i]));
             for (int i = 0; i < Hard.Length; i++) s.availableHardFormations.Add(FormationTemplate("Hard" + i, Hard[i]));
         });
+        // Spares with the scene: a long flight has each formation out at most twice (one leaving, one coming), so placing one builds nothing.
+        PrepareAll(spawner.availableEasyFormations, 2); PrepareAll(spawner.availableMediumFormations, 2); PrepareAll(spawner.availableHardFormations, 2);
+        spawner.scoreTriggerTemplate?.Prepare(3);
+        point.Prepare(2);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
         new GameObject("Hint").AddComponent<FlappyDeer_Hint>(h => { h.text = "Click, tap or press Space to leap"; h.sortingOrder = 5; });
+    }
+
+    static void PrepareAll(List<Template> templates, int count)
+    {
+        for (int i = 0; i < templates.Count; i++) templates[i].Prepare(count);
     }
 
     static GameObject Border(string name)

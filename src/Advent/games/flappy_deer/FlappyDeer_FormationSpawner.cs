@@ -24,7 +24,7 @@ public sealed class FlappyDeer_FormationSpawner : Behaviour
     public bool gameEnded;
 
     /// <summary>The set of every formation placed so far, in order (for the tests and the looks).</summary>
-    public readonly List<Difficulty> placed = new();
+    public readonly List<Difficulty> placed = new(256);
     public event Action<GameObject, Difficulty>? Placed;
 
     protected override void Start() => StartCoroutine(PlaceFormations());

@@ -83,15 +83,16 @@ public sealed class JinxedChimneyScene : SceneBuilder
             for (int i = 0; i < Hard.Length; i++) lists.templates_hard.Add(TileTemplate("Hard" + i, Hard[i]));
             m.spawnTileLists = lists;
             // Tiles left behind go back to their pools and come round again further down; a
-            // shaft's worth is made with the scene (the hard ones, drawn most, twice).
+            // shaft's worth is made with the scene (each can be out twice at once: one leaving, one coming).
             m.stream.pooled = true;
-            for (int i = 0; i < lists.templates_easy.Count; i++) lists.templates_easy[i].Prepare(1);
-            for (int i = 0; i < lists.templates_medium.Count; i++) lists.templates_medium[i].Prepare(1);
+            for (int i = 0; i < lists.templates_easy.Count; i++) lists.templates_easy[i].Prepare(2);
+            for (int i = 0; i < lists.templates_medium.Count; i++) lists.templates_medium[i].Prepare(2);
             for (int i = 0; i < lists.templates_hard.Count; i++) lists.templates_hard[i].Prepare(2);
         });
 
         new GameObject("PresentMoveManager").AddComponent<JinxedChimney_PresentMoveManager>(m => m.moveSpeed = MoveForce);
         var lost = LostTemplate();
+        lost.Prepare(PresentStarts.Length);   // one puff per present, ready with the scene
         for (int i = 0; i < PresentStarts.Length; i++) BuildPresent(i);
         new GameObject("LostEffects").AddComponent<JinxedChimney_LostEffects>(e => e.effectTemplate = lost);
 

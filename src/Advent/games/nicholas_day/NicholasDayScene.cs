@@ -76,6 +76,9 @@ public sealed class NicholasDayScene : SceneBuilder
             // Clear of Nicholas, and (the scene's choice) of the holes, so nothing appears in the water.
             s.playerLayer = (1 << NicholasLayer) | (1 << HoleLayer);
         });
+        // Spares with the scene: the children of a long game (one more every 9-10 s) and the bonus clocks.
+        spawner.kidTemplate!.Prepare(12);
+        spawner.bonusTimeTemplate!.Prepare(2);
         spawner.BonusSpawned += b => SoundFXManager.Play(SoundFXManager.SoundFXType.Sparkle, b.transform.position);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
         kit.gameManager.onGameEndMethods.Insert(0, nicholas.EndGame);

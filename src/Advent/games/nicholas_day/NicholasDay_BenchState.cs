@@ -16,6 +16,8 @@ public sealed class NicholasDay_BenchState : BenchState
     {
         BenchPlay.StartGame();
         var spawner = EngineObject.FindObjectOfType<NicholasDay_Spawner>();
+        // The spares a pond this crowded has filled its pool with, then the children themselves.
+        spawner?.kidTemplate?.Prepare(24);
         if (spawner != null) for (int i = 0; i < 24; i++) spawner.SpawnNewKid();
         clock = EngineObject.FindObjectOfType<CountdownToEndGame>();
         // The holes stay, but Nicholas cannot fall in: the bench watches the pond, not the end.

@@ -72,6 +72,8 @@ public sealed class PenguinRiderScene : SceneBuilder
 
         var templates = new Template[Pieces.Length];
         for (int i = 0; i < Pieces.Length; i++) templates[i] = LineTemplate(Pieces[i], templates, 1.5f);
+        // Spares with the scene: pieces far behind go back to their pools, so a few of each are all a ride needs.
+        for (int i = 0; i < templates.Length; i++) templates[i].Prepare(2);
         var start = LineTemplate(StartPiece, templates, PenguinStart.X + 10f).Instantiate(new Vector3(-8f, 0f, 0f), Quaternion.Identity);
         start.name = "Start";
 

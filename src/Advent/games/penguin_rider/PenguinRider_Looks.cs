@@ -44,6 +44,8 @@ public sealed class PenguinRider_Follow : Behaviour
 public sealed class PenguinRider_Cull : Behaviour
 {
     public float length;
+    /// <summary>How far behind the left edge of the view a piece from a pool is put back.</summary>
+    public const float LeftBehind = 80f;
     ShapeRenderer? look;
     Camera? cam;
 
@@ -56,6 +58,8 @@ public sealed class PenguinRider_Cull : Behaviour
         float cx = cam.transform.position.X, x0 = transform.position.X;
         bool near = x0 < cx + half && x0 + length > cx - half;
         if (look.enabled != near) look.enabled = near;
+        // Far behind the view, where the ride never comes back to: the piece goes back to its pool.
+        if (x0 + length < cx - half - LeftBehind && Template.CameFromPool(gameObject)) Template.Return(gameObject);
     }
 }
 

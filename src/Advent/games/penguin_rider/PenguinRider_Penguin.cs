@@ -138,7 +138,7 @@ public sealed class PenguinRider_Penguin : Behaviour
             Flipped?.Invoke(points);
             StartCoroutine(ScoreLater(points));
         }
-        Log.Info(Num.ToText(points) + " flips");
+        Log.Info(FlipsText(points));
         windupRotation = 0f;
     }
 
@@ -148,12 +148,15 @@ public sealed class PenguinRider_Penguin : Behaviour
         if (gameEnded) yield break;
         if (scoreTextTemplate != null)
         {
-            var copy = scoreTextTemplate.Instantiate(transform.position, Quaternion.Identity);
+            var copy = scoreTextTemplate.Take(transform.position, Quaternion.Identity);
             FloatingScoreText.DrawAboveActors(copy);
             TextFields.Set(TextFields.WorldTextIn(copy), PointsText(points));
         }
         ScoreManager.Instance?.IncreaseScoreSimple(points);
     }
+
+    static readonly string[] flipTexts = { "0 flips", "1 flips", "2 flips", "3 flips", "4 flips", "5 flips", "6 flips", "7 flips", "8 flips", "9 flips" };
+    static string FlipsText(int points) => points >= 0 && points < flipTexts.Length ? flipTexts[points] : Num.ToText(points) + " flips";
 
     static readonly string[] pointTexts = { "+0", "+1", "+2", "+3", "+4", "+5", "+6", "+7", "+8", "+9" };
     static string PointsText(int points) => points >= 0 && points < pointTexts.Length ? pointTexts[points] : "+" + points;

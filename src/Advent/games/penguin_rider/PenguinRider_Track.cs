@@ -28,6 +28,12 @@ public sealed class PenguinRider_SpawnTrigger : Behaviour
     public Template[] availableLines = Array.Empty<Template>();
     public bool wasTriggered;
 
+    // Its piece taken again from the pool: it places a next piece again.
+    protected override void OnEnable()
+    {
+        if (Template.IsTakingAgain(gameObject)) wasTriggered = false;
+    }
+
     /// <summary>Raised with each piece this trigger placed.</summary>
     public static event Action<GameObject>? Spawned;
 
@@ -45,7 +51,8 @@ public sealed class PenguinRider_SpawnTrigger : Behaviour
         if (wasTriggered || availableLines.Length == 0) return null;
         wasTriggered = true;
         var pick = availableLines[Rand.Range(0, availableLines.Length)];
-        var piece = pick.Instantiate(spawnPosition != null ? spawnPosition.position : transform.position, Quaternion.Identity);
+        // From the template's pool; far behind the ride it goes back there.
+        var piece = pick.Take(spawnPosition != null ? spawnPosition.position : transform.position, Quaternion.Identity);
         piece.SetActive(true);
         Spawned?.Invoke(piece);
         return piece;

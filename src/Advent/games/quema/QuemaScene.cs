@@ -43,6 +43,7 @@ public sealed class QuemaScene : SceneBuilder
             music = Playlists.Adventure,
         });
         kit.scoreManager.scoreTextTemplate = ScoreTextTemplate();
+        kit.scoreManager.scoreTextTemplate.Prepare(3);
         // Watch the ember fly in and the figure catch fire before the card covers it.
         kit.panel.openDelay = 3.2f;
         SetUpLayers();
@@ -448,29 +449,33 @@ public sealed class QuemaScene : SceneBuilder
         var impBurst = BurstTemplate("ImpBurst", ParticleLook.Puff, Quema_Art.ImpViolet, Palette.Purple, 8);
         var specialBurst = BurstTemplate("SpecialBurst", ParticleLook.Star, Palette.GoldLight, Color.White, 14);
         var projectile = ProjectileTemplate();
+        // A few of each burst ready with the scene, so the first bounces build none.
+        starBurst.Prepare(3); giftBurst.Prepare(2); impBurst.Prepare(3); specialBurst.Prepare(1);
 
         // Rings of gold stars keep spreading out from the bonfire: the flame's ladder.
-        var starRing = SinTemplate("RingStar", SinLook.Star, 22f, m =>
+        Action<Quema_SinMovement> starDrift = m =>
         {
             m.moveTowardsCenter = false; m.minSpeed = 1f; m.maxSpeed = 1.5f; m.minBrakingFactor = 0.07f; m.maxBrakingFactor = 0.13f;
-        }, starBurst);
-        Ring("StarRings", starRing, 12, 0.3f, 5.5f);
+        };
+        // Each spawner keeps spares made with the scene for the first half minute or so of a run
+        // (rings live about 40 s with their fading; later the pools fill up to what a long run
+        // has out at once, and from then on a ring builds nothing).
+        Ring("StarRings", SinTemplate("RingStar", SinLook.Star, 22f, starDrift, starBurst), 12, 0.3f, 5.5f, spares: 48);
 
         // Presents (worth 2) scattered about.
         Fill("Presents", SinTemplate("Present", SinLook.Present, 28f, null, giftBurst), 8, 2.5f, 9f, 0.8f, 3f);
 
         // Imps: a few at first, more after half a minute and after a minute.
-        var imp = SinTemplate("Imp", SinLook.Imp, 24f, null, impBurst);
-        Fill("Imps", imp, 5, 3f, 9.5f, 4f, 4.5f);
-        Fill("MoreImps", imp, 5, 3f, 11f, 30f, 4f);
-        Fill("EvenMoreImps", imp, 6, 2.5f, 11f, 60f, 3.5f);
+        Fill("Imps", SinTemplate("Imp", SinLook.Imp, 24f, null, impBurst), 5, 3f, 9.5f, 4f, 4.5f);
+        Fill("MoreImps", SinTemplate("Imp", SinLook.Imp, 24f, null, impBurst), 5, 3f, 11f, 30f, 4f);
+        Fill("EvenMoreImps", SinTemplate("Imp", SinLook.Imp, 24f, null, impBurst), 6, 2.5f, 11f, 60f, 3.5f);
         // Rings of imps sweep outwards from the fire, with gaps to slip through.
-        var impRing = SinTemplate("RingImp", SinLook.Imp, 26f, m =>
+        Action<Quema_SinMovement> impDrift = m =>
         {
             m.moveTowardsCenter = false; m.minSpeed = 1.1f; m.maxSpeed = 1.3f; m.minBrakingFactor = 0.02f; m.maxBrakingFactor = 0.04f;
-        }, impBurst);
-        Ring("ImpRings", impRing, 7, 0.3f, 9f, 15f);
-        Ring("DenseImpRings", impRing, 10, 0.3f, 8f, 50f);
+        };
+        Ring("ImpRings", SinTemplate("RingImp", SinLook.Imp, 26f, impDrift, impBurst), 7, 0.3f, 9f, 15f, spares: 21);
+        Ring("DenseImpRings", SinTemplate("RingImp", SinLook.Imp, 26f, impDrift, impBurst), 10, 0.3f, 8f, 50f, spares: 10);
         // Burning imps kill even through a shield and shrug off fireballs.
         Fill("BurningImps", SinTemplate("BurningImp", SinLook.BurningImp, 20f, null, impBurst), 3, 3.5f, 10f, 40f, 6f);
 
@@ -482,9 +487,11 @@ public sealed class QuemaScene : SceneBuilder
         Fill("SpecialSpeed", SpecialTemplate(Quema_Art.SpecialKind.SpeedBonus, specialBurst, projectile), 1, 3f, 8f, 13f, 16f);
     }
 
-    static void Ring(string name, Template t, int count, float distance, float every, float first = 0.3f)
+    static void Ring(string name, Template t, int count, float distance, float every, float first = 0.3f, int spares = 0)
     {
-        new GameObject(name).AddComponent<Quema_CircularSpawner>(s =>
+        var go = new GameObject(name);
+        Quema_SinSpawningBehaviour.PrepareCopies(t, spares, go.transform);
+        go.AddComponent<Quema_CircularSpawner>(s =>
         {
             s.spawnableTemplate = t; s.objectCount = count; s.distanceFromCenter = distance;
             s.firstSpawnTimer = first; s.maxSpawnTimer = every; s.keepSpawningWaves = true; s.randomAngle = true;
@@ -493,7 +500,10 @@ public sealed class QuemaScene : SceneBuilder
 
     static void Fill(string name, Template t, int max, float minRadius, float maxRadius, float first, float every)
     {
-        new GameObject(name).AddComponent<Quema_CircularFillSpawner>(s =>
+        var go = new GameObject(name);
+        // Spares for the whole disc (and one more, for a sin that is fading while its place is taken).
+        Quema_SinSpawningBehaviour.PrepareCopies(t, max + 1, go.transform);
+        go.AddComponent<Quema_CircularFillSpawner>(s =>
         {
             s.spawnableTemplate = t; s.maxObjectCount = max; s.minRadius = minRadius; s.maxRadius = maxRadius;
             s.firstSpawnTimer = first; s.maxSpawnTimer = every; s.keepSpawningObjects = true;

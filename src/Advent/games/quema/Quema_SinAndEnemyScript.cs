@@ -35,7 +35,14 @@ public sealed class Quema_SinAndEnemyScript : Behaviour
     /// <summary>The sins in the scene now.</summary>
     public static readonly List<Quema_SinAndEnemyScript> Live = new(256);
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        if (!Template.IsTakingAgain(gameObject)) return;
+        // Taken again from the pool: it comes in and drifts as a new sin does.
+        GetComponent<Quema_SinSpawningBehaviour>()?.Restart();
+        GetComponent<Quema_SinMovement>()?.Restart();
+    }
     protected override void OnDisable() => Live.Remove(this);
 
     protected override void Start() => objectToKill ??= gameObject;
@@ -85,7 +92,8 @@ public sealed class Quema_SinAndEnemyScript : Behaviour
     public void DestroyObject()
     {
         var target = objectToKill != null ? objectToKill : gameObject;
-        Destroy(target);
+        // Back to its spawner's pool (a sin placed by the scene itself is destroyed).
+        Template.Return(target);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -20,15 +20,41 @@ public sealed class Quema_SinMovement : Behaviour
 
     Vector3 unitDir;
     bool subscribed;
+    // Set for a copy taken again from its pool: it picks its direction and speeds on its next frame, as a new one does in Start.
+    bool aimPending, begun;
+    float duration;
     // With a body the drift is the body's velocity (moved by the physics steps); without one the
     // object itself is moved.
     Rigidbody2D? body;
 
-    protected override void Start()
+    // Listening from the start (spares waiting in the pool too), so that taking a copy again adds no listener.
+    protected override void Awake()
     {
         GameManager.onGameEnded += StopMovement;
         subscribed = true;
+    }
+
+    protected override void Start()
+    {
         body = GetComponent<Rigidbody2D>();
+        duration = movementDuration;
+        begun = true;
+        Aim();
+    }
+
+    /// <summary>For a copy taken again from its pool (its sin calls this): it drifts again from where it was placed.</summary>
+    public void Restart()
+    {
+        if (!begun) return;   // a copy that never ran yet starts as a new one
+        movementDuration = duration;
+        mySpeed = 0f;
+        aimPending = true;
+        enabled = true;
+        if (body != null) body.velocity = Vector2.Zero;
+    }
+
+    void Aim()
+    {
         var targetGo = GameObject.FindWithTag("Target");
         var target = targetGo != null ? targetGo.transform.position : Vector3.Zero;
         var p = transform.position;
@@ -52,6 +78,7 @@ public sealed class Quema_SinMovement : Behaviour
 
     protected override void Update()
     {
+        if (aimPending) { aimPending = false; Aim(); }
         float dt = Time.deltaTime;
         movementDuration -= dt;
         if (movementDuration > 0f && mySpeed > 0f)

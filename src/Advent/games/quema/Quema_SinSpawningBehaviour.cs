@@ -26,6 +26,7 @@ public sealed class Quema_SinSpawningBehaviour : Behaviour
     public bool normalValuesReached;
     public float pingPongT;
     public bool despawning;
+    float fullLifeTime;
 
     readonly List<ShapeRenderer> renderers = new(4);
     readonly List<Collider2D> colliders = new(2);
@@ -40,6 +41,7 @@ public sealed class Quema_SinSpawningBehaviour : Behaviour
             var look = transform.Find("Look");
             visual = look != null ? look : transform;
         }
+        fullLifeTime = lifeTime;
         visual.gameObject.GetComponentsInChildren(renderers, true);
         myRenderer = renderers.Count > 0 ? renderers[0] : null;
         originalColor = myRenderer != null ? myRenderer.color : Color.White;
@@ -50,6 +52,19 @@ public sealed class Quema_SinSpawningBehaviour : Behaviour
         visual.localScale = noScale;
         SetColor(noAlphaColor);
         gameObject.GetComponentsInChildren(colliders, true);
+        SetColliders(false);
+    }
+
+    /// <summary>A copy taken again from its pool comes in again from nothing, untouchable, with its whole life ahead.</summary>
+    public void Restart()
+    {
+        t = 0f;
+        pingPongT = 0f;
+        normalValuesReached = false;
+        despawning = false;
+        lifeTime = fullLifeTime;
+        if (visual != null) visual.localScale = noScale;
+        SetColor(noAlphaColor);
         SetColliders(false);
     }
 
@@ -105,13 +120,34 @@ public sealed class Quema_SinSpawningBehaviour : Behaviour
                 SetColor(Color.Lerp(originalColor, noAlphaColor, k));
                 v.localScale = Vector3.Lerp(originalScale, noScale, k);
             }
-            else Destroy(gameObject);
+            else Template.Return(gameObject);
         }
     }
 
     void SetColor(Color c)
     {
         for (int i = 0; i < renderers.Count; i++) renderers[i].color = c;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> spare sins of <paramref name="template"/> ahead, with their
+    /// hit circles built, so that a wave taken from them later builds nothing. Each spawner has
+    /// a template of its own, so its sins stay its children.
+    /// </summary>
+    public static void PrepareCopies(Template template, int count, Transform spawner)
+    {
+        if (count <= 0) return;
+        // Under their spawner already: a hit circle moved to another parent would be built again.
+        template.Prepare(count, spawner);
+        var taken = new List<GameObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var go = template.Take(Vector3.Zero, Quaternion.Identity, spawner);
+            go.GetComponent<Quema_SinSpawningBehaviour>()?.SetColliders(true);
+            taken.Add(go);
+        }
+        Physics2D.SyncTransforms();
+        for (int i = 0; i < taken.Count; i++) Template.Return(taken[i]);
     }
 
     void SetColliders(bool on)

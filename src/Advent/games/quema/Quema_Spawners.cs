@@ -50,8 +50,8 @@ public sealed class Quema_CircularSpawner : Behaviour
         {
             float deg = (a + step * i) * Mathf.Deg2Rad;
             var at = new Vector3(MathF.Cos(deg), MathF.Sin(deg), 0) * distanceFromCenter;
-            var copy = spawnableTemplate.Instantiate(at, Quaternion.Identity);
-            copy.transform.SetParent(transform, true);
+            // From the template's pool; a sin goes back there when it is used up or fades away.
+            spawnableTemplate.Take(at, Quaternion.Identity, transform);
         }
     }
 }
@@ -59,7 +59,7 @@ public sealed class Quema_CircularSpawner : Behaviour
 /// <summary>
 /// Keeps a disc around the spawner filled with up to <see cref="maxObjectCount"/> sins: one
 /// after <see cref="firstSpawnTimer"/>, then one every <see cref="maxSpawnTimer"/> seconds while
-/// there is room (its living children are the count), checking three times as often when full.
+/// there is room (its children in play are the count), checking three times as often when full.
 /// </summary>
 public sealed class Quema_CircularFillSpawner : Behaviour
 {
@@ -88,7 +88,7 @@ public sealed class Quema_CircularFillSpawner : Behaviour
         yield return wait;
         while (true)
         {
-            if (transform.childCount < maxObjectCount)
+            if (LiveCount() < maxObjectCount)
             {
                 SpawnObject();
                 yield return wait;
@@ -108,7 +108,15 @@ public sealed class Quema_CircularFillSpawner : Behaviour
             candidate = centre + new Vector3(d.X, d.Y, 0);
             if (Vector3.Distance(candidate, centre) >= minRadius) break;
         }
-        var copy = spawnableTemplate.Instantiate(candidate, Quaternion.Identity);
-        copy.transform.SetParent(transform, true);
+        spawnableTemplate.Take(candidate, Quaternion.Identity, transform);
+    }
+
+    /// <summary>The sins of this spawner in play (spares waiting in the pool stay its children, switched off).</summary>
+    public int LiveCount()
+    {
+        int n = 0;
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i).gameObject.activeSelf) n++;
+        return n;
     }
 }

@@ -105,7 +105,15 @@ public sealed class Quema_Projectile : Behaviour
 /// <summary>Turns its object on its first frame so that its right axis points away from the world origin.</summary>
 public sealed class Quema_RotateAwayFromCenter : Behaviour
 {
-    protected override void Start()
+    protected override void Start() => Turn();
+
+    // A copy taken again from its pool is placed anew: it turns at once, as a new one does on its first frame.
+    protected override void OnEnable()
+    {
+        if (Template.IsTakingAgain(gameObject)) Turn();
+    }
+
+    void Turn()
     {
         var p = transform.position;
         if (p.X * p.X + p.Y * p.Y < 1e-12f) return;

@@ -88,8 +88,12 @@ public sealed class ReindeerRunScene : SceneBuilder
         deer.Crashed += () =>
         {
             SoundFXManager.Play(SoundFXManager.SoundFXType.HealthHit, deer.transform.position);
-            crash.Instantiate(deer.transform.position + new Vector3(0, 1f, 0.6f), Quaternion.Identity);
+            crash.Take(deer.transform.position + new Vector3(0, 1f, 0.6f), Quaternion.Identity);
         };
+        // Spares with the scene: the obstacles on the track at the busiest rate, and the bursts.
+        for (int i = 0; i < obstacles.Length; i++) obstacles[i].Prepare(10);
+        crash.Prepare(1);
+        stars.Prepare(2);
         new GameObject("Milestones").AddComponent<ReindeerRun_Milestones>(m =>
         {
             m.deer = deer; m.effect = stars;

@@ -13,6 +13,9 @@ public sealed class ReindeerRun_Approach : Behaviour
     public ReindeerRun_Reindeer3D? passing;
     bool passed;
 
+    // Taken again from its pool: it has not passed the reindeer yet.
+    protected override void OnEnable() => passed = false;
+
     protected override void Update()
     {
         var gm = GameManager.Instance;
@@ -26,7 +29,7 @@ public sealed class ReindeerRun_Approach : Behaviour
             if (MathF.Abs(p.X - passing.transform.position.X) < 2.6f) SoundFXManager.Play(SoundFXManager.SoundFXType.Whoosh, p);
         }
         if (p.Z >= ReindeerRunScene.GoneZ) return;
-        if (!goRound) { Destroy(gameObject); return; }
+        if (!goRound) { Template.Return(gameObject); return; }
         p.Z += ReindeerRunScene.SpawnZ - ReindeerRunScene.GoneZ;
         p.X = MathF.Sign(p.X) * Rand.Range(10f, 26f);
         transform.position = p;
@@ -75,14 +78,22 @@ public sealed class ReindeerRun_Milestones : Behaviour
         next += every;
         var at = deer.transform.position + new Vector3(0, 2.4f, 0.5f);
         SoundFXManager.Play(SoundFXManager.SoundFXType.Jingle, at);
-        effect?.Instantiate(at, Quaternion.Identity);
+        effect?.Take(at, Quaternion.Identity);
         sm.SpawnScoreText(at + new Vector3(0, 0.6f, 0), every, true);
     }
 }
 
-/// <summary>Removes a one-shot effect after its particles are done.</summary>
+/// <summary>Removes a one-shot effect after its particles are done (back to its pool when it came from one), on scaled time.</summary>
 public sealed class ReindeerRun_Expire : Behaviour
 {
     public float life = 1.5f;
-    protected override void Start() => Destroy(gameObject, life);
+    float age;
+
+    protected override void OnEnable() => age = 0f;
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
+    }
 }

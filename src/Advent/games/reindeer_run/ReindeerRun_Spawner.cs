@@ -43,7 +43,8 @@ public sealed class ReindeerRun_Spawner : Behaviour
             var gm = GameManager.Instance;
             if (gm != null && gm.gameEnded) yield break;
             SpawnObject();
-            yield return new WaitForSeconds(Wait(spawnsPerSecond, Rand.Range(-Jitter, Jitter)));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Wait(spawnsPerSecond, Rand.Range(-Jitter, Jitter)); Time.time < until;) yield return null;
         }
     }
 
@@ -63,7 +64,8 @@ public sealed class ReindeerRun_Spawner : Behaviour
         var pos = a + (b - a) * t;
         var template = availableObjects[Rand.Range(0, availableObjects.Length)];
         var rot = randomRotation ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rand.Range(0, 360) * Mathf.Deg2Rad) : Quaternion.Identity;
-        var go = template.Instantiate(pos, rot, spawnParent);
+        // From the template's pool; it goes back there once it is behind the camera.
+        var go = template.Take(pos, rot, spawnParent);
         spawned++;
         Spawned?.Invoke(go);
         return go;

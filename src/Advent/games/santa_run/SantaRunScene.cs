@@ -107,6 +107,10 @@ public sealed class SantaRunScene : SceneBuilder
             s.veryHardHouses = Templates("VeryHard", VeryHard, smoke);
             s.nextSpawnPos = start;
         });
+        // Spares with the scene for the row and the houses beside it (about forty-five are out at
+        // once, most of them easy ones at the start).
+        PrepareAll(spawner.easyHouses, 8); PrepareAll(spawner.mediumHouses, 5); PrepareAll(spawner.hardHouses, 5); PrepareAll(spawner.veryHardHouses, 4);
+        BurstTemplate("ChimneySparks", ParticleLook.Star, Palette.Gold, Palette.RedLight, SoundFXManager.SoundFXType.PowerUp).Prepare(2);
 
         // Feedback: a floating "+n" over each house that scores.
         var scoreText = kit.scoreTextTemplate;
@@ -150,7 +154,7 @@ public sealed class SantaRunScene : SceneBuilder
         });
         var landPuff = BurstTemplate("LandingPuff", ParticleLook.Puff, Palette.Snow, Palette.SnowShade, SoundFXManager.SoundFXType.Jingle);
         // Bursts made ahead with the scene, so that landing and jumping build none.
-        landPuff.Prepare(2);
+        landPuff.Prepare(3);
         santa.doubleJumpParticles?.Prepare(2);
         var pose = go.GetComponent<SantaRun_Pose>()!;
         santa.Jumped += extra => { if (!extra) SoundFXManager.Play(SoundFXManager.SoundFXType.Jump, go.transform.position); };
@@ -158,6 +162,11 @@ public sealed class SantaRunScene : SceneBuilder
         santa.Died += () => SoundFXManager.Play(SoundFXManager.SoundFXType.HealthHit, go.transform.position);
         santa.posePlayer = pose.Play;
         return santa;
+    }
+
+    static void PrepareAll(Template[] templates, int count)
+    {
+        for (int i = 0; i < templates.Length; i++) templates[i].Prepare(count);
     }
 
     /// <summary>The templates of one difficulty, one per shape.</summary>

@@ -62,8 +62,10 @@ public sealed class SantaRun_HouseSpawner : Behaviour
             _ => veryHardHouses,
         };
         if (set.Length == 0 || nextSpawnPos == null) return;
-        var house = set[Rand.Range(0, set.Length)].Instantiate(nextSpawnPos.position, Quaternion.Identity);
+        // From the template's pool; a house far behind Santa goes back there.
+        var house = set[Rand.Range(0, set.Length)].Take(nextSpawnPos.position, Quaternion.Identity);
         var main = house.GetComponent<SantaRun_HouseMain>();
+        if (main != null) main.isDecoration = false;
         if (main != null && main.nextSpawnPos != null) nextSpawnPos = main.nextSpawnPos;
         if (fpsCounter > DecorationFps)
         {
@@ -77,7 +79,7 @@ public sealed class SantaRun_HouseSpawner : Behaviour
 
     void Decoration(Template[] set, Vector3 at)
     {
-        var go = set[Rand.Range(0, set.Length)].Instantiate(at, Quaternion.Identity);
+        var go = set[Rand.Range(0, set.Length)].Take(at, Quaternion.Identity);
         decorationCount++;
         // Decoration only: nothing on it takes part in the game.
         var main = go.GetComponent<SantaRun_HouseMain>();
@@ -108,9 +110,30 @@ public sealed class SantaRun_HouseMain : Behaviour
     /// <summary>Raised when the house scores (points, position of the house).</summary>
     public static event Action<float, Vector3>? Scored;
 
+    readonly List<SantaRun_House> parts = new(2);
+    readonly List<SantaRun_Chimney> chimneys = new(2);
+
     protected override void Awake()
     {
+        PickColor();
+        gameObject.GetComponentsInChildren(parts, true);
+        gameObject.GetComponentsInChildren(chimneys, true);
+    }
+
+    void PickColor()
+    {
         if (alternativeHouseColors.Length > 0) chosenMaterial = alternativeHouseColors[Rand.Range(0, alternativeHouseColors.Length)];
+    }
+
+    // Taken again from its pool: a house of the row like a new one, in a colour of its own, untouched.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        PickColor();
+        hasTriggered = false;
+        isDecoration = false;
+        for (int i = 0; i < parts.Count; i++) parts[i].ApplyColor(this);
+        for (int i = 0; i < chimneys.Count; i++) chimneys[i].wasActivated = false;
     }
 
     public Color GetChosenHouseMaterial() => chosenMaterial;
@@ -149,10 +172,12 @@ public sealed class SantaRun_House : Behaviour
     /// <summary>The renderer whose colour is the house's (its colour slot).</summary>
     public MeshRenderer? colorRenderer;
 
-    protected override void Start()
+    protected override void Start() => ApplyColor(GetComponentInParent<SantaRun_HouseMain>());
+
+    /// <summary>Takes the colour of its house.</summary>
+    public void ApplyColor(SantaRun_HouseMain? main)
     {
         if (!changeColor) return;
-        var main = GetComponentInParent<SantaRun_HouseMain>();
         var r = colorRenderer ?? GetComponent<MeshRenderer>();
         if (main != null && r != null) r.color = main.GetChosenHouseMaterial();
     }

@@ -62,7 +62,7 @@ public sealed class SantaRun_FollowX : Behaviour
     }
 }
 
-/// <summary>Removes a house once it lies far behind Santa, so the endless row stays a short one.</summary>
+/// <summary>Puts a house back in its pool once it lies far behind Santa, so the endless row stays a short one.</summary>
 public sealed class SantaRun_Cleanup : Behaviour
 {
     public static Transform? santa;
@@ -70,7 +70,7 @@ public sealed class SantaRun_Cleanup : Behaviour
 
     protected override void Update()
     {
-        if (santa != null && transform.position.X < santa.position.X - behind) Destroy(gameObject);
+        if (santa != null && transform.position.X < santa.position.X - behind) Template.Return(gameObject);
     }
 }
 

@@ -104,8 +104,18 @@ public sealed class SkatingToMassScene : SceneBuilder
         lists.templates_hard.Add(TileTemplate("Hard1", 6, t => { Spawn(t, new(3.5f, 0, 18f), 180, obstacles.van, 0.5f, 2f); Spawn(t, new(-8.5f, 0, 10f), 90, obstacles.walker, 0f, 1f); Spawn(t, new(-3f, 0, 5f), 0, waiting); }));
         lists.templates_hard.Add(TileTemplate("Hard2", 7, t => { Spawn(t, new(-2f, 0, 16f), 180, obstacles.rival, 0f, 0.5f); Spawn(t, new(3f, 0, 6f), 180, obstacles.rival, 0.5f, 1.5f); Spawn(t, new(0f, 0, 11f), 0, waiting); Spawn(t, new(8.5f, 0, 17f), -90, obstacles.walker, 0f, 1f); }));
         lists.templates_hard.Add(TileTemplate("Hard3", 8, t => { Spawn(t, new(-3.5f, 0, 18f), 180, obstacles.van, 0f, 0.5f); Spawn(t, new(3.5f, 0, 10f), 180, obstacles.van, 1f, 2.5f); Spawn(t, new(0f, 0, 6f), 0, waiting); }));
+        // Tiles and what stands on them come from pools, back there when a tile is left behind;
+        // spares for the stretch of street in play (hard tiles for good from the seventh on) are
+        // made with the scene, before the first tile, whose end point the chain starts from.
+        foreach (var t in lists.templates_easy) t.Prepare(2);
+        foreach (var t in lists.templates_medium) t.Prepare(2);
+        foreach (var t in lists.templates_hard) t.Prepare(4);
+        foreach (var t in waiting.availableTemplates) t.Prepare(4);
+        obstacles.rival.availableTemplates[0].Prepare(8);
+        obstacles.walker.availableTemplates[0].Prepare(5);
+        obstacles.van.availableTemplates[0].Prepare(10);
         TileTemplate("Start", 0, _ => { }).Instantiate(new Vector3(0, 0, -10f), Quaternion.Identity);
-        new GameObject("TileSpawnManager").AddComponent<SkatingToMass_TileSpawnManager>(m => { m.spawnTileLists = lists; m.group = groupGo.transform; });
+        new GameObject("TileSpawnManager").AddComponent<SkatingToMass_TileSpawnManager>(m => { m.spawnTileLists = lists; m.group = groupGo.transform; m.stream.pooled = true; });
 
         new GameObject("Hint").AddComponent<FadingHint>(h =>
         {

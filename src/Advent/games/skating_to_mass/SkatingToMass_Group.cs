@@ -128,10 +128,24 @@ public sealed class SkatingToMass_Player : Behaviour
     /// <summary>Raised when a skater joins (for the sound and sparkle).</summary>
     public static event Action<SkatingToMass_Player>? Recruited;
 
+    Quaternion modelRotation;
+    bool begun;
+
     protected override void Start()
     {
+        if (!begun && characterModel != null) modelRotation = characterModel.localRotation;
+        begun = true;
         if (currentState is SkatingPlayerState.Joining or SkatingPlayerState.Skating) animations?.SetAnimation("Run");
         else animations?.SetAnimationRepeatable("Idle", Rand.Range(0f, 1f));
+    }
+
+    // A waiting skater taken again from its pool: waiting by the street again, facing it as it was made.
+    protected override void OnEnable()
+    {
+        if (!begun || !Template.IsTakingAgain(gameObject)) return;
+        currentState = SkatingPlayerState.Waiting;
+        targetPos = null;
+        if (characterModel != null) characterModel.localRotation = modelRotation;
     }
 
     protected override void Update()
@@ -191,7 +205,9 @@ public sealed class SkatingToMass_Player : Behaviour
         targetPos = null;
         var at = transform.position;
         transform.SetParent(null, true);
-        gameObject.SetActive(false);
+        // One that came from a pool (recruited by the street) goes back there; the first group is only switched off.
+        if (Template.CameFromPool(gameObject)) Template.Return(gameObject);
+        else gameObject.SetActive(false);
         if (deathParticlesTemplate != null) deathParticlesTemplate.Take(at, Quaternion.Identity);
         g?.RemovePlayer(this);
         return true;

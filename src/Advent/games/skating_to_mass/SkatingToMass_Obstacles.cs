@@ -16,10 +16,22 @@ public sealed class SkatingToMass_EnemySkater : Behaviour
     public float currentSwitchCooldown = 2f;
     public CharacterAnimationController? animations;
 
-    protected override void Start()
+    bool beginPending;
+
+    protected override void Start() => Begin();
+
+    void Begin()
     {
         animations?.SetAnimation("Run");
         currentSwitchCooldown = Rand.Range(3f, maxSwitchCooldown);
+    }
+
+    // Taken again from its pool: weaving off to the left again, its cooldown drawn on its next frame as a new one's in Start.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        currentDir = MoveDir.Left;
+        beginPending = true;
     }
 
     public Vector3 GetMoveDirection()
@@ -31,6 +43,7 @@ public sealed class SkatingToMass_EnemySkater : Behaviour
 
     protected override void Update()
     {
+        if (beginPending) { beginPending = false; Begin(); }
         transform.position += GetMoveDirection();
         currentSwitchCooldown -= Time.deltaTime;
         if (ShouldTurn(transform.position.X, WorldSide(), minX, maxX, currentSwitchCooldown))
@@ -61,10 +74,21 @@ public sealed class SkatingToMass_Pedestrian : Behaviour
     public float moveSpeed = 2f;
     public CharacterAnimationController? animations;
 
+    bool drawPending;
+
     protected override void Start() => moveCountdown = Rand.Range(waitingTimeBeforeMovement.X, waitingTimeBeforeMovement.Y);
+
+    // Taken again from its pool: standing again, its wait drawn on its next frame as a new one's in Start.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        isMoving = false;
+        drawPending = true;
+    }
 
     protected override void Update()
     {
+        if (drawPending) { drawPending = false; moveCountdown = Rand.Range(waitingTimeBeforeMovement.X, waitingTimeBeforeMovement.Y); }
         if (!isMoving)
         {
             moveCountdown -= Time.deltaTime;
@@ -88,6 +112,14 @@ public sealed class SkatingToMass_VehicleMovement : Behaviour
     readonly RaycastHit[] hits = new RaycastHit[8];
 
     protected override void Start() => currentSpeed = maxSpeed;
+
+    // Taken again from its pool: at full speed again.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        currentSpeed = maxSpeed;
+        isDriving = true;
+    }
 
     public void StartDriving() => isDriving = true;
     public void StopDriving() => isDriving = false;
@@ -130,6 +162,8 @@ public sealed class SkatingToMass_EnemyType : Behaviour
     public void Die()
     {
         if (optionalDeathParticles != null) optionalDeathParticles.Take(transform.position, Quaternion.Identity);
-        gameObject.SetActive(false);
+        // Back to its pool (one placed otherwise is only switched off, as before).
+        if (Template.CameFromPool(gameObject)) Template.Return(gameObject);
+        else gameObject.SetActive(false);
     }
 }

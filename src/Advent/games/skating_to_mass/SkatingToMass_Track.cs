@@ -25,6 +25,7 @@ public sealed class SkatingToMass_TileSpawnManager : Behaviour
     Func<Vector3>? endPoint;
     Func<Vector3, bool>? needMore;
     Func<GameObject, bool>? isOld;
+    readonly List<SkatingToMass_SpawnPoint> points = new(8);
 
     protected override void Awake() => Instance = this;
     protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
@@ -33,7 +34,15 @@ public sealed class SkatingToMass_TileSpawnManager : Behaviour
     {
         endPoint = () => SkatingToMass_NextTileSpawnPoint.NextSpawnInstance != null ? SkatingToMass_NextTileSpawnPoint.NextSpawnInstance.transform.position : transform.position;
         needMore = p => p.Z - GroupZ < aheadOfGroup;
-        isOld = t => t.transform.position.Z < GroupZ - behindGroup;
+        isOld = t =>
+        {
+            if (t.transform.position.Z >= GroupZ - behindGroup) return false;
+            // What its spawn points put on it goes back to its pools with the tile.
+            t.GetComponentsInChildren(points);
+            for (int i = 0; i < points.Count; i++) points[i].ReleaseSpawned();
+            points.Clear();
+            return true;
+        };
         SpawnNextTile();
     }
 
@@ -53,7 +62,14 @@ public sealed class SkatingToMass_NextTileSpawnPoint : Behaviour
     public static SkatingToMass_NextTileSpawnPoint? NextSpawnInstance;
     public bool wasTriggered;
 
-    protected override void Awake() => NextSpawnInstance = this;
+    // The newest tile's end point, also when a tile is taken again from its pool (untriggered again).
+    protected override void OnEnable()
+    {
+        NextSpawnInstance = this;
+        wasTriggered = false;
+    }
+
+    protected override void OnDisable() { if (ReferenceEquals(NextSpawnInstance, this)) NextSpawnInstance = null; }
     protected override void OnDestroy() { if (ReferenceEquals(NextSpawnInstance, this)) NextSpawnInstance = null; }
 
     protected override void OnTriggerEnter(Collider other)
@@ -82,10 +98,32 @@ public sealed class SkatingToMass_SpawnPoint : Behaviour
     public bool playerTriggered, hasSpawned;
     public GameObject? spawned;
 
+    bool drawPending;
+
     protected override void Start() => actualWaitingTime = Rand.Range(waitingTime.X, waitingTime.Y);
+
+    // Its tile taken again from the pool: it waits and spawns again (its delay drawn on its next frame, as a new one's in Start).
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        playerTriggered = false;
+        hasSpawned = false;
+        spawned = null;
+        drawPending = true;
+    }
+
+    /// <summary>Its tile is leaving: what it put there and that is still on the tile goes back to its pool.</summary>
+    public void ReleaseSpawned()
+    {
+        var s = spawned;
+        spawned = null;
+        if (s is null || !EngineObject.Alive(s) || !s.activeSelf || !ReferenceEquals(s.transform.parent, transform.parent)) return;
+        Template.Return(s);
+    }
 
     protected override void Update()
     {
+        if (drawPending) { drawPending = false; actualWaitingTime = Rand.Range(waitingTime.X, waitingTime.Y); }
         if (countAfterPlayerTriggered && !playerTriggered) return;
         actualWaitingTime -= Time.deltaTime;
         if (actualWaitingTime < 0f && !hasSpawned)
@@ -93,8 +131,8 @@ public sealed class SkatingToMass_SpawnPoint : Behaviour
             hasSpawned = true;
             var list = spawnData?.availableTemplates;
             if (list == null || list.Count == 0) return;
-            // Parented to the tile, so it goes with it.
-            spawned = list[Rand.Range(0, list.Count)].Instantiate(transform.position, transform.rotation, transform.parent);
+            // Parented to the tile, so it goes with it; from the template's pool, back there with the tile.
+            spawned = list[Rand.Range(0, list.Count)].Take(transform.position, transform.rotation, transform.parent);
         }
     }
 

@@ -49,13 +49,18 @@ public sealed class SnowballCannonScene : SceneBuilder
 
         var min = new GameObject("MinSpawnPos"); min.transform.position = new Vector3(AreaMin, 0);
         var max = new GameObject("MaxSpawnPos"); max.transform.position = new Vector3(AreaMax, 0);
+        var burst = BurstTemplate();
         var spawner = new GameObject("Spawner").AddComponent<SnowballCannon_Spawner>(s =>
         {
-            s.spawnObjectTemplate = TargetTemplate(BurstTemplate());
+            s.spawnObjectTemplate = TargetTemplate(burst);
             s.minSpawnPos = min; s.maxSpawnPos = max;
             s.spawnRate = StartDelay; s.increaseSpawnRate = true; s.spawnRateReductionFactor = DelayFactor; s.minSpawnRate = ShortestDelay;
             s.colorChances = ColorChances; s.colorValues = ColorValues; s.colorSounds = SnowballCannon_Sounds.Hits();
         });
+        // Spares with the scene: the targets of a busy field, their bursts, and the balls and splats in the air at once.
+        spawner.spawnObjectTemplate!.Prepare(12);
+        burst.Prepare(10);
+        cannon.snowballTemplate!.Prepare(4);
         kit.gameManager.onGameEndMethods.Insert(0, spawner.EndGame);
         kit.gameManager.onGameEndMethods.Insert(0, cannon.EndGame);
 
@@ -141,6 +146,7 @@ public sealed class SnowballCannonScene : SceneBuilder
         SnowballCannon_Art.Snowball(shapes, SnowballRadius);
         var look = shapes.ToArray();
         var splat = SplatTemplate();
+        splat.Prepare(3);
         var sound = Sfx.Get("splat");
         return new Template("Snowball", go =>
         {
@@ -165,9 +171,11 @@ public sealed class SnowballCannonScene : SceneBuilder
         {
             go.tag = "Gift";
             go.AddComponent<CircleCollider2D>(c => { c.radius = SnowballCannon_Art.GiftSize * 0.6f; c.isTrigger = true; });
-            var main = go.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(paper));
-            var rib = new GameObject("Ribbon", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(ribbon));
-            var sh = new GameObject("Shine", go.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(shine));
+            // The pictures on a child that grows in; the hit circle keeps its size (a scaled one would be built anew each frame).
+            var look = new GameObject("Look", go.transform);
+            var main = look.AddComponent<ShapeRenderer>(r => r.shapes.AddRange(paper));
+            var rib = new GameObject("Ribbon", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(ribbon));
+            var sh = new GameObject("Shine", look.transform).AddComponent<ShapeRenderer>(r => r.shapes.AddRange(shine));
             go.AddComponent<StackGifts_GiftColor>(c =>
             {
                 c.pickRandomColor = false;
@@ -176,7 +184,7 @@ public sealed class SnowballCannonScene : SceneBuilder
                 c.secondaryRenderers.Add(rib);
             });
             go.AddComponent<TriggerToKillAndScore>(t => { t.triggerTag = "Player"; t.canCombo = true; t.comboMaxTimer = 2f; t.optionalKillParticles = burst; });
-            go.AddComponent<SnowballCannon_Target>(t => { t.paper = main; t.upper.Add(rib); t.upper.Add(sh); });
+            go.AddComponent<SnowballCannon_Target>(t => { t.paper = main; t.upper.Add(rib); t.upper.Add(sh); t.look = look.transform; });
         });
     }
 

@@ -16,6 +16,8 @@ public sealed class SnowballCannon_BenchState : BenchState
         clock = EngineObject.FindObjectOfType<CountdownToEndGame>();
         var spawner = EngineObject.FindObjectOfType<SnowballCannon_Spawner>();
         if (spawner == null) return;
+        // The spares a field this crowded has filled its pool with.
+        spawner.spawnObjectTemplate?.Prepare(30);
         for (int i = 0; i < 30; i++) spawner.SpawnOne();
     }
 

@@ -3,10 +3,14 @@ using Advent.Platform;
 
 namespace Advent.Games.SnowballCannon;
 
-/// <summary>A target floats gently under its balloon; its ribbon and glints draw just above its paper.</summary>
+/// <summary>
+/// A target floats gently under its balloon; its ribbon and glints draw just above its paper.
+/// Its pictures (on <see cref="look"/>) pop in; the target itself, and so its hit circle, keeps its size.
+/// </summary>
 public sealed class SnowballCannon_Target : Behaviour
 {
     public ShapeRenderer? paper;
+    public Transform? look;
     public List<ShapeRenderer> upper = new();
     Vector3 home;
     float phase, age;
@@ -15,7 +19,7 @@ public sealed class SnowballCannon_Target : Behaviour
     protected override void OnEnable()
     {
         age = 0f;
-        transform.localScale = new Vector3(0.01f, 0.01f, 1f);
+        (look ?? transform).localScale = new Vector3(0.01f, 0.01f, 1f);
         placed = false;
     }
 
@@ -33,7 +37,7 @@ public sealed class SnowballCannon_Target : Behaviour
         }
         age += Time.deltaTime;
         float k = age < 0.3f ? Easing.Evaluate(Ease.OutBack, age / 0.3f) : 1f;
-        transform.localScale = new Vector3(MathF.Max(0.01f, k), MathF.Max(0.01f, k), 1f);
+        (look ?? transform).localScale = new Vector3(MathF.Max(0.01f, k), MathF.Max(0.01f, k), 1f);
         transform.position = home + new Vector3(0, MathF.Sin(phase + age * 1.6f) * 0.18f, 0);
         transform.rotation = Quat.Euler(0, 0, MathF.Sin(phase * 0.7f + age * 1.1f) * 4f);
     }

@@ -84,7 +84,7 @@ public sealed class SnowballCannon_Spawner : Behaviour
         }
         var color = copy.GetComponent<StackGifts_GiftColor>();
         if (color != null) color.SetColors(id);
-        var sprite = copy.GetComponent<ShapeRenderer>();
+        var sprite = copy.GetComponentInChildren<ShapeRenderer>();
         if (sprite != null) sprite.sortingOrder = sortingLayerIndex;
         sortingLayerIndex += 2;
         spawned?.Invoke(copy);

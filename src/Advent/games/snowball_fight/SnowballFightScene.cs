@@ -74,8 +74,13 @@ public sealed class SnowballFightScene : SceneBuilder
             s.spawnPositions = Points("EnemySpawn", EnemySpawnPoints);
             s.playerTransform = player.transform;
         });
+        // Spares with the scene for the throwers that come in a busy stretch (knocked-out ones come round again).
+        enemySpawner.normalEnemyTemplate!.Prepare(2);
+        enemySpawner.fastEnemyTemplate!.Prepare(2);
+        enemySpawner.heavyEnemyTemplate!.Prepare(2);
         var arrival = ArrivalPuffTemplate();
-        enemySpawner.Spawned += e => arrival.Instantiate(e.transform.position, Quaternion.Identity);
+        arrival.Prepare(2);
+        enemySpawner.Spawned += e => arrival.Take(e.transform.position, Quaternion.Identity);
         var heapSpawner = new GameObject("BallSpawner").AddComponent<SnowballFight_BallSpawner>(s =>
         {
             s.ballHeapTemplate = HeapTemplate();
@@ -302,7 +307,10 @@ public sealed class SnowballFightScene : SceneBuilder
     {
         var k = Kind(kind);
         var ball = SnowballTemplate(false);
+        SnowballFight_BallPool.Prepare(ball, 6);
         var frozen = FrozenTemplate(kind.ToString(), k.height, r => Actors.AddTo(r, k.look, k.tint), true, k.height);
+        // The blocks of a busy stretch ready with the scene (each melts in a little over four seconds).
+        frozen.Prepare(5);
         return new Template("Enemy" + kind, go =>
         {
             go.tag = "Enemy";
@@ -340,6 +348,7 @@ public sealed class SnowballFightScene : SceneBuilder
     {
         if (snowballs.TryGetValue(isPlayerBall, out var t)) return t;
         var splat = SplatTemplate();
+        SnowballFight_SplatPool.Prepare(splat);
         var bounce = new PhysicsMaterial2D(0.1f, 0.45f, "Snowball");
         t = new Template(isPlayerBall ? "PlayerSnowball" : "EnemySnowball", go =>
         {
@@ -376,7 +385,7 @@ public sealed class SnowballFightScene : SceneBuilder
         go.AddComponent<SnowballFight_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Splat);
     });
 
-    static Template ArrivalPuffTemplate() => new("ArrivalPuff", go =>
+    public static Template ArrivalPuffTemplate() => new("ArrivalPuff", go =>
     {
         go.AddComponent<ParticleSystem>(p =>
         {

@@ -41,6 +41,19 @@ public static class SnowballFight_BallPool
         return made;
     }
 
+    /// <summary>Makes <paramref name="count"/> balls of a kind ahead (with the scene), waiting for throws.</summary>
+    public static void Prepare(Template template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var go = template.Instantiate(new Vector3(0, -500f, 0), Quaternion.Identity);
+            var ball = go.GetComponent<SnowballFight_Snowball>();
+            if (ball == null) { EngineObject.Destroy(go); return; }
+            ball.template = template;
+            Put(ball);
+        }
+    }
+
     /// <summary>A broken ball leaves the arena and waits for the next throw of its kind.</summary>
     public static void Put(SnowballFight_Snowball ball)
     {

@@ -43,20 +43,46 @@ public sealed class SnowballFight_Enemy : Behaviour
     readonly List<Renderer> sprites = new();
     static readonly List<RaycastHit2D> hits = new(8);
 
+    bool begun, beginPending;
+
     protected override void Start()
     {
         myBody = GetComponent<Rigidbody2D>();
         anim = GetComponent<Animator>();
         normalScale = transform.localScale;
+        gameObject.GetComponentsInChildren(sprites, true);
+        begun = true;
+        Begin();
+    }
+
+    void Begin()
+    {
         livesLeft = maxLives;
         if (healthIndicatorImage != null) healthIndicatorImage.fillAmount = 1f;
-        gameObject.GetComponentsInChildren(sprites, true);
         if (Rand.Range(0, 100) < 50) SetMoveLeft(); else SetMoveRight();
         StartCoroutine(LookAhead());
     }
 
+    // Taken again from its pool: a fresh thrower (its way and its looks drawn on its next frame, as a new one's in Start).
+    protected override void OnEnable()
+    {
+        if (!begun || !Template.IsTakingAgain(gameObject)) return;
+        canShoot = true; canJump = true;
+        shootReadyAt = jumpReadyAt = float.PositiveInfinity;
+        transform.localScale = normalScale;
+        for (int i = 0; i < sprites.Count; i++) if (EngineObject.Alive(sprites[i])) sprites[i].enabled = true;
+        if (myBody != null) { myBody.velocity = Vector2.Zero; myBody.angularVelocity = 0f; }
+        anim?.SetBool("isRunning", false);
+        anim?.SetBool("shoot", false);
+        anim?.Play("Idle");
+        beginPending = true;
+    }
+
     protected override void Update()
     {
+        if (beginPending) { beginPending = false; Begin(); }
+        if (!canShoot && Time.time >= shootReadyAt) { canShoot = true; shootReadyAt = float.PositiveInfinity; }
+        if (!canJump && Time.time >= jumpReadyAt) { canJump = true; jumpReadyAt = float.PositiveInfinity; }
         if (isMovingLeft) Run(-1f);
         if (isMovingRight) Run(1f);
     }
@@ -79,7 +105,8 @@ public sealed class SnowballFight_Enemy : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(Rand.Range(1f, 1.5f));
+            // Waits like a WaitForSeconds of that length, without making one each time.
+            for (float until = Time.time + Rand.Range(1f, 1.5f); Time.time < until;) yield return null;
             if (SeesSomeoneAhead()) ShootSnowball();
         }
     }
@@ -102,16 +129,13 @@ public sealed class SnowballFight_Enemy : Behaviour
         var ball = SnowballFight_BallPool.Take(snowballTemplate, at);
         var dir = transform.localScale.X > 0 ? transform.right : -transform.right;
         ball.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(dir.X, dir.Y) * throwPower, ForceMode2D.Impulse);
-        StartCoroutine(ShootDelay());
+        // Ready again after the delay (counted in Update: no routine per throw).
+        canShoot = false;
+        shootReadyAt = Time.time + shootDelay;
         SoundFXManager.Play(SoundFXManager.SoundFXType.Throw, at);
     }
 
-    IEnumerator ShootDelay()
-    {
-        canShoot = false;
-        yield return new WaitForSeconds(shootDelay);
-        canShoot = true;
-    }
+    float shootReadyAt = float.PositiveInfinity, jumpReadyAt = float.PositiveInfinity;
 
     public void Jump()
     {
@@ -119,15 +143,9 @@ public sealed class SnowballFight_Enemy : Behaviour
         var p = transform.position;
         if (!Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0, -1), JumpRayLength, groundLayerMask)) return;
         myBody.AddForce(new Vector2(0, jumpPower), ForceMode2D.Impulse);
-        StartCoroutine(JumpDelay());
-        anim?.Play("Jump");
-    }
-
-    IEnumerator JumpDelay()
-    {
         canJump = false;
-        yield return new WaitForSeconds(0.2f);
-        canJump = true;
+        jumpReadyAt = Time.time + 0.2f;
+        anim?.Play("Jump");
     }
 
     public void SetMoveLeft() { isMovingLeft = true; isMovingRight = false; }
@@ -156,14 +174,14 @@ public sealed class SnowballFight_Enemy : Behaviour
         if (isPlayerBall)
         {
             ScoreManager.Instance?.IncreaseScoreSimple(scoreValue);
-            var label = scoreTextTemplate?.Instantiate(at, Quaternion.Identity);
+            var label = scoreTextTemplate?.Take(at, Quaternion.Identity);
             var text = TextFields.WorldTextIn(label);
             if (text != null) text.text = Num.ToText(scoreValue);
         }
         if (Rand.Range(0, 100) < ReplacementChance)
             FindObjectOfType<SnowballFight_EnemySpawner>()?.SpawnRandomEnemy();
-        frozenPlayerTemplate?.Instantiate(at, Quaternion.Identity);
+        frozenPlayerTemplate?.Take(at, Quaternion.Identity);
         SoundFXManager.Play(SoundFXManager.SoundFXType.Freeze, at);
-        EngineObject.Destroy(gameObject);
+        Template.Return(gameObject);
     }
 }

@@ -23,7 +23,19 @@ public sealed class SnowballFight_HeapLook : Behaviour
     float targetY, vy, t;
     bool settled;
 
-    protected override void Start()
+    bool dropPending;
+
+    protected override void Start() => Aim();
+
+    // Taken again from its pool: it drops again from where it was put, on its next frame.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        settled = false; vy = 0f; t = 0f;
+        dropPending = true;
+    }
+
+    void Aim()
     {
         var p = transform.position;
         var hit = Physics2D.Raycast(new Vector2(p.X, p.Y + 0.5f), new Vector2(0, -1), 40f, groundLayerMask);
@@ -33,6 +45,7 @@ public sealed class SnowballFight_HeapLook : Behaviour
 
     protected override void Update()
     {
+        if (dropPending) { dropPending = false; Aim(); }
         t += Time.deltaTime;
         if (!settled)
         {
@@ -72,7 +85,16 @@ public sealed class SnowballFight_Melt : Behaviour
     float t;
     readonly List<ShapeRenderer> renderers = new();
 
-    protected override void Start() => gameObject.GetComponentsInChildren(renderers, true);
+    protected override void Awake() => gameObject.GetComponentsInChildren(renderers, true);
+
+    // Taken again from its pool: a whole, clear block again.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        t = 0f;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].alpha = 1f;
+        transform.localScale = Vector3.One;
+    }
 
     protected override void Update()
     {
@@ -81,22 +103,38 @@ public sealed class SnowballFight_Melt : Behaviour
         float k = 1f - MathF.Min(1f, (t - stay) / melt);
         for (int i = 0; i < renderers.Count; i++) renderers[i].alpha = k;
         transform.localScale = new Vector3(1f, 0.4f + 0.6f * k, 1f);
-        if (k <= 0f) EngineObject.Destroy(gameObject);
+        if (k <= 0f) Template.Return(gameObject);
     }
 }
 
-/// <summary>A one-shot effect: plays its sound on arrival and removes itself after a while.</summary>
+/// <summary>
+/// A one-shot effect: plays its sound and particles on its first frame and goes after a while
+/// (scaled time) — back to its pool when it came from one, so each use plays again.
+/// </summary>
 public sealed class SnowballFight_OneShot : Behaviour
 {
     public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Splat;
     public bool playSound = true;
     public float life = 1.2f;
+    float age;
+    bool pending;
 
-    protected override void Start()
+    protected override void OnEnable()
     {
-        if (playSound) SoundFXManager.Play(sound, transform.position);
-        GetComponent<ParticleSystem>()?.Play();
-        EngineObject.Destroy(gameObject, life);
+        age = 0f;
+        pending = true;
+    }
+
+    protected override void Update()
+    {
+        if (pending)
+        {
+            pending = false;
+            if (playSound) SoundFXManager.Play(sound, transform.position);
+            GetComponent<ParticleSystem>()?.Play();
+        }
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
     }
 }
 
@@ -155,6 +193,14 @@ public sealed class SnowballFight_FallingIce : Behaviour
     public float gravity = 60f;
     float speed;
     public bool landed { get; private set; }
+
+    // Taken again from its pool: it falls again from where it was put.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        speed = 0f;
+        landed = false;
+    }
 
     protected override void Update()
     {

@@ -102,7 +102,7 @@ public sealed class SnowballFight_Player : Behaviour
     IEnumerator JumpDelay()
     {
         canJump = false;
-        yield return new WaitForSeconds(0.2f);
+        yield return jumpWait;
         canJump = true;
     }
 
@@ -123,21 +123,25 @@ public sealed class SnowballFight_Player : Behaviour
     IEnumerator ShootDelay()
     {
         canShoot = false;
-        yield return new WaitForSeconds(shootDelay);
+        if (shootWait == null || shootWait.seconds != shootDelay) shootWait = new WaitForSeconds(shootDelay);
+        yield return shootWait;
         canShoot = true;
     }
+
+    static readonly WaitForSeconds jumpWait = new(0.2f);
+    WaitForSeconds? shootWait;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.CompareTag("Gift")) return;
         var heap = other.attachedRigidbody != null ? other.attachedRigidbody.gameObject : other.gameObject;
         // A heap counts once, even when two of the kid's colliders meet it in one step.
-        if (!EngineObject.Alive(heap)) return;
+        if (!EngineObject.Alive(heap) || !heap.activeSelf) return;
         availableSnowballCount += HeapSnowballs;
         ShowSnowballs();
-        EngineObject.Destroy(heap);
+        Template.Return(heap);
         SoundFXManager.Play(SoundFXManager.SoundFXType.Pickup, transform.position);
-        pickupBurst?.Instantiate(heap.transform.position, Quaternion.Identity);
+        pickupBurst?.Take(heap.transform.position, Quaternion.Identity);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => anim?.Play("Idle");
@@ -168,13 +172,15 @@ public static class SnowballFight_Flash
     public static IEnumerator Run(List<Renderer> sprites)
     {
         Set(sprites, false);
-        yield return new WaitForSeconds(0.05f);
+        yield return Blink;
         Set(sprites, true);
-        yield return new WaitForSeconds(0.05f);
+        yield return Blink;
         Set(sprites, false);
-        yield return new WaitForSeconds(0.05f);
+        yield return Blink;
         Set(sprites, true);
     }
+
+    static readonly WaitForSeconds Blink = new(0.05f);
 
     static void Set(List<Renderer> sprites, bool on)
     {

@@ -42,7 +42,8 @@ public static class SnowballFight_FarPoints
         if (template == null || !EngineObject.Alive(player)) return null;
         if (float.IsNaN(Collect(points, player!.position, minDistance, scratch))) return null;
         var p = scratch[Rand.Range(0, scratch.Count)].position;
-        return template.Instantiate(new Vector3(p.X + Rand.Range(-6f, 6f), p.Y, p.Z), Quaternion.Identity);
+        // From the template's pool: a thrower knocked out and a heap picked up go back there.
+        return template.Take(new Vector3(p.X + Rand.Range(-6f, 6f), p.Y, p.Z), Quaternion.Identity);
     }
 }
 
@@ -96,7 +97,7 @@ public sealed class SnowballFight_EnemySpawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(Interval(kind));
+            for (float until = Time.time + Interval(kind); Time.time < until;) yield return null;
             if (!gameEnded) SpawnEnemy(TemplateOf(kind));
         }
     }
@@ -106,7 +107,7 @@ public sealed class SnowballFight_EnemySpawner : Behaviour
         for (int i = 0; i < Reductions; i++)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(reduceTimeTimer);
+            for (float until = Time.time + reduceTimeTimer; Time.time < until;) yield return null;
             if (gameEnded) yield break;
             normalEnemyTimer /= spawnTimeReduction;
             fastEnemyTimer /= spawnTimeReduction;
@@ -164,7 +165,7 @@ public sealed class SnowballFight_BallSpawner : Behaviour
         while (true)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(heapTimer);
+            for (float until = Time.time + heapTimer; Time.time < until;) yield return null;
             if (!gameEnded) SpawnBallHeap(ballHeapTemplate);
         }
     }
@@ -174,7 +175,7 @@ public sealed class SnowballFight_BallSpawner : Behaviour
         for (int i = 0; i < Reductions; i++)
         {
             if (gameEnded) yield break;
-            yield return new WaitForSeconds(reduceTimeTimer);
+            for (float until = Time.time + reduceTimeTimer; Time.time < until;) yield return null;
             if (gameEnded) yield break;
             heapTimer /= spawnTimeReduction;
         }

@@ -12,9 +12,11 @@ public static class SnowballFight_SplatPool
 {
     static readonly Dictionary<Template, ParticleSystem> emitters = new();
 
-    public static void Splat(Template? template, Vector3 at)
+    /// <summary>Makes the emitter of a splat look ahead (with the scene), so the first splat builds nothing.</summary>
+    public static void Prepare(Template template) => Emitter(template, new Vector3(0, -500f, 0));
+
+    static ParticleSystem? Emitter(Template template, Vector3 at)
     {
-        if (template == null) return;
         if (!emitters.TryGetValue(template, out var ps) || ps == null)
         {
             var go = template.Instantiate(at, Quaternion.Identity);
@@ -23,11 +25,19 @@ public static class SnowballFight_SplatPool
             var oneShot = go.GetComponent<SnowballFight_OneShot>();
             if (oneShot != null) EngineObject.Destroy(oneShot);
             ps = go.GetComponent<ParticleSystem>()!;
-            if (ps == null) return;
+            if (ps == null) return null;
             ps.playOnAwake = false;
             ps.stopAction = ParticleStopAction.None;
             emitters[template] = ps;
         }
+        return ps;
+    }
+
+    public static void Splat(Template? template, Vector3 at)
+    {
+        if (template == null) return;
+        var ps = Emitter(template, at);
+        if (ps == null) return;
         ps.transform.position = at;
         int count = 0;
         for (int i = 0; i < ps.bursts.Count; i++) count += ps.bursts[i].count;

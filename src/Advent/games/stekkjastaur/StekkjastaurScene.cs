@@ -56,7 +56,7 @@ public sealed class StekkjastaurScene : SceneBuilder
         camGo.AddComponent<Stekkjastaur_Camera>(c => { c.runner = runner.transform; c.ahead = CameraAhead; });
 
         // The formations and the first trigger, a little way ahead of the start.
-        new GameObject("FormationSpawner").AddComponent<Stekkjastaur_FormationSpawner>(s =>
+        var formations = new GameObject("FormationSpawner").AddComponent<Stekkjastaur_FormationSpawner>(s =>
         {
             s.easyFormations = new[]
             {
@@ -78,6 +78,9 @@ public sealed class StekkjastaurScene : SceneBuilder
                 Formation("Hard3", (ObstacleKind.Overhang, 5f), (ObstacleKind.Snowman, 13f), (ObstacleKind.Overhang, 21f)),
             };
         });
+        // Spares with the scene: each formation can be out twice (one passed, one ahead).
+        foreach (var set in new[] { formations.easyFormations, formations.mediumFormations, formations.hardFormations })
+            for (int k = 0; k < set.Length; k++) set[k].Prepare(2);
         var first = Trigger(new GameObject("StartTrigger").transform, 0f);
         first.transform.position = new Vector3(4f, GroundTop, 0);
         first.nextSpawnPos!.localPosition = new Vector3(14f, 0, 0);
@@ -270,6 +273,9 @@ public sealed class StekkjastaurScene : SceneBuilder
         spawnNear.transform.localPosition = new Vector3(CameraSize * 16f / 9f + 3f, GroundTop - 0.1f, 10);
         var spawnFar = new GameObject("SpawnPosFar", cam);
         spawnFar.transform.localPosition = new Vector3(CameraSize * 16f / 9f + 7f, GroundTop + 0.2f, 10);
+        // Spares with the scene for the scenery in view at once (far mountains stay long).
+        for (int i = 0; i < near.Length; i++) near[i].Prepare(2);
+        for (int i = 0; i < far.Length; i++) far[i].Prepare(4);
         new GameObject("BackgroundSpawner").AddComponent<Stekkjastaur_BackgroundSpawner>(s =>
         {
             s.closeBackgrounds = near; s.farBackgrounds = far; s.spawnPos = spawnNear.transform; s.spawnPosFar = spawnFar.transform;
@@ -306,11 +312,26 @@ public sealed class StekkjastaurScene : SceneBuilder
     }
 }
 
-/// <summary>Removes a formation once the runner is far past it.</summary>
+/// <summary>Puts a formation back in its pool once the runner is far past it; taken again, its obstacles and trigger are as new.</summary>
 public sealed class Stekkjastaur_DestroyBehind : Behaviour
 {
     public float behind = 40f;
     Transform? runner;
+    readonly List<Stekkjastaur_Enemy> enemies = new(4);
+    readonly List<Stekkjastaur_EnterTrigger> triggers = new(1);
+
+    protected override void Awake()
+    {
+        gameObject.GetComponentsInChildren(enemies, true);
+        gameObject.GetComponentsInChildren(triggers, true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        for (int i = 0; i < enemies.Count; i++) enemies[i].Restart();
+        for (int i = 0; i < triggers.Count; i++) triggers[i].used = false;
+    }
 
     protected override void Start()
     {
@@ -320,7 +341,7 @@ public sealed class Stekkjastaur_DestroyBehind : Behaviour
 
     protected override void Update()
     {
-        if (runner != null && runner.position.X - transform.position.X > StekkjastaurScene.FormationLength + behind) Destroy(gameObject);
+        if (runner != null && runner.position.X - transform.position.X > StekkjastaurScene.FormationLength + behind) Template.Return(gameObject);
     }
 }
 

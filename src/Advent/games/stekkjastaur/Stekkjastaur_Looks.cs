@@ -24,7 +24,15 @@ public sealed class Stekkjastaur_Parallax : Behaviour
     /// <summary>How fast it seems to pass, as a share of the runner's speed (0 = far away, 1 = on the track).</summary>
     public float passShare = 0.2f;
 
-    protected override void Start()
+    protected override void Start() => Setup();
+
+    // Taken again from its pool: it passes at the runner's speed of now, as a new one does.
+    protected override void OnEnable()
+    {
+        if (Template.IsTakingAgain(gameObject)) Setup();
+    }
+
+    void Setup()
     {
         var mover = GetComponent<MoveInDirection>();
         var runner = FindObjectOfType<Stekkjastaur_SheepAndGnome>();

@@ -15,6 +15,26 @@ public sealed class Stekkjastaur_Enemy : Behaviour
     protected override void Awake() => Live.Add(this);
     protected override void OnDestroy() => Live.Remove(this);
 
+    /// <summary>Its formation taken again from the pool: standing and in the game again, as a new one.</summary>
+    public void Restart()
+    {
+        enabled = true;
+        var c = GetComponent<Collider2D>();
+        if (c != null) c.enabled = true;
+        standUp = true;
+    }
+
+    bool standUp;
+
+    // Standing again on its first frame back (once its look is switched on too).
+    protected override void Update()
+    {
+        if (!standUp) return;
+        standUp = false;
+        var anim = GetComponentInChildren<Animator>();
+        if (anim != null) { anim.SetBool("isDead", false); anim.Play("Idle"); }
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision) => Hit(collision.gameObject);
 
     protected override void OnTriggerEnter2D(Collider2D other) => Hit(other.gameObject);
@@ -43,6 +63,8 @@ public sealed class Stekkjastaur_Enemy : Behaviour
 public sealed class Stekkjastaur_EnterTrigger : Behaviour
 {
     public Transform? nextSpawnPos;
+    /// <summary>The runner came through: the next formation is placed (once).</summary>
+    public bool used;
 
     protected override void Start()
     {
@@ -51,16 +73,17 @@ public sealed class Stekkjastaur_EnterTrigger : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.gameObject.tag != "Player") return;
+        if (used || other.gameObject.tag != "Player") return;
         Enter();
     }
 
     public void Enter()
     {
+        if (used) return;
         var spawner = FindObjectOfType<Stekkjastaur_FormationSpawner>();
         var at = nextSpawnPos != null ? nextSpawnPos.position : transform.position;
         if (spawner != null) spawner.SpawnNewFormation(at);
-        Destroy(this);
+        used = true;
     }
 }
 
@@ -103,7 +126,8 @@ public sealed class Stekkjastaur_FormationSpawner : Behaviour
     static GameObject? Spawn(Template[] from, Vector3 position)
     {
         if (from.Length == 0) return null;
-        return from[Rand.Range(0, from.Length)].Instantiate(position, Quaternion.Identity);
+        // From the template's pool; a formation far behind the runner goes back there.
+        return from[Rand.Range(0, from.Length)].Take(position, Quaternion.Identity);
     }
 }
 
@@ -126,7 +150,8 @@ public sealed class Stekkjastaur_BackgroundSpawner : Behaviour
         while (!gameEnded)
         {
             var at = near ? spawnPos : spawnPosFar;
-            if (templates.Length > 0 && at != null) templates[Rand.Range(0, templates.Length)].Instantiate(at.position, Quaternion.Identity);
+            // From the template's pool (its timed removal puts it back there).
+            if (templates.Length > 0 && at != null) templates[Rand.Range(0, templates.Length)].Take(at.position, Quaternion.Identity);
             // Waits like a WaitForSeconds of that length, without making one each time.
             for (float until = Time.time + Rand.Range(min, max); Time.time < until;) yield return null;
         }

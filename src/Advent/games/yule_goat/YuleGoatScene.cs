@@ -247,6 +247,8 @@ public sealed class YuleGoatScene : SceneBuilder
             var lk = look.AddComponent<YuleGoat_StickmanLook>(l => { l.poseA = a; l.poseB = bb; l.bodyA = ra; l.bodyB = rb; });
             go.AddComponent<YuleGoat_Stickman>(s => { s.speed = StickmanSpeed; s.health = StickmanHealth; s.particlesOnGoatHit = burst; s.look = lk; });
         });
+        // Spares with the scene for the figures of a busy stretch (each spawner its own kind).
+        man.Prepare(8);
         return new GameObject(name).AddComponent<YuleGoat_Spawner>(s =>
         {
             s.templateToSpawn = man; s.minSpawnPos = lo.transform; s.maxSpawnPos = hi.transform;

@@ -22,7 +22,16 @@ public sealed class YuleGoat_Firefighter : Behaviour
     public int shots { get; private set; }
     float gameTime;
 
-    protected override void Start() => StartCoroutine(Spray());
+    /// <summary>Drops made at the start for the stream in the air at once, so spraying builds none.</summary>
+    public int dropsAhead = 40;
+
+    protected override void Start()
+    {
+        var ready = new List<GameObject>(dropsAhead);
+        for (int i = 0; i < dropsAhead && waterBubbleTemplate != null; i++) ready.Add(Take(new Vector3(0, -500f, 0)));
+        for (int i = 0; i < ready.Count; i++) { var d = ready[i].GetComponent<YuleGoat_WaterBubble>(); if (d != null) Return(d); }
+        StartCoroutine(Spray());
+    }
 
     protected override void Update() => gameTime += Time.deltaTime;
 
@@ -59,7 +68,7 @@ public sealed class YuleGoat_Firefighter : Behaviour
     public void EndGame() => gameEnded = true;
 
     // Drops are kept and used again: a stream of twenty a second makes no garbage.
-    readonly Stack<YuleGoat_WaterBubble> pool = new();
+    readonly Stack<YuleGoat_WaterBubble> pool = new(64);
 
     GameObject Take(Vector3 at)
     {

@@ -210,20 +210,23 @@ public class DodgeAKrampusTests
         h.PressKey(Key.Space);
         h.Step(70);
         float before = ScoreManager.Instance!.score;
-        int taken = 0;
+        int taken = 0, placed = 0;
+        spawner.GiftPlaced += _ => placed++;
         for (int round = 0; round < 4; round++)
         {
             var gift = spawner.currentGift!;
+            int placedBefore = placed;
             Assert.Single(GameObject.FindGameObjectsWithTag("Gift"));
             // Walk onto it with the mouse.
             h.PointerDown(h.WorldToScreen(gift.transform.position + new Vector3(0, 0.45f, 0)));
-            Assert.True(h.StepUntil(() => !EngineObject.Alive(gift), 60 * 8), "the kid never reached the gift");
+            // Taken and replaced (the gift goes back to its pool and a gift from there is placed).
+            Assert.True(h.StepUntil(() => placed > placedBefore, 60 * 8), "the kid never reached the gift");
             h.PointerUp();
             taken++;
             // In the frame after it went, a new one lies there.
             h.Step();
             Assert.Single(GameObject.FindGameObjectsWithTag("Gift"));
-            Assert.NotEqual(gift, spawner.currentGift);
+            Assert.True(spawner.currentGift!.activeSelf);
         }
         Assert.True(ScoreManager.Instance.score >= before + taken * DodgeAKrampusScene.GiftPoints);
         Assert.Contains(h.FindAll<TextMesh>(), t => t.text == "+10");

@@ -170,25 +170,28 @@ public class PenguinRiderTests
         Assert.True(pushed > idle.Body.velocity.X + 3f, $"{pushed} vs {idle.Body.velocity.X}");
     }
 
+    static List<T> InPlay<T>(List<T> all) where T : Component => all.FindAll(c => c.gameObject.activeInHierarchy);
+
     [Fact]
     public void The_same_spawn_trigger_entered_twice_adds_one_piece()
     {
         using var g = new Game();
-        int before = g.h.FindAll<PenguinRider_Line>().Count;
-        var trigger = g.h.FindAll<PenguinRider_SpawnTrigger>().Find(t => !t.wasTriggered)!;
+        // Pieces in play (spares waiting in their pools take no part).
+        int before = InPlay(g.h.FindAll<PenguinRider_Line>()).Count;
+        var trigger = InPlay(g.h.FindAll<PenguinRider_SpawnTrigger>()).Find(t => !t.wasTriggered)!;
         Assert.NotNull(trigger.Trigger());
         Assert.Null(trigger.Trigger());
         g.h.Step();
-        Assert.Equal(before + 1, g.h.FindAll<PenguinRider_Line>().Count);
+        Assert.Equal(before + 1, InPlay(g.h.FindAll<PenguinRider_Line>()).Count);
     }
 
     [Fact]
     public void Riding_on_builds_the_track_ahead_one_piece_at_a_time()
     {
         using var g = new Game();
-        Assert.Single(g.h.FindAll<PenguinRider_Line>());
+        Assert.Single(InPlay(g.h.FindAll<PenguinRider_Line>()));
         g.Ride(() => g.penguin.transform.position.X > 60f || g.Ended, 60 * 20, mouse: false);
-        var lines = g.h.FindAll<PenguinRider_Line>();
+        var lines = InPlay(g.h.FindAll<PenguinRider_Line>());
         Assert.InRange(lines.Count, 3, 6);
         float ahead = float.MinValue;
         foreach (var l in lines) ahead = MathF.Max(ahead, l.transform.position.X);

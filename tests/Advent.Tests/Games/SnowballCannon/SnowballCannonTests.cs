@@ -166,7 +166,7 @@ public class SnowballCannonTests
             var score = t.GetComponent<TriggerToKillAndScore>()!;
             Assert.Equal(SnowballCannonScene.ColorValues[id], score.scoreValue);
             Assert.Same(SnowballCannon_Sounds.Hits()[id], score.optionalAudioClip);
-            Assert.Equal(order + 2 * i, t.GetComponent<ShapeRenderer>()!.sortingOrder);
+            Assert.Equal(order + 2 * i, t.GetComponentInChildren<ShapeRenderer>()!.sortingOrder);
         }
     }
 

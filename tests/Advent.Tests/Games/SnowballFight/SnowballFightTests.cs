@@ -234,7 +234,8 @@ public class SnowballFightTests
     {
         using var h = Start(out var p);
         h.Step();
-        var enemies = h.FindAll<SnowballFight_Enemy>();
+        // Throwers in play (spares made with the scene wait switched off).
+        var enemies = h.FindAll<SnowballFight_Enemy>().FindAll(e => e.gameObject.activeInHierarchy);
         Assert.Equal(3, enemies.Count);
         var heaps = GameObject.FindGameObjectsWithTag("Gift");
         Assert.Single(heaps);
@@ -455,7 +456,8 @@ public class SnowballFightTests
         e.HitEnemy(true);
         e.HitEnemy(true);
         h.Step();
-        var ice = h.Find<SnowballFight_FallingIce>();
+        // The block in play (spares made with the scene wait switched off).
+        var ice = h.FindAll<SnowballFight_FallingIce>().Find(f => f.gameObject.activeInHierarchy)!;
         float start = ice.transform.position.Y;
         Assert.True(start > GroundY + 5f);
         h.Seconds(1.2f);

@@ -161,9 +161,9 @@ public class StekkjastaurTests
             Assert.True(anim.GetBool(front ? "fallFront" : "fallBack"));
             float score = g.Score;
             float x = g.runner.transform.position.X;
-            // Everything stops: movers, obstacles, scenery, points.
-            Assert.All(g.h.FindAll<MoveInDirection>(), m => Assert.False(m.enabled));
-            Assert.All(g.h.FindAll<Stekkjastaur_Enemy>(), e => Assert.False(e.enabled));
+            // Everything in play stops (spares waiting in their pools take no part): movers, obstacles, scenery, points.
+            Assert.All(g.h.FindAll<MoveInDirection>().FindAll(m => m.gameObject.activeInHierarchy), m => Assert.False(m.enabled));
+            Assert.All(g.h.FindAll<Stekkjastaur_Enemy>().FindAll(e => e.gameObject.activeInHierarchy), e => Assert.False(e.enabled));
             Assert.True(g.h.Find<Stekkjastaur_BackgroundSpawner>().gameEnded);
             // A second obstacle right on the runner: nothing more happens.
             var second = place(g.runner.transform.position.X);
@@ -217,7 +217,9 @@ public class StekkjastaurTests
         var next = t.nextSpawnPos!.position;
         t.Enter();
         Assert.Equal(before + 1, g.spawner.count);
-        Assert.True(t == null);
+        Assert.True(t.used);
+        t.Enter();
+        Assert.Equal(before + 1, g.spawner.count);
         Assert.Contains(g.h.FindAll<Stekkjastaur_EnterTrigger>(), x => MathF.Abs(x.transform.position.X - next.X) < 0.01f);
     }
 

@@ -253,7 +253,7 @@ public class YuleGoatTests
             float bestD = float.MaxValue;
             foreach (var m in h.FindAll<YuleGoat_Stickman>())
             {
-                if (m.isDead) continue;
+                if (m.isDead || !m.gameObject.activeInHierarchy) continue;   // spares in the pool are not in play
                 float d = Vector3.Distance(m.transform.position, g.goat.transform.position);
                 if (d < bestD) { bestD = d; best = m; }
             }
