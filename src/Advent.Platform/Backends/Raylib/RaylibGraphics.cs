@@ -605,8 +605,15 @@ void main() {
         public RMesh mesh;
         public bool ready;
         public int count;
-        public readonly float[] pos = new float[BatchCapacity * 3], nrm = new float[BatchCapacity * 3];
-        public readonly byte[] col = new byte[BatchCapacity * 4];
+        // Made on the first batched mesh (2.7 MB for both batches; scenes without 3D need none).
+        public float[] pos = [], nrm = [];
+        public byte[] col = [];
+        public void Make()
+        {
+            if (pos.Length != 0) return;
+            pos = new float[BatchCapacity * 3]; nrm = new float[BatchCapacity * 3];
+            col = new byte[BatchCapacity * 4];
+        }
     }
     readonly Batch litBatch = new(), flatBatch = new();
     sealed class MeshFacts { public int version = -1; public bool opaque; }
@@ -629,6 +636,7 @@ void main() {
     {
         if (batchingOff || color.a < 0.999f || mesh.triangles.Length > BatchMeshLimit || !Opaque(mesh)) return false;
         var b = litOn ? litBatch : flatBatch;
+        b.Make();
         int tris = mesh.triangles.Length / 3;
         if (b.count + tris * 3 > BatchCapacity) FlushBatch(b);
         if (!Matrix4x4.Invert(world, out var inv)) return false;
@@ -678,6 +686,10 @@ void main() {
             m.Normals = (float*)RL.MemAlloc((uint)(BatchCapacity * 3 * sizeof(float)));
             m.Colors = (byte*)RL.MemAlloc((uint)(BatchCapacity * 4));
             RL.UploadMesh(ref m, true);
+            // The buffers on the card are refilled from the arrays above; raylib's copies are not needed.
+            RL.MemFree(m.Vertices); m.Vertices = null;
+            RL.MemFree(m.Normals); m.Normals = null;
+            RL.MemFree(m.Colors); m.Colors = null;
             b.mesh = m;
             b.ready = true;
         }
