@@ -197,7 +197,7 @@ public static class AppHost
             var monkey = o.MonkeySeed.HasValue ? new Monkey(o.MonkeySeed.Value) : null;
             int frames = o.StartupProbe ? 1 : o.Frames > 0 ? o.Frames : (o.Screenshot != null ? 90 : -1);
             var cycle = Environment.GetEnvironmentVariable(SceneCycleVariable);
-            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames, o.Screenshot);
+            if (!string.IsNullOrEmpty(cycle)) return SceneCycle(backend, cycle, frames, o.Screenshot, monkey);
             shotOk = RunLoop(backend, monkey, frames, o.Screenshot, o.StartupProbe);
         }
         return shotOk ? 0 : 1;
@@ -222,7 +222,8 @@ public static class AppHost
 
     /// <summary>
     /// Set by the memory test: "SceneA,SceneB,...;F" loads the scenes in turn, F frames each, for
-    /// the run's --frames, and prints the process's resident memory after every round.
+    /// the run's --frames, and prints the process's resident memory after every round (with
+    /// <c>--monkey</c> the random player plays each visit).
     /// </summary>
     public const string SceneCycleVariable = "ADVENT_TEST_SCENE_CYCLE";
 
@@ -281,6 +282,7 @@ public static class AppHost
         {
             if (backend.CloseRequested || Engine.QuitRequested) { if (screenshot != null && n < frames) { Console.Error.WriteLine("error: the window closed before the screenshot was taken"); ok = false; } break; }
             ok &= StepAndShoot(backend, monkey, frames > 0 && n == frames - 1 ? screenshot : null);
+            MemoryLog.Frame();
             if (n == 0)
             {
                 if (startupProbe) backend.WaitForGpu();
@@ -293,7 +295,7 @@ public static class AppHost
     }
 
     /// <summary>Loads the named scenes in turn and prints the resident memory after each round (the memory test).</summary>
-    static int SceneCycle(IBackend backend, string cycleList, int frames, string? screenshot)
+    static int SceneCycle(IBackend backend, string cycleList, int frames, string? screenshot, Monkey? monkey)
     {
         var parts = cycleList.Split(';');
         var scenes = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -316,7 +318,8 @@ public static class AppHost
                 }
                 Engine.LoadSceneNow(scenes[i]);
             }
-            if (!StepAndShoot(backend, null, n == frames - 1 ? screenshot : null)) return 1;
+            if (!StepAndShoot(backend, monkey, n == frames - 1 ? screenshot : null)) return 1;
+            MemoryLog.Frame();
         }
         return 0;
     }

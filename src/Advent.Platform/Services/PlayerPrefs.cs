@@ -143,6 +143,9 @@ public static class PlayerPrefs
         return true;
     }
 
+    /// <summary>Times the file was written since the process started (each write is flushed to the disk; tests).</summary>
+    public static int FileWrites { get; private set; }
+
     static void Save()
     {
         if (batching) { batchDirty = true; return; }
@@ -185,6 +188,7 @@ public static class PlayerPrefs
                 w.WriteEndObject();
             }
             DataFolder.WriteAtomic(FilePath, buffer.WrittenSpan);
+            FileWrites++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,11 +51,28 @@ public static class GameAudio
         AppHost.Booting += OnBoot;
     }
 
-    /// <summary>A fresh app: mixer levels back to their defaults; the sound effects are made in the background.</summary>
+    /// <summary>A fresh app: mixer levels back to their defaults; the sound effects are made in the background once the first frame is shown.</summary>
     static void OnBoot()
     {
         Mixer.ResetAll();
-        Sfx.Prewarm();
+        Engine.AddSystem(new PrewarmAfterFirstFrame());
+    }
+
+    /// <summary>
+    /// Starts making the ready-made sounds after the first frame: before it they only took the
+    /// processor from the start-up (and added their buffers to its peak of memory). A sound
+    /// wanted sooner is made when it is first asked for, as always.
+    /// </summary>
+    sealed class PrewarmAfterFirstFrame : IEngineSystem
+    {
+        bool done;
+
+        public void OnFrameStart()
+        {
+            if (done || Time.frameCount < 2) return;
+            done = true;
+            Sfx.Prewarm();
+        }
     }
 
     /// <summary>

@@ -22,6 +22,36 @@ public class SynthesisTests
         Assert.InRange(pitch, hz * 0.99f, hz * 1.01f);
     }
 
+    static float[] Blip(uint seed) => new SoundBuilder(0.5f, seed)
+        .Tone(660f, 0, 0.1f, Adsr.Pluck, 0.5f)
+        .Noise(0.05f, 0.1f, Adsr.Pluck, 0.3f, 800f, 2000f)
+        .ToClip("blip").data!;
+
+    [Fact]
+    public void A_sound_made_after_others_on_the_same_thread_is_the_same_as_one_made_alone()
+    {
+        // Made alone: on a fresh thread, with no buffer left over by an earlier sound.
+        float[]? alone = null;
+        var t = new Thread(() => alone = Blip(3));
+        t.Start();
+        t.Join();
+        // After a longer, louder sound and an unfinished one, whose buffers this one may reuse.
+        new SoundBuilder(2f, 9).Noise(0, 1.8f, Adsr.Pluck, 1f, 300f, 3000f).ToClip("long");
+        var unfinished = new SoundBuilder(1f, 5).Tone(220f, 0, 0.5f, Adsr.Pluck);
+        var after = Blip(3);
+        Assert.Equal(alone!, after);
+        // The unfinished one still has its own samples and finishes normally.
+        Assert.True(Dsp.Peak(unfinished.ToClip("tone").data!) > 0.5f);
+    }
+
+    [Fact]
+    public void A_builder_that_made_its_clip_cannot_be_used_again()
+    {
+        var b = new SoundBuilder(0.3f).Tone(440f, 0, 0.1f, Adsr.Pluck);
+        b.ToClip("once");
+        Assert.Throws<InvalidOperationException>(() => b.Tone(440f, 0, 0.1f, Adsr.Pluck));
+    }
+
     [Fact]
     public void Every_instrument_sounds_and_stays_within_range()
     {

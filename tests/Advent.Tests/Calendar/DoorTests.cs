@@ -22,6 +22,22 @@ public class DoorTests
     }
 
     [Fact]
+    public void A_first_start_on_Christmas_stores_every_door_in_one_write_of_the_settings_file()
+    {
+        // Each write is flushed to the disk, which can take milliseconds: 24 of them delayed the
+        // first calendar frame by some 100 ms.
+        int before = PlayerPrefs.FileWrites;
+        using var f = new CalendarFixture(At("2026-12-25T10:00")).Open();
+        for (int d = 1; d <= 24; d++)
+        {
+            Assert.Equal(S.canBeUnlocked, f.State(d));
+            Assert.Equal("canBeUnlocked", Stored(d));
+        }
+        Assert.Equal(24, f.H.Analytics.Count("gameUnlocked"));
+        Assert.InRange(PlayerPrefs.FileWrites - before, 1, 6);
+    }
+
+    [Fact]
     public void A_door_opens_within_a_second_after_midnight_while_the_calendar_is_open()
     {
         using var f = new CalendarFixture(At("2026-12-04T23:59:59")).Open();

@@ -47,18 +47,35 @@ public readonly record struct Adsr(float Attack, float Decay, float Sustain, flo
 /// </summary>
 public sealed class SoundBuilder
 {
-    readonly float[] _buf;
+    // The sound is composed in a buffer as long as it may last; the clip keeps only what sounds.
+    // The buffer is handed on to the next sound built on the same thread once this one is a
+    // clip: the few dozen sounds made at start-up (up to a few seconds each) otherwise left
+    // megabytes of large arrays behind for the collector, which the process kept.
+    [ThreadStatic] static float[]? spare;
+    float[]? _store;
+    readonly int _n;
     NoiseSource _rng;
 
     public SoundBuilder(float maxSeconds, uint seed = 7)
     {
-        _buf = new float[Math.Max(1, Dsp.Samples(maxSeconds))];
+        _n = Math.Max(1, Dsp.Samples(maxSeconds));
+        var s = spare;
+        if (s != null && s.Length >= _n)
+        {
+            spare = null;
+            Array.Clear(s, 0, _n);
+            _store = s;
+        }
+        else _store = new float[_n];
         _rng = new NoiseSource(seed);
     }
 
-    public float Seconds => _buf.Length / (float)Dsp.SampleRate;
+    /// <summary>The samples being composed (the builder is finished once it made its clip).</summary>
+    Span<float> _buf => (_store ?? throw new InvalidOperationException("this sound was already made into a clip")).AsSpan(0, _n);
 
-    internal float[] Buffer => _buf;
+    public float Seconds => _n / (float)Dsp.SampleRate;
+
+    internal Span<float> Buffer => _buf;
 
     /// <summary>A steady tone (with optional vibrato).</summary>
     public SoundBuilder Tone(float hz, float start, float gate, Adsr env, float gain = 0.5f, Wavetable? wave = null, float vibratoDepth = 0f, float vibratoRate = 6f)
@@ -74,15 +91,16 @@ public sealed class SoundBuilder
         float ratio = toHz / fromHz;
         uint phase = 0;
         float vibInc = 2f * MathF.PI * vibratoRate / Dsp.SampleRate;
+        var buf = _buf;
         for (int i = 0; i < len; i++)
         {
             int k = s0 + i;
-            if (k >= _buf.Length) break;
+            if (k >= buf.Length) break;
             float t = i / (float)Dsp.SampleRate;
             float x = MathF.Min(1f, i / (float)gateSamples);
             float hz = fromHz * MathF.Pow(ratio, x);
             if (vibratoDepth > 0) hz *= 1f + vibratoDepth * MathF.Sin(vibInc * i);
-            if (k >= 0) _buf[k] += wave.Read(phase) * env.At(t, gate) * gain;
+            if (k >= 0) buf[k] += wave.Read(phase) * env.At(t, gate) * gain;
             phase += Wavetable.Increment(hz);
         }
         return this;
@@ -99,13 +117,14 @@ public sealed class SoundBuilder
         int gateSamples = Math.Max(1, Dsp.Samples(gate));
         var f = new SvFilter(fromHz, resonance);
         float ratio = toHz / fromHz;
+        var buf = _buf;
         for (int i = 0; i < len; i++)
         {
             int k = s0 + i;
-            if (k >= _buf.Length) break;
+            if (k >= buf.Length) break;
             if ((i & 31) == 0) f.SetCutoff(fromHz * MathF.Pow(ratio, MathF.Min(1f, i / (float)gateSamples)));
             float v = f.Process(_rng.Next(), mode);
-            if (k >= 0) _buf[k] += v * env.At(i / (float)Dsp.SampleRate, gate) * gain;
+            if (k >= 0) buf[k] += v * env.At(i / (float)Dsp.SampleRate, gate) * gain;
         }
         return this;
     }
@@ -131,11 +150,12 @@ public sealed class SoundBuilder
         int d = Math.Max(1, Dsp.Samples(delaySeconds));
         var line = new float[d];
         int p = 0;
-        for (int i = 0; i < _buf.Length; i++)
+        var buf = _buf;
+        for (int i = 0; i < buf.Length; i++)
         {
             float delayed = line[p];
-            line[p] = _buf[i] + delayed * feedback;
-            _buf[i] += delayed * mix;
+            line[p] = buf[i] + delayed * feedback;
+            buf[i] += delayed * mix;
             if (++p == d) p = 0;
         }
         return this;
@@ -151,7 +171,8 @@ public sealed class SoundBuilder
     /// <summary>Bends every sample through a soft saturation (for warmth or grit).</summary>
     public SoundBuilder Saturate(float drive)
     {
-        for (int i = 0; i < _buf.Length; i++) _buf[i] = MathF.Tanh(_buf[i] * drive) / MathF.Tanh(drive);
+        var buf = _buf;
+        for (int i = 0; i < buf.Length; i++) buf[i] = MathF.Tanh(buf[i] * drive) / MathF.Tanh(drive);
         return this;
     }
 
@@ -161,12 +182,16 @@ public sealed class SoundBuilder
     /// </summary>
     public AudioClip ToClip(string name, float peak = 0.8f)
     {
-        Dsp.RemoveDc(_buf);
-        int end = _buf.Length;
-        while (end > 1 && MathF.Abs(_buf[end - 1]) < 2e-4f) end--;
-        end = Math.Min(_buf.Length, end + Dsp.Samples(0.005f));
+        var buf = _buf;
+        Dsp.RemoveDc(buf);
+        int end = buf.Length;
+        while (end > 1 && MathF.Abs(buf[end - 1]) < 2e-4f) end--;
+        end = Math.Min(buf.Length, end + Dsp.Samples(0.005f));
         var data = new float[end];
-        Array.Copy(_buf, data, end);
+        buf[..end].CopyTo(data);
+        // Done: the buffer goes to the next sound made on this thread (the larger one is kept).
+        if (spare == null || spare.Length < _store!.Length) spare = _store;
+        _store = null;
         float p = Dsp.Peak(data);
         if (p > 0) Dsp.Scale(data, peak / p);
         Dsp.FadeEdges(data, Dsp.Samples(0.002f), Dsp.Samples(0.006f));

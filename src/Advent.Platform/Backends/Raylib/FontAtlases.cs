@@ -128,7 +128,7 @@ static unsafe class FontAtlases
     /// <summary>Makes a raylib font of a finished atlas (on the drawing thread: this uploads the texture).</summary>
     public static Font Upload(Atlas a)
     {
-        var tex = RL.LoadTextureFromImage(a.image);
+        var tex = UploadAlphaOnly(a.image) ?? RL.LoadTextureFromImage(a.image);
         RL.UnloadImage(a.image);
         return new Font
         {
@@ -139,5 +139,32 @@ static unsafe class FontAtlases
             Recs = a.recs,
             Glyphs = a.glyphs,
         };
+    }
+
+    /// <summary>
+    /// The atlas's grey is white everywhere; only its alpha says anything. Uploaded as one channel
+    /// read as (1, 1, 1, value) it draws exactly the same at half the texture memory (some 5 MB
+    /// for the three atlases the calendar uses). Null where the driver cannot map the channels.
+    /// </summary>
+    static Raylib_cs.Texture2D? UploadAlphaOnly(Raylib_cs.Image img)
+    {
+        if (img.Format != PixelFormat.UncompressedGrayAlpha || img.Data == null || GlNative.BindTexture == null || GlNative.TexParameteriv == null) return null;
+        // Every level of the mip chain, one after another, as raylib lays them out.
+        int pixels = 0;
+        for (int level = 0, w = img.Width, h = img.Height; level < Math.Max(1, img.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) pixels += w * h;
+        var alpha = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)pixels);
+        try
+        {
+            var src = (byte*)img.Data;
+            for (int i = 0; i < pixels; i++) alpha[i] = src[i * 2 + 1];
+            uint id = Rlgl.LoadTexture(alpha, img.Width, img.Height, PixelFormat.UncompressedGrayscale, Math.Max(1, img.Mipmaps));
+            if (id == 0) return null;
+            int* swizzle = stackalloc int[4] { GlNative.GL_ONE, GlNative.GL_ONE, GlNative.GL_ONE, GlNative.GL_RED };
+            GlNative.BindTexture(GlNative.GL_TEXTURE_2D, id);
+            GlNative.TexParameteriv(GlNative.GL_TEXTURE_2D, GlNative.GL_TEXTURE_SWIZZLE_RGBA, swizzle);
+            GlNative.BindTexture(GlNative.GL_TEXTURE_2D, 0);
+            return new Raylib_cs.Texture2D { Id = id, Width = img.Width, Height = img.Height, Mipmaps = Math.Max(1, img.Mipmaps), Format = PixelFormat.UncompressedGrayscale };
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(alpha); }
     }
 }

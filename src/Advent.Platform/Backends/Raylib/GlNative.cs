@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Advent.Platform.Backends.RaylibWindow;
 
 /// <summary>
-/// The few OpenGL entry points raylib does not offer: waiting for the GPU, and the multisampled
+/// The few OpenGL entry points raylib does not offer: waiting for the GPU, a texture's channel
+/// mapping (alpha-only glyph atlases), and the multisampled
 /// off-screen picture (renderbuffer storage and the resolve blit). Each is null where the
 /// system's OpenGL library or driver does not provide it; callers fall back.
 /// </summary>
@@ -29,11 +30,14 @@ static unsafe class GlNative
     public static delegate* unmanaged<int, void> ReadBuffer;
     public static delegate* unmanaged<int, byte*> GetString;
     public static delegate* unmanaged<int, int, void> PixelStorei;
+    public static delegate* unmanaged<int, uint, void> BindTexture;
+    public static delegate* unmanaged<int, int, int*, void> TexParameteriv;
 
     public const int GL_RENDERBUFFER = 0x8D41, GL_FRAMEBUFFER = 0x8D40, GL_READ_FRAMEBUFFER = 0x8CA8, GL_DRAW_FRAMEBUFFER = 0x8CA9;
     public const int GL_COLOR_ATTACHMENT0 = 0x8CE0, GL_DEPTH_ATTACHMENT = 0x8D00, GL_FRAMEBUFFER_COMPLETE = 0x8CD5;
     public const int GL_RGBA8 = 0x8058, GL_DEPTH_COMPONENT24 = 0x81A6, GL_COLOR_BUFFER_BIT = 0x4000, GL_NEAREST = 0x2600;
     public const int GL_MAX_SAMPLES = 0x8D57;
+    public const int GL_TEXTURE_2D = 0x0DE1, GL_TEXTURE_SWIZZLE_RGBA = 0x8E46, GL_ONE = 1, GL_RED = 0x1903;
     public const int GL_FRONT = 0x0404, GL_BACK = 0x0405, GL_RGBA = 0x1908, GL_UNSIGNED_BYTE = 0x1401, GL_PACK_ALIGNMENT = 0x0D05;
 
     /// <summary>Looks the functions up; call with the window's context current.</summary>
@@ -57,6 +61,8 @@ static unsafe class GlNative
             ReadBuffer = (delegate* unmanaged<int, void>)Get("glReadBuffer");
             GetString = (delegate* unmanaged<int, byte*>)Get("glGetString");
             PixelStorei = (delegate* unmanaged<int, int, void>)Get("glPixelStorei");
+            BindTexture = (delegate* unmanaged<int, uint, void>)Get("glBindTexture");
+            TexParameteriv = (delegate* unmanaged<int, int, int*, void>)Get("glTexParameteriv");
             GenRenderbuffers = (delegate* unmanaged<int, int*, void>)Get("glGenRenderbuffers");
             DeleteRenderbuffers = (delegate* unmanaged<int, int*, void>)Get("glDeleteRenderbuffers");
             BindRenderbuffer = (delegate* unmanaged<int, int, void>)Get("glBindRenderbuffer");

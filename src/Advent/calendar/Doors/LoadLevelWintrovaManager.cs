@@ -24,7 +24,16 @@ public sealed class LoadLevelWintrovaManager : Behaviour
         if (hasFocus) CheckAvailableButtons();
     }
 
+    Action? checkAll;
+
     public void UpdateAllButtons()
+    {
+        // A first start stores the state of every door that has begun: one write of the settings
+        // file for all of them instead of one (each flushed to the disk) per door.
+        PlayerPrefs.Batch(checkAll ??= CheckEveryDoor);
+    }
+
+    static void CheckEveryDoor()
     {
         var doors = FindObjectsOfType<LoadLevelWintrova>();
         for (int i = 0; i < doors.Count; i++) doors[i].CheckDay();

@@ -55,8 +55,12 @@ public sealed class ResetStoredSettingsOnce : Behaviour
     {
         if (PlayerPrefs.HasKey(updateName)) return;
         Log.Info($"New season ({updateName}): every stored setting is reset.");
-        PlayerPrefs.DeleteAll();
-        PlayerPrefs.SetInt(updateName, 1);
+        // One write of the settings file for both.
+        PlayerPrefs.Batch(() =>
+        {
+            PlayerPrefs.DeleteAll();
+            PlayerPrefs.SetInt(updateName, 1);
+        });
     }
 }
 
