@@ -56,6 +56,8 @@ public class SnowballCannonPoolTests
             for (int i = 0; i < live.Count; i++) Template.Return(live[i]);
             live.Clear();
         }
+        // Two warm-up rounds: the first use of a pool or a sound allocates once, whichever test ran before.
+        Round();
         Round();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Round();
