@@ -497,7 +497,9 @@ internal sealed class Physics2DWorld : IEngineSystem
     public void OnFixedStep(float dt)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (AllocTrace.enabled) AllocTrace.Push("physics sync", null);
         SyncForQuery();
+        if (AllocTrace.enabled) AllocTrace.Pop();
         world.Gravity = new AVec(gravity.X, gravity.Y);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -555,7 +557,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             }
         }
 
+        if (AllocTrace.enabled) AllocTrace.Push("physics Aether", null);
         world.Step(dt, ref iterations);
+        if (AllocTrace.enabled) AllocTrace.Pop();
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -576,7 +580,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             WriteBack(rb, b);
         }
 
+        if (AllocTrace.enabled) AllocTrace.Push("physics gather", null);
         Gather();
+        if (AllocTrace.enabled) AllocTrace.Pop();
         contacts.Deliver();
         lastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
