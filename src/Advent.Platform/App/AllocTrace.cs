@@ -132,3 +132,38 @@ public static class AllocTrace
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {f[i].perFrame,9:0.0}  {f[i].phase,-14} {f[i].type}"));
     }
 }
+
+/// <summary>
+/// The runtime's allocation samples (one about every 100 KB a thread allocates) by type, with
+/// <c>ADVENT_BENCH_ALLOC=types</c>: run many frames (<c>--frames 20000</c>) so that small steady
+/// allocations show up. Tells what is allocated where <see cref="AllocTrace"/> tells who.
+/// </summary>
+sealed class AllocSampler : System.Diagnostics.Tracing.EventListener
+{
+    readonly Dictionary<string, int> byType = new();
+    public bool on;
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (!on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null || e.PayloadNames == null) return;
+        int k = e.PayloadNames.IndexOf("TypeName");
+        var name = k >= 0 ? e.Payload[k] as string ?? "?" : "?";
+        lock (byType) { byType.TryGetValue(name, out int n); byType[name] = n + 1; }
+    }
+
+    public void Print()
+    {
+        lock (byType)
+        {
+            Console.WriteLine("  allocation samples by type (about 100 KB each):");
+            foreach (var kv in byType.OrderByDescending(k => k.Value).Take(20)) Console.WriteLine($"    {kv.Value,5}  {kv.Key}");
+            byType.Clear();
+        }
+    }
+}

@@ -162,7 +162,9 @@ public static class Bench
         var profile = drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PROFILE") == "1" ? new Profile() : null;
         if (profile != null) SceneRenderer.afterDraw = profile.After;
         // ADVENT_BENCH_ALLOC=1: the bytes of the measured frames by what ran (see AllocTrace).
-        bool trace = report && Environment.GetEnvironmentVariable("ADVENT_BENCH_ALLOC") == "1";
+        var allocKnob = Environment.GetEnvironmentVariable("ADVENT_BENCH_ALLOC");
+        bool trace = report && allocKnob == "1";
+        using var sampler = report && allocKnob == "types" ? new AllocSampler() : null;
         var afterDraw0 = SceneRenderer.afterDraw;
         if (trace)
         {
@@ -177,6 +179,7 @@ public static class Bench
             if (i == WarmupFrames)
             {
                 if (trace) AllocTrace.Clear();
+                if (sampler != null) sampler.on = true;
                 jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
                 proc.Refresh(); cpu0 = proc.TotalProcessorTime;
                 gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
@@ -239,6 +242,7 @@ public static class Bench
             SceneRenderer.afterDraw = afterDraw0;
             AllocTrace.Print(row.name);
         }
+        if (sampler != null) { sampler.on = false; Thread.Sleep(200); sampler.Print(); }
         if (profile != null) { SceneRenderer.afterDraw = null; profile.Print(row.name, MeasuredFrames); }
         row.alloc = allocFrames > 0 ? allocTotal / (double)allocFrames : 0;
         row.objects = Engine.ObjectCount;
