@@ -70,7 +70,8 @@ public static class Log
     static void Emit(string level, string line, string? recent)
     {
         if (recent != null) AddRecent(recent);
-        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {line}";
+        // The line is put together in a kept buffer, so that writing it makes no new text.
+        var text = Line(level, line);
         if (ToStandardError) Console.Error.WriteLine(text);
         if (!ToFile || fileFailed) return;
         try
@@ -86,6 +87,22 @@ public static class Log
             if (fileBytes > MaxFileBytes) Rotate();
         }
         catch (Exception) { fileFailed = true; }
+    }
+
+    static char[] lineBuffer = new char[256];
+
+    /// <summary>"time [level] message" in <see cref="lineBuffer"/> (grown for a longer line).</summary>
+    static ReadOnlySpan<char> Line(string level, string message)
+    {
+        int need = 19 + 4 + level.Length + message.Length + 32;
+        if (lineBuffer.Length < need) lineBuffer = new char[Math.Max(need, lineBuffer.Length * 2)];
+        var buf = lineBuffer.AsSpan();
+        if (!DateTime.Now.TryFormat(buf, out int n, "yyyy-MM-dd HH:mm:ss")) n = 0;
+        buf[n++] = ' '; buf[n++] = '[';
+        level.AsSpan().CopyTo(buf[n..]); n += level.Length;
+        buf[n++] = ']'; buf[n++] = ' ';
+        message.AsSpan().CopyTo(buf[n..]); n += message.Length;
+        return buf[..n];
     }
 
     /// <summary>Moves the full log aside (one older file is kept) and starts a new one.</summary>
