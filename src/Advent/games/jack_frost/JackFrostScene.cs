@@ -172,10 +172,12 @@ public sealed class JackFrost_EndWatch : Behaviour
     }
 }
 
+/// <summary>A burst that goes after 1.2 s of scaled time: back to its template's pool when it came from one.</summary>
 public sealed class JackFrost_SelfDestroy : Behaviour
 {
     float t;
-    protected override void Update() { t += Time.deltaTime; if (t > 1.2f) Destroy(gameObject); }
+    protected override void OnEnable() => t = 0f;
+    protected override void Update() { t += Time.deltaTime; if (t > 1.2f) Template.Return(gameObject); }
 }
 
 public sealed class JackFrost_Unhook : Behaviour
