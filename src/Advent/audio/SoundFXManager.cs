@@ -136,7 +136,8 @@ public class SoundFXManager : Behaviour
     GameObject? Spawn(AudioClip? clip, Vector3 position, float pitch, float volume)
     {
         if (audioSourceTemplate == null) return null;
-        var copy = audioSourceTemplate.Instantiate(position, Quaternion.Identity);
+        // From the template's pool: the copy goes back once its sound has played (DestroyWhenSilent).
+        var copy = audioSourceTemplate.Take(position, Quaternion.Identity);
         var source = copy.GetComponent<AudioSource>();
         if (source == null) return copy;
         source.pitch = pitch;

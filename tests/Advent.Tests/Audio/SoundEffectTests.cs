@@ -61,7 +61,7 @@ public class SoundEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_object_gets_the_pitch_volume_group_and_clip_and_removes_itself()
+    public void A_sound_object_gets_the_pitch_volume_group_and_clip_and_goes_back_to_its_pool_when_done()
     {
         var m = Load();
         var go = m.SpawnSoundObject(Sfx.Pop, new Vector3(2, 3, 0), 1.25f, 0.4f)!;
@@ -73,7 +73,24 @@ public class SoundEffectTests : IDisposable
         Assert.Same(Sfx.Pop, src.clip);
         Assert.True(src.isPlaying);
         h.Seconds(Sfx.Pop.length / 1.25f + 0.1f);
-        Assert.False(EngineObject.Alive(go));
+        Assert.False(go.activeSelf);
+        Assert.Equal(0, SoundObjects());
+
+        // Taken again: like a new one, with the new call's clip, pitch and volume, and it goes again.
+        h.Seconds(0.5f);   // the voice it used is free again
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = m.SpawnSoundObject(Sfx.Click, new Vector3(-1, 0, 0), 0.8f, 0.7f)!;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(go, again);
+        Assert.True(again.activeInHierarchy);
+        Assert.Equal(new Vector3(-1, 0, 0), again.transform.position);
+        Assert.Equal((0.8f, 0.7f), (src.pitch, src.volume));
+        Assert.Same(Sfx.Click, src.clip);
+        Assert.False(src.loop);
+        Assert.True(src.isPlaying);
+        Assert.Equal(0, bytes);
+        h.Seconds(Sfx.Click.length / 0.8f + 0.1f);
+        Assert.False(again.activeSelf);
     }
 
     [Fact]
