@@ -467,9 +467,11 @@ internal sealed class Physics2DWorld : IEngineSystem
                 if (!p.IsFinite() || !float.IsFinite(a)) continue;
                 rb.syncedPos = p; rb.syncedAngle = a;
                 rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
+                if (AllocTrace.enabled) AllocTrace.Push("Aether moves", null);
                 body.SetTransform(Rigidbody2D.A(p), a);
                 if (body.BodyType != BodyType.Static) body.Awake = true;
                 if (anyAsleep && body.BodyType != BodyType.Dynamic) WakeAround(body);
+                if (AllocTrace.enabled) AllocTrace.Pop();
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -492,8 +494,10 @@ internal sealed class Physics2DWorld : IEngineSystem
                     var p = t.position.XY();
                     float a = AngleOf(t);
                     if (!p.IsFinite() || !float.IsFinite(a)) continue;
+                    if (AllocTrace.enabled) AllocTrace.Push("Aether moves", null);
                     c.ownBody.SetTransform(Rigidbody2D.A(p), a);
                     if (anyAsleep) WakeAround(c.ownBody);
+                    if (AllocTrace.enabled) AllocTrace.Pop();
                 }
             }
             else if (c.gameObject != c.rb.gameObject && c.rb.body != null)
