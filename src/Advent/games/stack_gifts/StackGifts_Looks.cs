@@ -97,10 +97,12 @@ public sealed class StackGifts_GiftLook : Behaviour
     Renderer[] parts = Array.Empty<Renderer>();
     bool shown = true;
 
+    // Found when the box is made (boxes are made ahead while the scene is built), not when it first swings in.
+    protected override void Awake() => parts = gameObject.GetComponentsInChildren<Renderer>();
+
     protected override void Start()
     {
         int n = StackGifts_GiftScript.BoxCount;
-        parts = gameObject.GetComponentsInChildren<Renderer>();
         for (int i = 0; i < parts.Length; i++) parts[i].sortingOrder += n * 8;
     }
 
