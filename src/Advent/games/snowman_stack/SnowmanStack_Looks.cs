@@ -25,6 +25,16 @@ public sealed class SnowmanStack_Pop : Behaviour
         GetComponentInChildren<ParticleSystem>()?.Emit(burst);
     }
 
+    // From the word's pool: a copy taken again pops in anew, at full colour, with its burst.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        age = 0f;
+        if (word != null) { word.color = baseColor; word.outlineColor = baseOutline; }
+        transform.localScale = new Vector3(0.2f, 0.2f, 1);
+        GetComponentInChildren<ParticleSystem>()?.Emit(burst);
+    }
+
     protected override void Update()
     {
         float dt = GamePause.realDeltaTime;
@@ -39,7 +49,7 @@ public sealed class SnowmanStack_Pop : Behaviour
             word.color = baseColor.WithAlpha(baseColor.a * a);
             word.outlineColor = baseOutline.WithAlpha(baseOutline.a * a);
         }
-        if (age >= lifetime) Destroy(gameObject);
+        if (age >= lifetime) Template.Return(gameObject);
     }
 }
 
