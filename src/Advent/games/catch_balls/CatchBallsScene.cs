@@ -100,7 +100,9 @@ public sealed class CatchBallsScene : SceneBuilder
         var ground = new GameObject("Ground") { tag = "Ground" };
         ground.transform.position = new Vector3(0, YardTop - 0.45f, 0);
         ground.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(30f, 0.4f); c.isTrigger = true; });
-        ground.AddComponent<CatchBalls_Ground>(g => { g.shatterTemplate = ShatterTemplate(); g.shatterSound = CatchBalls_Sounds.Shatter(); });
+        var shatter = ShatterTemplate();
+        shatter.Prepare(3);   // ready while the scene loads: the first baubles that break take these
+        ground.AddComponent<CatchBalls_Ground>(g => { g.shatterTemplate = shatter; g.shatterSound = CatchBalls_Sounds.Shatter(); });
     }
 
     static CatchBalls_Basket BuildBasket()

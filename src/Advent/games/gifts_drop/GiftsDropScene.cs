@@ -45,6 +45,8 @@ public sealed class GiftsDropScene : SceneBuilder
             m.topCenterPosition = top;
             m.giftTemplate = GiftTemplate();
             m.scoreTextTemplate = kit.scoreTextTemplate;
+            // A removal shows up to a row's worth of "+n" at once: ready while the scene loads.
+            kit.scoreTextTemplate.Prepare(8);
         });
         managerGo.AddComponent<GiftsDrop_StateManager>(s => s.currentState = GiftsDropState.Preparing);
 

@@ -62,6 +62,7 @@ public sealed class JackFrostScene : SceneBuilder
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.sortingOrder = 20000; });
 
         var sparkles = Burst();
+        sparkles.Prepare(2);   // ready while the scene loads: the first frozen tiles take these
         var blockT = new Template("Block", go => go.AddComponent<MeshRenderer>(r => { r.mesh = JackFrost_Art.Block; }));
         var tileT = new Template("Tile", go =>
         {

@@ -58,9 +58,11 @@ public sealed class ShootGiftsScene : SceneBuilder
         spawner.spawned += pace.Apply;
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
+        var puff = PuffTemplate();
+        puff.Prepare(3);   // ready while the scene loads: the first shots take these
         new GameObject("Crosshair").AddComponent<ShootGifts_Crosshair>(c =>
         {
-            c.taps = taps; c.puffTemplate = PuffTemplate(); c.shotSound = ShootGifts_Sounds.Shot(); c.sortingOrder = 2600;
+            c.taps = taps; c.puffTemplate = puff; c.shotSound = ShootGifts_Sounds.Shot(); c.sortingOrder = 2600;
         });
         new GameObject("Hint").AddComponent<FadingHint>(h =>
         {

@@ -120,6 +120,8 @@ public sealed class SlalomSleighScene : SceneBuilder
             e.sleigh = sleigh; e.audioSource = audio; e.spray = sprayPs;
             e.gateClip = Sfx.Get("coin"); e.crashClip = Sfx.Get("hit"); e.turnClip = Sfx.Get("slide");
             e.pointsTemplate = PointsTemplate();
+            // Ready while the scene loads: the first gates passed take these.
+            e.pointsTemplate.Prepare(3);
         });
         return sleigh;
     }
