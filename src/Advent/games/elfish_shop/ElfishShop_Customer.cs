@@ -60,14 +60,21 @@ public class ElfishShop_Customer : Behaviour
         // A new coat, as a newly made customer draws one.
         var look = playerModel != null ? playerModel.GetComponent<MeshRenderer>() : null;
         if (look != null) look.mesh = ElfishShop_Art.Customer(Rand.Range(0, ElfishShop_Art.CoatColors.Length));
-        Start();
+        // A spare made ahead that never walked in yet gets its wish and payment from its first Start.
+        if (begun) Begin();
     }
+
+    bool begun;
 
     protected override void OnDisable() => All.Remove(this);
     protected override void OnDestroy() => All.Remove(this);
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    /// <summary>A visit begins: the payment, full patience and (unless set) a wish.</summary>
+    void Begin()
     {
+        begun = true;
         actualScore = Rand.Range(minScore, maxScore);
         scoreText = FormatPayment(actualScore);
         timeLeft = maxWaitingTime;
