@@ -77,8 +77,9 @@ public sealed class ElfishShopScene : SceneBuilder
 
         // The doors at the front, one customer each, and the ways out.
         var customerTemplate = CustomerTemplate();
-        // The second and third doors' first customers come during play: made while the scene loads.
-        customerTemplate.Prepare(Lanes.Length - 1);
+        // The second and third doors' first customers, and the successors that come while a served
+        // customer still walks out: made while the scene loads.
+        customerTemplate.Prepare(2 * Lanes.Length - 1);
         // Every coat's model is built now, while the scene loads, not when a customer first wears it.
         for (int coat = 0; coat < ElfishShop_Art.CoatColors.Length; coat++) ElfishShop_Art.Customer(coat);
         for (int i = 0; i < Lanes.Length; i++)
