@@ -53,8 +53,11 @@ public sealed class PackGifts_ThrowableGift : Behaviour
         runningBefore = false;
         goClock = -1f;
         nextPlaced = false;
-        Setup();
+        // A spare made ahead that never waited on a spot yet is set up by its first Start.
+        if (begun) Setup();
     }
+
+    bool begun;
 
     protected override void OnDisable() => alive.Remove(this);
 
@@ -64,6 +67,7 @@ public sealed class PackGifts_ThrowableGift : Behaviour
 
     void Setup()
     {
+        begun = true;
         spots.Clear();
         GameObject.FindGameObjectsWithTag("Waypoint", spots);
         if (spots.Count > 0) transform.position = spots[Rand.Range(0, spots.Count)].transform.position;
