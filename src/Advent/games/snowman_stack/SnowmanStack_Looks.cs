@@ -17,26 +17,27 @@ public sealed class SnowmanStack_Pop : Behaviour
     Color baseColor, baseOutline;
     float age;
 
-    protected override void Start()
-    {
-        word = GetComponent<TextMesh>();
-        if (word != null) { baseColor = word.color; baseOutline = word.outlineColor; }
-        transform.localScale = new Vector3(0.2f, 0.2f, 1);
-        GetComponentInChildren<ParticleSystem>()?.Emit(burst);
-    }
+    bool hasBase, burstDue;
 
-    // From the word's pool: a copy taken again pops in anew, at full colour, with its burst.
+    // Every use (a new copy, or one taken again from the word's pool) pops in anew, at full colour,
+    // with its burst on its first frame.
     protected override void OnEnable()
     {
-        if (!Template.IsTakingAgain(gameObject)) return;
+        word ??= GetComponent<TextMesh>();
+        if (word != null)
+        {
+            if (!hasBase) { baseColor = word.color; baseOutline = word.outlineColor; hasBase = true; }
+            word.color = baseColor;
+            word.outlineColor = baseOutline;
+        }
         age = 0f;
-        if (word != null) { word.color = baseColor; word.outlineColor = baseOutline; }
+        burstDue = true;
         transform.localScale = new Vector3(0.2f, 0.2f, 1);
-        GetComponentInChildren<ParticleSystem>()?.Emit(burst);
     }
 
     protected override void Update()
     {
+        if (burstDue) { burstDue = false; GetComponentInChildren<ParticleSystem>()?.Emit(burst); }
         float dt = GamePause.realDeltaTime;
         age += dt;
         float k = age / lifetime;
