@@ -69,6 +69,8 @@ public sealed class SlalomSleighScene : SceneBuilder
             s.sleigh = sleigh.transform;
             s.spawnRate = SpawnRate; s.minSpawnRate = MinSpawnRate;
         });
+        // As many gates as stand on the slope at once, made while the scene loads.
+        spawner.MakeAhead(4);
         kit.gameManager.startGameMethods.Add(spawner.StartSpawningGoals);
         kit.gameManager.onGameEndMethods.Insert(0, sleigh.StopSleigh);
         kit.gameManager.onGameEndMethods.Insert(1, spawner.EndGame);
