@@ -64,7 +64,7 @@ public static class Bench
                 // runs (the first gate passed, the first game-over panel), once per process and
                 // several milliseconds at a time, which says nothing about the scene's frames.
                 // Fixed steps and the same seed make the second run play the same game.
-                Measure(new HeadlessBackend(), s, st, seed, false);
+                Measure(new HeadlessBackend(), s, st, seed, false, report: false);
                 Print(Measure(new HeadlessBackend(), s, st, seed, false), double.NaN);
             }
         if (o.Headless) return 0;
@@ -140,7 +140,7 @@ public static class Bench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.name,-36} {r.median,9:0.000} {r.p99,8:0.000} {(refP99 > 0 ? r.p99 / refP99 : double.NaN),8:0.00} {r.cpu,9:0.000} {r.alloc,10:0.0}  {gc,-9} {r.switchMs,9:0.0} {r.objects,8}   {r.logic:0.0} / {r.submit:0.0} / {r.gpu:0.0}"));
     }
 
-    static Row Measure(IBackend backend, string scene, BenchState? state, int seed, bool drawn)
+    static Row Measure(IBackend backend, string scene, BenchState? state, int seed, bool drawn, bool report = true)
     {
         AppHost.Boot(backend);
         Rand.InitState(seed);
@@ -161,6 +161,16 @@ public static class Bench
         int pictures0 = RaylibGraphics.recordings;
         var profile = drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PROFILE") == "1" ? new Profile() : null;
         if (profile != null) SceneRenderer.afterDraw = profile.After;
+        // ADVENT_BENCH_ALLOC=1: the bytes of the measured frames by what ran (see AllocTrace).
+        var allocKnob = Environment.GetEnvironmentVariable("ADVENT_BENCH_ALLOC");
+        bool trace = report && allocKnob == "1";
+        using var sampler = report && allocKnob == "types" ? new AllocSampler() : null;
+        var afterDraw0 = SceneRenderer.afterDraw;
+        if (trace)
+        {
+            AllocTrace.enabled = true;
+            SceneRenderer.afterDraw = afterDraw0 == null ? TraceDraw : r => { TraceDraw(r); afterDraw0(r); };
+        }
         int total = WarmupFrames + MeasuredFrames;
         for (int i = 0; i <= total; i++)
         {
@@ -168,6 +178,8 @@ public static class Bench
             if (i > WarmupFrames) times[i - WarmupFrames - 1] = Stopwatch.GetElapsedTime(prevStart, frameStart).TotalMilliseconds;
             if (i == WarmupFrames)
             {
+                if (trace) AllocTrace.Clear();
+                if (sampler != null) sampler.on = true;
                 jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
                 proc.Refresh(); cpu0 = proc.TotalProcessorTime;
                 gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
@@ -182,18 +194,25 @@ public static class Bench
             }
             prevStart = frameStart;
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            if (trace) AllocTrace.BeginFrame("bench frame");
+            if (trace) AllocTrace.Push("bench state", state?.GetType());
             state?.Hold();
+            if (trace) AllocTrace.Pop();
             float dt = backend.BeginFrame(frame);
             if (!drawn) dt = 1f / 60f;
+            if (trace) AllocTrace.Push("input", null);
             monkey?.Fill(frame);
             Input.Commit(frame);
+            if (trace) { AllocTrace.Pop(); AllocTrace.Push("engine loop", null); }
             long t1 = Stopwatch.GetTimestamp();
             Engine.Update(dt);
             long t2 = Stopwatch.GetTimestamp();
+            if (trace) { AllocTrace.Pop(); AllocTrace.Push("draw", null); }
             backend.BeginDraw();
             if (profile != null) { RaylibBackend.FlushAndWait(); profile.measuring = i >= WarmupFrames; profile.last = Stopwatch.GetTimestamp(); }
             SceneRenderer.Render(backend.Graphics);
             backend.EndDraw();
+            if (trace) { AllocTrace.Pop(); AllocTrace.Push("end of frame", null); }
             if (profile != null) { RaylibBackend.FlushAndWait(); profile.Add("(end of frame: picture resolve)", Stopwatch.GetTimestamp()); }
             long t3 = Stopwatch.GetTimestamp();
             Engine.EndFrame();
@@ -215,7 +234,15 @@ public static class Bench
                 allocTotal += GC.GetAllocatedBytesForCurrentThread() - alloc0;
                 allocFrames++;
             }
+            if (trace) AllocTrace.EndFrame(i >= WarmupFrames && !reloaded);
         }
+        if (trace)
+        {
+            AllocTrace.enabled = false;
+            SceneRenderer.afterDraw = afterDraw0;
+            AllocTrace.Print(row.name);
+        }
+        if (sampler != null) { sampler.on = false; Thread.Sleep(200); sampler.Print(); }
         if (profile != null) { SceneRenderer.afterDraw = null; profile.Print(row.name, MeasuredFrames); }
         row.alloc = allocFrames > 0 ? allocTotal / (double)allocFrames : 0;
         row.objects = Engine.ObjectCount;
@@ -268,6 +295,8 @@ public static class Bench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {kv.Value.ms / frames,8:0.00}  {kv.Key} x{kv.Value.calls / (double)frames:0.#}"));
         }
     }
+
+    static void TraceDraw(Renderer r) => AllocTrace.ChargeTo("draw", r.GetType());
 
     /// <summary>Loads the scene and, for a state, lets it settle and enters it.</summary>
     static void Load(IBackend backend, string scene, BenchState? state, bool drawn)

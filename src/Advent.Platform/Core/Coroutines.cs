@@ -117,13 +117,16 @@ public static class Coroutines
     static void Step(Coroutine c)
     {
         bool more;
+        if (AllocTrace.enabled) AllocTrace.Push("routine", c.routine.GetType());
         try { more = c.routine.MoveNext(); }
         catch (Exception e)
         {
             Log.Error($"Routine on '{c.owner.name}' failed: {e}");
             c.finished = true;
+            if (AllocTrace.enabled) AllocTrace.Pop();
             return;
         }
+        if (AllocTrace.enabled) AllocTrace.Pop();
         if (!more || c.finished) { c.finished = true; return; }
         c.startedFrame = Time.frameCount;
         switch (c.routine.Current)

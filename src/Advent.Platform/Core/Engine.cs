@@ -245,7 +245,12 @@ public static class Engine
         Time.unscaledTime += dt;
         Time.time += Time.frameDelta;
 
-        for (int i = 0; i < systems.Count; i++) systems[i].OnFrameStart();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (AllocTrace.enabled) AllocTrace.Push("system start", systems[i].GetType());
+            systems[i].OnFrameStart();
+            if (AllocTrace.enabled) AllocTrace.Pop();
+        }
         RunPendingStarts();
 
         fixedAccumulator += Time.frameDelta;
@@ -261,7 +266,12 @@ public static class Engine
                 var c = fixedUpdates[i];
                 if (c != null && c.started) Run(c, 1);
             }
-            for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(Time.FixedStep);
+            for (int i = 0; i < systems.Count; i++)
+            {
+                if (AllocTrace.enabled) AllocTrace.Push("system step", systems[i].GetType());
+                systems[i].OnFixedStep(Time.FixedStep);
+                if (AllocTrace.enabled) AllocTrace.Pop();
+            }
             Time.inFixed = false;
             Coroutines.Resume(Coroutine.Wait.Fixed);
             RunPendingStarts();
@@ -282,7 +292,12 @@ public static class Engine
             var c = lateUpdates[i];
             if (c != null && c.started) Run(c, 2);
         }
-        for (int i = 0; i < systems.Count; i++) systems[i].OnLateUpdate();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (AllocTrace.enabled) AllocTrace.Push("system late", systems[i].GetType());
+            systems[i].OnLateUpdate();
+            if (AllocTrace.enabled) AllocTrace.Pop();
+        }
         updates.Compact(); fixedUpdates.Compact(); lateUpdates.Compact();
     }
 
@@ -300,6 +315,7 @@ public static class Engine
 
     static void Run(Component c, int which)
     {
+        if (AllocTrace.enabled) AllocTrace.Push(which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate", c.GetType());
         try
         {
             switch (which)
@@ -313,6 +329,7 @@ public static class Engine
         {
             Log.Error($"{c.GetType().Name} on '{c.name}' failed: {e}");
         }
+        if (AllocTrace.enabled) AllocTrace.Pop();
     }
 
     static void RunPendingStarts()
@@ -330,8 +347,10 @@ public static class Engine
                 c.started = true;
                 pendingStarts.Remove(c);
                 any = true;
+                if (AllocTrace.enabled) AllocTrace.Push("Start", c.GetType());
                 try { c.Start(); }
                 catch (Exception e) { Log.Error($"{c.GetType().Name}.Start on '{c.name}' failed: {e}"); }
+                if (AllocTrace.enabled) AllocTrace.Pop();
             }
             pendingStarts.Compact();
             if (!any) break;

@@ -123,8 +123,10 @@ internal abstract class ContactPairTable<TC> where TC : class, IContactCollider
             if ((comp.ContactHooks & bit) == 0 || !comp.live || comp.destroyed) continue;
             // A hook may have run queries or other deliveries: refresh the shared argument.
             if (!p.trigger) Prepare(p, own, other, phase, ownIsA);
+            if (AllocTrace.enabled) AllocTrace.Push("contact hook", comp.GetType());
             try { Call(comp, p, other, phase); }
             catch (Exception e) { Log.Error($"{comp.GetType().Name} contact hook on '{comp.name}' failed: {e}"); }
+            if (AllocTrace.enabled) AllocTrace.Pop();
         }
         return Valid(p);
     }

@@ -90,10 +90,12 @@ internal sealed class Physics2DWorld : IEngineSystem
         var t = rb.transform;
         var p = t.position.XY();
         float a = AngleOf(t);
+        if (AllocTrace.enabled) AllocTrace.Push("Aether bodies", null);
         var body = world.CreateBody(Rigidbody2D.A(p), a, Rigidbody2D.ToAether(rb.bodyType));
         body.Tag = rb;
         rb.body = body;
         rb.ApplySettings();
+        if (AllocTrace.enabled) AllocTrace.Pop();
         rb.ApplyInitialMotion();
         rb.syncedVersion = t.version;
         rb.syncedPos = p; rb.syncedAngle = a;
@@ -115,7 +117,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             MarkDirty(c);
         }
         rb.colliders.Clear();
+        if (AllocTrace.enabled) AllocTrace.Push("Aether bodies", null);
         if (rb.body != null) world.Remove(rb.body);
+        if (AllocTrace.enabled) AllocTrace.Pop();
         rb.body = null;
         int i2 = rb.index, last = bodies.Count - 1;
         if (i2 >= 0 && i2 <= last)
@@ -170,8 +174,10 @@ internal sealed class Physics2DWorld : IEngineSystem
         float a = AngleOf(t);
         if (!p.IsFinite() || !float.IsFinite(a)) { Unpark(c); return false; }
         c.parkedIn = null;
+        if (AllocTrace.enabled) AllocTrace.Push("Aether bodies", null);
         body.SetTransform(Rigidbody2D.A(p), a);
         body.Enabled = true;
+        if (AllocTrace.enabled) AllocTrace.Pop();
         ApplyFilter(c);
         ApplyMaterial(c);
         c.syncedVersion = t.version;
@@ -222,6 +228,13 @@ internal sealed class Physics2DWorld : IEngineSystem
 
     void DestroyFixtures(Collider2D c)
     {
+        if (AllocTrace.enabled) AllocTrace.Push("Aether bodies", null);
+        DropFixtures(c);
+        if (AllocTrace.enabled) AllocTrace.Pop();
+    }
+
+    void DropFixtures(Collider2D c)
+    {
         if (c.fixtures.Count > 0 && c.rb != null && c.rb.body != null)
         {
             for (int i = 0; i < c.fixtures.Count; i++) c.rb.body.Remove(c.fixtures[i]);
@@ -259,6 +272,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         var scale = new Vector2(s3.X, s3.Y);
         Body host;
         ShapeMap map;
+        if (AllocTrace.enabled) AllocTrace.Push("Aether bodies", null);
         if (target == null)
         {
             host = world.CreateBody(Rigidbody2D.A(t.position.XY()), AngleOf(t), BodyType.Static);
@@ -278,6 +292,7 @@ internal sealed class Physics2DWorld : IEngineSystem
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.name}' could not be built: {e.Message}"); }
         ApplyFilter(c);
         ApplyMaterial(c);
+        if (AllocTrace.enabled) AllocTrace.Pop();
         c.syncedVersion = t.version;
         c.syncedScale = s3;
         if (target == null) host.Enabled = true;
@@ -452,9 +467,11 @@ internal sealed class Physics2DWorld : IEngineSystem
                 if (!p.IsFinite() || !float.IsFinite(a)) continue;
                 rb.syncedPos = p; rb.syncedAngle = a;
                 rb.shownPos = rb.preStepPos = p; rb.shownAngle = rb.preStepAngle = a;
+                if (AllocTrace.enabled) AllocTrace.Push("Aether moves", null);
                 body.SetTransform(Rigidbody2D.A(p), a);
                 if (body.BodyType != BodyType.Static) body.Awake = true;
                 if (anyAsleep && body.BodyType != BodyType.Dynamic) WakeAround(body);
+                if (AllocTrace.enabled) AllocTrace.Pop();
             }
         }
         for (int i = 0; i < colliders.Count; i++)
@@ -477,8 +494,10 @@ internal sealed class Physics2DWorld : IEngineSystem
                     var p = t.position.XY();
                     float a = AngleOf(t);
                     if (!p.IsFinite() || !float.IsFinite(a)) continue;
+                    if (AllocTrace.enabled) AllocTrace.Push("Aether moves", null);
                     c.ownBody.SetTransform(Rigidbody2D.A(p), a);
                     if (anyAsleep) WakeAround(c.ownBody);
+                    if (AllocTrace.enabled) AllocTrace.Pop();
                 }
             }
             else if (c.gameObject != c.rb.gameObject && c.rb.body != null)
@@ -497,7 +516,9 @@ internal sealed class Physics2DWorld : IEngineSystem
     public void OnFixedStep(float dt)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (AllocTrace.enabled) AllocTrace.Push("physics sync", null);
         SyncForQuery();
+        if (AllocTrace.enabled) AllocTrace.Pop();
         world.Gravity = new AVec(gravity.X, gravity.Y);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -555,7 +576,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             }
         }
 
+        if (AllocTrace.enabled) AllocTrace.Push("physics Aether", null);
         world.Step(dt, ref iterations);
+        if (AllocTrace.enabled) AllocTrace.Pop();
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -576,7 +599,9 @@ internal sealed class Physics2DWorld : IEngineSystem
             WriteBack(rb, b);
         }
 
+        if (AllocTrace.enabled) AllocTrace.Push("physics gather", null);
         Gather();
+        if (AllocTrace.enabled) AllocTrace.Pop();
         contacts.Deliver();
         lastStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }

@@ -14,7 +14,17 @@ internal static class Shapes2D
 {
     public const float MinSize = 0.001f;
 
-    public static Vertices Verts(int n) => new(n);
+    // One outline list for every box and polygon built: the library's shapes copy the points they
+    // are given, so the list can be filled again for the next collider (building is single-threaded).
+    static readonly Vertices scratch = new(16);
+
+    /// <summary>The shared outline list, emptied (valid until the next collider is built).</summary>
+    public static Vertices Verts(int n)
+    {
+        scratch.Clear();
+        if (scratch.Capacity < n) scratch.Capacity = n;
+        return scratch;
+    }
 
     public static AVec Guard(Vector2 v) => v.IsFinite() ? new AVec(v.X, v.Y) : new AVec(0, 0);
 

@@ -64,6 +64,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         rb.index = bodies.Count;
         bodies.Add(rb);
         var t = rb.transform;
+        if (AllocTrace.enabled) AllocTrace.Push("Jitter bodies", null);
         var body = world.CreateRigidBody();
         body.Tag = rb;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -73,6 +74,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
         rb.body = body;
         rb.ApplySettings();
         rb.ApplyInitialMotion();
+        if (AllocTrace.enabled) AllocTrace.Pop();
         rb.syncedVersion = t.version;
         rb.syncedPos = p; rb.syncedRot = q; rb.syncedScale = t.lossyScale;
         rb.shownPos = rb.preStepPos = p; rb.shownRot = rb.preStepRot = q;
@@ -92,7 +94,9 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             MarkDirty(c);
         }
         rb.colliders.Clear();
+        if (AllocTrace.enabled) AllocTrace.Push("Jitter bodies", null);
         if (rb.body != null) world.Remove(rb.body);
+        if (AllocTrace.enabled) AllocTrace.Pop();
         rb.body = null;
         int i2 = rb.index, last = bodies.Count - 1;
         if (i2 >= 0 && i2 <= last)
@@ -164,6 +168,13 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
 
     void DestroyShapes(Collider c)
     {
+        if (AllocTrace.enabled) AllocTrace.Push("Jitter bodies", null);
+        DropShapes(c);
+        if (AllocTrace.enabled) AllocTrace.Pop();
+    }
+
+    void DropShapes(Collider c)
+    {
         if (c.shapes.Count > 0 && c.rb != null && c.rb.body != null)
         {
             for (int i = 0; i < c.shapes.Count; i++) c.rb.body.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
@@ -206,12 +217,15 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             else RelativePose(c, target, out c.relPos, out c.relRot);
             map = new ShapeMap3(scale, c.relPos, c.relRot);
         }
+        if (AllocTrace.enabled) AllocTrace.Push("Jitter bodies", null);
         try { c.Build(map); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.name}' could not be built: {e.Message}"); c.shapes.Clear(); }
+        if (AllocTrace.enabled) AllocTrace.Pop();
         c.syncedVersion = t.version;
         c.syncedScale = scale;
         c.syncedLayer = c.gameObject.layer;
         if (c.shapes.Count == 0) return;
+        if (AllocTrace.enabled) AllocTrace.Push("Jitter bodies", null);
         RigidBody host;
         if (target == null)
         {
@@ -234,6 +248,7 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             shapeOwners[c.shapes[i].ShapeId] = c;
         }
         ApplyMaterial(c);
+        if (AllocTrace.enabled) AllocTrace.Pop();
     }
 
     static void RelativePose(Collider c, Rigidbody rb, out Vector3 pos, out Quaternion rot)
@@ -408,7 +423,9 @@ internal sealed class Physics3DWorld : IEngineSystem, IBroadPhaseFilter
             }
         }
 
+        if (AllocTrace.enabled) AllocTrace.Push("physics Jitter", null);
         world.Step(dt, false);
+        if (AllocTrace.enabled) AllocTrace.Pop();
 
         for (int i = 0; i < bodies.Count; i++)
         {

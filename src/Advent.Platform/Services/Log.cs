@@ -14,7 +14,7 @@ public static class Log
     static bool fileFailed;
     static readonly object gate = new();
     /// <summary>The most recent lines, newest last (for tests and the debug overlay).</summary>
-    public static readonly List<string> Recent = new(512);
+    public static readonly List<string> Recent = new();
     public static bool ToStandardError = true;
     public static bool ToFile = true;
     public const string FileName = "advent.log";
@@ -67,27 +67,11 @@ public static class Log
         if (Recent.Count > 500) Recent.RemoveRange(0, 100);
     }
 
-    // The line is put together here, not in a new string: games log a line now and then while they play.
-    static readonly char[] lineChars = new char[1024];
-
     static void Emit(string level, string line, string? recent)
     {
         if (recent != null) AddRecent(recent);
-        var chars = lineChars.AsSpan();
-        if (!DateTime.Now.TryFormat(chars, out int n, "yyyy-MM-dd HH:mm:ss") || n + 4 + level.Length + line.Length > chars.Length)
-        {
-            EmitText($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {line}");
-            return;
-        }
-        chars[n++] = ' '; chars[n++] = '[';
-        level.AsSpan().CopyTo(chars[n..]); n += level.Length;
-        chars[n++] = ']'; chars[n++] = ' ';
-        line.AsSpan().CopyTo(chars[n..]); n += line.Length;
-        EmitText(chars[..n]);
-    }
-
-    static void EmitText(ReadOnlySpan<char> text)
-    {
+        // The line is put together in a kept buffer, so that writing it makes no new text.
+        var text = Line(level, line);
         if (ToStandardError) Console.Error.WriteLine(text);
         if (!ToFile || fileFailed) return;
         try
@@ -103,6 +87,22 @@ public static class Log
             if (fileBytes > MaxFileBytes) Rotate();
         }
         catch (Exception) { fileFailed = true; }
+    }
+
+    static char[] lineBuffer = new char[256];
+
+    /// <summary>"time [level] message" in <see cref="lineBuffer"/> (grown for a longer line).</summary>
+    static ReadOnlySpan<char> Line(string level, string message)
+    {
+        int need = 19 + 4 + level.Length + message.Length + 32;
+        if (lineBuffer.Length < need) lineBuffer = new char[Math.Max(need, lineBuffer.Length * 2)];
+        var buf = lineBuffer.AsSpan();
+        if (!DateTime.Now.TryFormat(buf, out int n, "yyyy-MM-dd HH:mm:ss")) n = 0;
+        buf[n++] = ' '; buf[n++] = '[';
+        level.AsSpan().CopyTo(buf[n..]); n += level.Length;
+        buf[n++] = ']'; buf[n++] = ' ';
+        message.AsSpan().CopyTo(buf[n..]); n += message.Length;
+        return buf[..n];
     }
 
     /// <summary>Moves the full log aside (one older file is kept) and starts a new one.</summary>

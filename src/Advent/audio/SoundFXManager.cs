@@ -136,7 +136,7 @@ public class SoundFXManager : Behaviour
     GameObject? Spawn(AudioClip? clip, Vector3 position, float pitch, float volume)
     {
         if (audioSourceTemplate == null) return null;
-        // From the template's pool: the copy goes back there once silent (DestroyWhenSilent).
+        // From the template's pool: the copy goes back once its sound has played (DestroyWhenSilent).
         var copy = audioSourceTemplate.Take(position, Quaternion.Identity);
         var source = copy.GetComponent<AudioSource>();
         if (source == null) return copy;

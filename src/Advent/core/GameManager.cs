@@ -125,6 +125,14 @@ public class GameManager : Behaviour
     public void EndGame()
     {
         if (gameEnded || ending) return;
+        // The bench's allocation breakdown keeps the end of a game (once per game) apart from play.
+        if (AllocTrace.enabled) AllocTrace.Push("end of game", null);
+        try { End(); }
+        finally { if (AllocTrace.enabled) AllocTrace.Pop(); }
+    }
+
+    void End()
+    {
         ending = true;
         Log.Info("------End Game-----");
         PlayEndSound();
@@ -146,7 +154,7 @@ public class GameManager : Behaviour
     {
         var template = Resources.Load(GameOverSoundResource);
         if (template == null) return;
-        var copy = template.Instantiate(transform.position, Quaternion.Identity);
+        var copy = template.Take(transform.position, Quaternion.Identity);
         SessionAudio.PlayOnCopy(copy, optionalEndAudioClip);
     }
 

@@ -103,6 +103,9 @@ public static class GameSceneKit
         });
         session.AddComponent<BackKeyToCalendar>(b => b.calendarScene = CalendarScene);
         if (o.music != null) GameAudio.AddToScene(o.music);
+        // Made while the scene loads: the first sound copies of play take these instead of being
+        // built in the middle of a frame.
+        GameAudio.TemporaryAudioSource.Prepare(3);
 
         // A game that starts at once runs at normal speed, whatever the scene before left.
         if (!o.waitForFirstTouch) Time.timeScale = 1f;

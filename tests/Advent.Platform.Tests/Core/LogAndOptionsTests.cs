@@ -41,6 +41,23 @@ public class LogAndOptionsTests
     }
 
     [Fact]
+    public void A_line_of_a_fixed_text_is_written_in_full_and_allocates_nothing_once_warm()
+    {
+        using var h = new GameHarness();
+        for (int i = 0; i < 200; i++) Log.Info("Player entered");   // the recent lines' list has grown
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Log.Info("Player entered");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Log.Info("a much longer line than any before it, " + new string('y', 400));
+        var lines = File.ReadAllLines(LogFile(h));
+        Assert.Equal(0, bytes);
+        Assert.Equal(250, Count(string.Join("\n", lines), "[Info] Player entered"));
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}.\d{2}.\d{2} \[Info\] Player entered$", lines[0]);
+        Assert.EndsWith(new string('y', 400), lines[^1]);
+        Assert.True(Log.Contains("Player entered"));
+    }
+
+    [Fact]
     public void The_log_file_is_rotated_once_past_its_size_cap()
     {
         using var h = new GameHarness();

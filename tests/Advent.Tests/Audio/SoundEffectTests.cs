@@ -61,7 +61,7 @@ public class SoundEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_object_gets_the_pitch_volume_group_and_clip_and_removes_itself()
+    public void A_sound_object_gets_the_pitch_volume_group_and_clip_and_goes_back_to_its_pool_when_done()
     {
         var m = Load();
         var go = m.SpawnSoundObject(Sfx.Pop, new Vector3(2, 3, 0), 1.25f, 0.4f)!;
@@ -73,27 +73,24 @@ public class SoundEffectTests : IDisposable
         Assert.Same(Sfx.Pop, src.clip);
         Assert.True(src.isPlaying);
         h.Seconds(Sfx.Pop.length / 1.25f + 0.1f);
-        // Gone: back in the pool of sound copies (or destroyed).
-        Assert.True(!EngineObject.Alive(go) || !go.activeSelf);
-    }
+        Assert.False(go.activeSelf);
+        Assert.Equal(0, SoundObjects());
 
-    [Fact]
-    public void Sound_objects_come_from_their_pool_again_reset_and_taking_one_allocates_nothing()
-    {
-        var m = Load();
-        var first = m.SpawnSoundObject(Sfx.Pop, new Vector3(1, 0, 0), 1.5f, 0.3f)!;
-        h.Seconds(Sfx.Pop.length / 1.5f + 0.2f);
-        Assert.False(first.activeSelf);
+        // Taken again: like a new one, with the new call's clip, pitch and volume, and it goes again.
+        h.Seconds(0.5f);   // the voice it used is free again
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var again = m.SpawnSoundObject(Beep, new Vector3(4, 5, 0), 0.9f, 0.8f)!;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Same(first, again);
-        var src = again.GetComponent<AudioSource>()!;
-        Assert.Equal(new Vector3(4, 5, 0), again.transform.position);
-        Assert.Equal(0.9f, src.pitch);
-        Assert.Equal(0.8f, src.volume);
-        Assert.Same(Beep, src.clip);
+        var again = m.SpawnSoundObject(Sfx.Click, new Vector3(-1, 0, 0), 0.8f, 0.7f)!;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(go, again);
+        Assert.True(again.activeInHierarchy);
+        Assert.Equal(new Vector3(-1, 0, 0), again.transform.position);
+        Assert.Equal((0.8f, 0.7f), (src.pitch, src.volume));
+        Assert.Same(Sfx.Click, src.clip);
+        Assert.False(src.loop);
         Assert.True(src.isPlaying);
+        Assert.Equal(0, bytes);
+        h.Seconds(Sfx.Click.length / 0.8f + 0.1f);
+        Assert.False(again.activeSelf);
     }
 
     [Fact]

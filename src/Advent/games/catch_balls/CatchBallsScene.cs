@@ -48,11 +48,12 @@ public sealed class CatchBallsScene : SceneBuilder
         var max = new GameObject("MaxSpawnPositionTop"); max.transform.position = new Vector3(SpawnHalfWidth, SpawnHigh, 0);
         var pace = new GameObject("Pace").AddComponent<CatchBalls_Pace>(p => p.rampSeconds = GameSeconds);
         var burst = BurstTemplate();
+        burst.Prepare(3);   // the catch bursts, ready while the scene loads
         var spawner = new GameObject("Spawner").AddComponent<CatchBalls_Spawner>(s =>
         {
             s.giftTemplate = BaubleTemplate(burst);
-            // A few baubles made ahead with the scene: about as many as fall at once.
-            s.giftTemplate.Prepare(4);
+            // Baubles made ahead with the scene: as many as fall at once late in a round.
+            s.giftTemplate.Prepare(6);
             s.minSpawnPositionTop = min; s.maxSpawnPositionTop = max;
             s.colorChances = ColorChances; s.colorValues = ColorValues;
             s.colorSounds = CatchBalls_Sounds.Catches();
@@ -102,7 +103,9 @@ public sealed class CatchBallsScene : SceneBuilder
         var ground = new GameObject("Ground") { tag = "Ground" };
         ground.transform.position = new Vector3(0, YardTop - 0.45f, 0);
         ground.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(30f, 0.4f); c.isTrigger = true; });
-        ground.AddComponent<CatchBalls_Ground>(g => { g.shatterTemplate = ShatterTemplate(); g.shatterSound = CatchBalls_Sounds.Shatter(); });
+        var shatter = ShatterTemplate();
+        shatter.Prepare(3);   // ready while the scene loads: the first baubles that break take these
+        ground.AddComponent<CatchBalls_Ground>(g => { g.shatterTemplate = shatter; g.shatterSound = CatchBalls_Sounds.Shatter(); });
     }
 
     static CatchBalls_Basket BuildBasket()

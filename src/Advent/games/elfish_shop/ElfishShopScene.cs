@@ -61,6 +61,8 @@ public sealed class ElfishShopScene : SceneBuilder
 
         // The gift chutes in the back wall, one kind each.
         var giftTemplate = GiftTemplate();
+        // Spares made while the scene loads: the first pick-ups take them instead of making gifts.
+        giftTemplate.Prepare(Lanes.Length);
         for (int i = 0; i < Lanes.Length; i++)
         {
             float x = Lanes[i];
@@ -78,6 +80,9 @@ public sealed class ElfishShopScene : SceneBuilder
 
         // The doors at the front, one customer each, and the ways out.
         var customerTemplate = CustomerTemplate();
+        // The second and third doors' first customers, and the successors that come while a served
+        // customer still walks out: made while the scene loads.
+        customerTemplate.Prepare(2 * Lanes.Length - 1);
         // Every coat's model is built now, while the scene loads, not when a customer first wears it.
         for (int coat = 0; coat < ElfishShop_Art.CoatColors.Length; coat++) ElfishShop_Art.Customer(coat);
         for (int i = 0; i < Lanes.Length; i++)
@@ -104,13 +109,16 @@ public sealed class ElfishShopScene : SceneBuilder
         var stick = Joystick.Create(new Vector2(150, 170), 90f);
         var elf = BuildElf(stick);
 
+        var saleBurst = Burst("SaleStars", ParticleLook.Star, Palette.Gold, Palette.GoldLight, 22);
+        var pickupBurst = Burst("PickupSparkle", ParticleLook.Star, Palette.Snow, Palette.GoldLight, 10);
+        var basketBurst = Burst("BasketPuff", ParticleLook.Puff, Color.Hex("#c9a27a"), Palette.Snow, 14);
+        var sadPuff = Burst("SadPuff", ParticleLook.Puff, Color.Hex("#8a97b5"), Color.Hex("#c9d3e6"), 12);
+        // Two of each ready while the scene loads (a burst lives 1.2 s; more than two at once is rare).
+        foreach (var b in new[] { saleBurst, pickupBurst, basketBurst, sadPuff }) b.Prepare(2);
         var fx = new GameObject("ShopEffects").AddComponent<ElfishShop_Effects>(e =>
         {
             e.player = elf;
-            e.saleBurst = Burst("SaleStars", ParticleLook.Star, Palette.Gold, Palette.GoldLight, 22);
-            e.pickupBurst = Burst("PickupSparkle", ParticleLook.Star, Palette.Snow, Palette.GoldLight, 10);
-            e.basketBurst = Burst("BasketPuff", ParticleLook.Puff, Color.Hex("#c9a27a"), Palette.Snow, 14);
-            e.sadPuff = Burst("SadPuff", ParticleLook.Puff, Color.Hex("#8a97b5"), Color.Hex("#c9d3e6"), 12);
+            e.saleBurst = saleBurst; e.pickupBurst = pickupBurst; e.basketBurst = basketBurst; e.sadPuff = sadPuff;
         });
 
         new GameObject("Bubbles").AddComponent<ElfishShop_Bubbles>(b =>

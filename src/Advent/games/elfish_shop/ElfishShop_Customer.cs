@@ -44,11 +44,37 @@ public class ElfishShop_Customer : Behaviour
     public float TimeFraction => maxWaitingTime > 0 ? Mathf.Clamp01(timeLeft / maxWaitingTime) : 0f;
     public Color BarColor => Color.Lerp(colorNoTime, colorFullTime, TimeFraction);
 
-    protected override void Awake() => All.Add(this);
+    // Customers come from their template's pool: one taken again walks in as a new customer.
+    protected override void OnEnable()
+    {
+        if (!All.Contains(this)) All.Add(this);
+        if (!Template.IsTakingAgain(gameObject)) return;
+        // The gift the last visit carried out goes back to the gifts' pool.
+        if (giftInHands != null) { Template.Return(giftInHands); giftInHands = null; }
+        desiredGiftID = -1;
+        hasLeft = hasPaid = false;
+        blinkingGift = true;
+        target = null;
+        var wait = GetComponent<WaitAndDestroy>();
+        if (wait != null) wait.enabled = false;
+        // A new coat, as a newly made customer draws one.
+        var look = playerModel != null ? playerModel.GetComponent<MeshRenderer>() : null;
+        if (look != null) look.mesh = ElfishShop_Art.Customer(Rand.Range(0, ElfishShop_Art.CoatColors.Length));
+        // A spare made ahead that never walked in yet gets its wish and payment from its first Start.
+        if (begun) Begin();
+    }
+
+    bool begun;
+
+    protected override void OnDisable() => All.Remove(this);
     protected override void OnDestroy() => All.Remove(this);
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    /// <summary>A visit begins: the payment, full patience and (unless set) a wish.</summary>
+    void Begin()
     {
+        begun = true;
         actualScore = Rand.Range(minScore, maxScore);
         scoreText = FormatPayment(actualScore);
         timeLeft = maxWaitingTime;
@@ -59,7 +85,14 @@ public class ElfishShop_Customer : Behaviour
     }
 
     /// <summary>1500 shows as "1.5k", 1999 as "2.0k".</summary>
-    public static string FormatPayment(int amount) => (amount / 1000f).ToString("0.0", Num.Culture) + "k";
+    public static string FormatPayment(int amount)
+    {
+        // Kept: the few texts there are ("1.0k" to "2.0k") are made once.
+        Span<char> buf = stackalloc char[32];
+        if (!(amount / 1000f).TryFormat(buf, out int n, "0.0", Num.Culture) || n >= buf.Length) return (amount / 1000f).ToString("0.0", Num.Culture) + "k";
+        buf[n++] = 'k';
+        return NumberText.Kept(buf[..n]);
+    }
 
     public void SetTargetPosition(Transform tr) => target = tr;
 
@@ -135,10 +168,14 @@ public class ElfishShop_Customer : Behaviour
         blinkingGift = false;
     }
 
+    static readonly List<GameObject> exits = new();
+
     public void MoveToExit()
     {
-        var exits = GameObject.FindGameObjectsWithTag("Exit");
-        if (exits.Length > 0) target = ShuffleArray.ShuffleArr(exits)[0].transform;
+        exits.Clear();
+        GameObject.FindGameObjectsWithTag("Exit", exits);
+        if (exits.Count > 0) target = ShuffleArray.ShuffleList(exits)[0].transform;
+        exits.Clear();
         var wait = GetComponent<WaitAndDestroy>();
         if (wait != null) wait.enabled = true;
     }

@@ -21,6 +21,16 @@ public class ElfishShop_Gift : Behaviour
     /// <summary>Handed to a customer.</summary>
     public bool isSold;
 
+    // Gifts come from their template's pool: one taken again is a new gift, waiting to be picked up.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        isTaken = isSold = false;
+        target = null;
+        var c = GetComponent<Collider>();
+        if (c != null) c.enabled = true;
+    }
+
     public void SetGiftID(int id)
     {
         giftID = id;
@@ -83,7 +93,7 @@ public class ElfishShop_GiftSpawner : Behaviour
     public void SpawnNewGift()
     {
         if (giftTemplate == null || spawnPosition == null) return;
-        var go = giftTemplate.Instantiate(spawnPosition.position, Quaternion.Identity);
+        var go = giftTemplate.Take(spawnPosition.position, Quaternion.Identity);
         lastSpawned = go;
         var gift = go.GetComponent<ElfishShop_Gift>();
         if (gift != null)

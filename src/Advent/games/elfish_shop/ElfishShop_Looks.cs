@@ -95,16 +95,16 @@ public sealed class ElfishShop_Effects : Behaviour
     {
         sold = (p, _) =>
         {
-            saleBurst?.Instantiate(p + new Vector3(0, 1.6f, 0), Quaternion.Identity);
+            saleBurst?.Take(p + new Vector3(0, 1.6f, 0), Quaternion.Identity);
             SoundFXManager.Play(SoundFXManager.SoundFXType.Score, p);
         };
         unhappy = p =>
         {
-            sadPuff?.Instantiate(p + new Vector3(0, 1.8f, 0), Quaternion.Identity);
+            sadPuff?.Take(p + new Vector3(0, 1.8f, 0), Quaternion.Identity);
             SoundFXManager.Play(SoundFXManager.SoundFXType.Wrong, p);
         };
-        picked = p => pickupBurst?.Instantiate(p + new Vector3(0, 1.0f, 0), Quaternion.Identity);
-        thrown = p => basketBurst?.Instantiate(p + new Vector3(0, 0.7f, 0), Quaternion.Identity);
+        picked = p => pickupBurst?.Take(p + new Vector3(0, 1.0f, 0), Quaternion.Identity);
+        thrown = p => basketBurst?.Take(p + new Vector3(0, 0.7f, 0), Quaternion.Identity);
         ElfishShop_Customer.Sold += sold;
         ElfishShop_Customer.LeftUnhappy += unhappy;
         if (player != null) { player.GiftPickedUp += picked; player.GiftThrownAway += thrown; }

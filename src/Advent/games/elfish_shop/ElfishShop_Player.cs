@@ -77,7 +77,7 @@ public class ElfishShop_Player : Behaviour
             SoundFXManager.Play(destroyGiftSound, transform.position);
             var g = giftInHands;
             giftInHands = null;
-            Destroy(g);
+            Template.Return(g);
             GiftThrownAway?.Invoke(other.transform.position);
         }
     }

@@ -46,13 +46,16 @@ public sealed class GiftHuntScene : SceneBuilder
         BuildBackdrop();
 
         var burst = BurstTemplate();
+        burst.Prepare(2);   // the pop bursts, ready while the scene loads
         var gift = GiftTemplate(burst);
         var snowman = SnowmanTemplate(burst);
-        // Pop-ups made ahead with the scene: about as many as stand up at once.
-        gift.Prepare(4);
-        snowman.Prepare(2);
+        // Pop-ups made ahead with the scene: as many as can stand up at once (one a spot).
+        gift.Prepare(Spots.Length - 2);
+        snowman.Prepare(3);
         var pop = GiftHunt_Sounds.Pop();
-        var keys = new GameObject("NumberKeys").AddComponent<GiftHunt_Keys>(k => k.missPuff = PuffTemplate());
+        var missPuff = PuffTemplate();
+        missPuff.Prepare(2);
+        var keys = new GameObject("NumberKeys").AddComponent<GiftHunt_Keys>(k => k.missPuff = missPuff);
         for (int i = 0; i < Spots.Length; i++)
         {
             var at = Spots[i];

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Advent.Platform;
 using Advent.Games.StackGifts;
@@ -31,7 +30,9 @@ public sealed class GiftHunt_Spawner : Behaviour
     /// <summary>Raised with every pop-up placed.</summary>
     public event Action<GameObject>? spawned;
 
-    Coroutine? routine;
+    // The wait before the next pop-up runs on a scaled-time count kept here (no routine made for each one).
+    bool timing;
+    float waited, waitFor;
     static readonly List<TapToKillAndScore> taps = new();
     static readonly List<GiftHunt_Spawner> spots = new();
 
@@ -49,20 +50,28 @@ public sealed class GiftHunt_Spawner : Behaviour
 
     protected override void Update()
     {
+        if (timing)
+        {
+            waited += Time.deltaTime;
+            if (waited >= waitFor) PopUp();
+            return;
+        }
         if (currentGift == null && !isWaitingToRespawn && gameIsRunning)
         {
             isWaitingToRespawn = true;
-            routine = StartCoroutine(PopUp());
+            waitFor = isFirstGift ? Rand.Range(1f, 8f) : waitingTime + Rand.Range(0f, 2f);
+            waited = 0f;
+            timing = waitFor > 0f;
+            if (!timing) PopUp();
         }
     }
 
-    IEnumerator PopUp()
+    /// <summary>The wait is over: the next pop-up, unless the game stopped meanwhile.</summary>
+    void PopUp()
     {
-        float wait = isFirstGift ? Rand.Range(1f, 8f) : waitingTime + Rand.Range(0f, 2f);
-        for (float t = 0f; t < wait; t += Time.deltaTime) yield return null;
+        timing = false;
         isFirstGift = false;
-        routine = null;
-        if (!gameIsRunning) { isWaitingToRespawn = false; yield break; }
+        if (!gameIsRunning) { isWaitingToRespawn = false; return; }
         Spawn();
     }
 
@@ -118,7 +127,7 @@ public sealed class GiftHunt_Spawner : Behaviour
     void Halt()
     {
         gameIsRunning = false;
-        if (routine != null) { StopCoroutine(routine); routine = null; }
+        timing = false;
         isWaitingToRespawn = false;
     }
 

@@ -44,7 +44,11 @@ public sealed class GiftsDropScene : SceneBuilder
             m.spacing = Spacing;
             m.topCenterPosition = top;
             m.giftTemplate = GiftTemplate();
+            // Gifts for the first rows of play, made while the scene loads (later rows reuse removed ones).
+            m.giftTemplate.Prepare(24);
             m.scoreTextTemplate = kit.scoreTextTemplate;
+            // A removal shows up to a row's worth of "+n" at once: ready while the scene loads.
+            kit.scoreTextTemplate.Prepare(8);
         });
         managerGo.AddComponent<GiftsDrop_StateManager>(s => s.currentState = GiftsDropState.Preparing);
 

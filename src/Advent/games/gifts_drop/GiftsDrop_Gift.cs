@@ -32,10 +32,22 @@ public sealed class GiftsDrop_Gift : Behaviour
     /// <summary>The gift the player is swiping, or none.</summary>
     public static GiftsDrop_Gift? markedGiftForMovement;
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
-        allGifts.Add(this);
+        // Gifts come from the template's pool: a copy taken again is a new gift, not fallen,
+        // not marked, not gliding, its glow off.
+        if (!allGifts.Contains(this)) allGifts.Add(this);
+        wasDropped = false;
+        markedForRemoval = false;
+        moveT = 0f;
         targetPosition = startPosition = transform.position;
+        if (Template.IsTakingAgain(gameObject) && highlight != null && highlight.isOpen) highlight.ClosePanel();
+    }
+
+    protected override void OnDisable()
+    {
+        allGifts.Remove(this);
+        if (markedGiftForMovement == this) markedGiftForMovement = null;
     }
 
     protected override void OnDestroy()
@@ -138,5 +150,6 @@ public sealed class GiftsDrop_Gift : Behaviour
         if (optionalScoreParticles != null) optionalScoreParticles.Instantiate(transform.position, Quaternion.Identity);
     }
 
-    public void DestroyCookie() => Destroy(gameObject);
+    /// <summary>Takes the gift off the board: back to the template's pool for a later row.</summary>
+    public void DestroyCookie() => Template.Return(gameObject);
 }

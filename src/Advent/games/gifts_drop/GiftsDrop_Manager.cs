@@ -107,7 +107,7 @@ public sealed class GiftsDrop_Manager : Behaviour
         for (int c = 0; c < columnCount; c++)
         {
             int color = chosenColorIDs[Rand.Range(0, chosenColorIDs.Count)];
-            var go = giftTemplate.Instantiate(GetGiftPosition(c, 0), Quaternion.Identity);
+            var go = giftTemplate.Take(GetGiftPosition(c, 0), Quaternion.Identity);
             var gift = go.GetComponent<GiftsDrop_Gift>()!;
             gift.SetColor(color);
             gift.currentColumn = c; gift.currentRow = 0;
@@ -119,6 +119,7 @@ public sealed class GiftsDrop_Manager : Behaviour
 
     protected override void Update()
     {
+        CountDownToRemoval();
         if (!started) return;
         for (int c = 0; c < columnCount; c++) { firstRow[c] = Cell(c, 0); secondRow[c] = Cell(c, 1); }
 
@@ -210,12 +211,19 @@ public sealed class GiftsDrop_Manager : Behaviour
             }
         for (int i = 0; i < GiftsDrop_Gift.allGifts.Count; i++) if (GiftsDrop_Gift.allGifts[i].markedForRemoval) n++;
         marked?.Invoke(n);
-        StartCoroutine(RemoveAfterDelay());
+        removeIn = removalDelay;
     }
 
-    IEnumerator RemoveAfterDelay()
+    /// <summary>Scaled seconds until the marked gifts go; negative while none wait.</summary>
+    float removeIn = -1f;
+
+    /// <summary>Counts down to the removal of the marked gifts (a timer, not a routine: nothing is made per removal).</summary>
+    void CountDownToRemoval()
     {
-        yield return new WaitForSeconds(removalDelay);
+        if (removeIn < 0f) return;
+        removeIn -= Time.deltaTime;
+        if (removeIn > 0f) return;
+        removeIn = -1f;
         RemoveGiftsNow();
     }
 

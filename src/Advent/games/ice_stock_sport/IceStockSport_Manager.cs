@@ -351,9 +351,11 @@ public class IceStockSport_Manager : Behaviour
     /// <summary>Ice stock: the box check as a timed routine with a pause after a take-out.</summary>
     protected virtual void AfterEverythingRests() => StartCoroutine(BoxCheck());
 
+    static readonly WaitForSeconds afterTakeOut = new(1.5f);
+
     IEnumerator BoxCheck()
     {
-        if (CheckStocksInsideBox()) yield return new WaitForSeconds(1.5f);
+        if (CheckStocksInsideBox()) yield return afterTakeOut;
         GetClosestStock()?.HighlightPuck();
         ChooseAndPlace();
     }
@@ -404,10 +406,15 @@ public class IceStockSport_Manager : Behaviour
         if (b != null) { b.velocity = Vector2.Zero; b.angularVelocity = 0; b.position = daubeInitialPosition.XY(); b.rotation = 0; }
     }
 
-    protected IEnumerable<IceStockSport_Stock> AllStocks()
+    readonly List<IceStockSport_Stock> allStocks = new(16);
+
+    /// <summary>Every piece of both sides (a kept list, filled anew on each call: walk it before asking again).</summary>
+    protected List<IceStockSport_Stock> AllStocks()
     {
-        foreach (var s in playerStocks) if (s != null) yield return s;
-        foreach (var s in computerStocks) if (s != null) yield return s;
+        allStocks.Clear();
+        foreach (var s in playerStocks) if (s != null) allStocks.Add(s);
+        foreach (var s in computerStocks) if (s != null) allStocks.Add(s);
+        return allStocks;
     }
 
     // ---------------- the score ----------------
@@ -416,9 +423,9 @@ public class IceStockSport_Manager : Behaviour
     {
         if (scoreTextTemplate == null) { ScoreManager.Instance?.SpawnScoreText(at, pts, false); return; }
         // Beside the piece on the screen (the lane's −x is up), not under the next one.
-        var copy = scoreTextTemplate.Instantiate(at + new Vector3(-0.75f, 0, 0), Quaternion.Identity);
+        var copy = scoreTextTemplate.Take(at + new Vector3(-0.75f, 0, 0), Quaternion.Identity);
         var text = copy.GetComponentInChildren<TextMesh>();
-        if (text != null) text.text = Num.ToText(pts);
+        if (text != null) text.text = NumberText.Int(pts);
     }
 
     public void CheckMatchEndScore()

@@ -53,9 +53,11 @@ public class IceStockSport_Stock : Behaviour
         StartCoroutine(Flash(Color.Black, true));
     }
 
+    static readonly WaitForSeconds flashStep = new(0.2f);
+
     IEnumerator Flash(Color c, bool thenDeactivate)
     {
-        var wait = new WaitForSeconds(0.2f);
+        var wait = flashStep;
         SetColor(c); yield return wait;
         SetColor(initialColor); yield return wait;
         SetColor(c); yield return wait;

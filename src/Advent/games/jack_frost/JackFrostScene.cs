@@ -63,6 +63,7 @@ public sealed class JackFrostScene : SceneBuilder
         new GameObject("Snowfall").AddComponent<Snowfall>(s => { s.count = 70; s.sortingOrder = 20000; });
 
         var sparkles = Burst();
+        sparkles.Prepare(2);   // ready while the scene loads: the first frozen tiles take these
         var blockT = new Template("Block", go => go.AddComponent<MeshRenderer>(r => { r.mesh = JackFrost_Art.Block; }));
         var tileT = new Template("Tile", go =>
         {
@@ -173,10 +174,12 @@ public sealed class JackFrost_EndWatch : Behaviour
     }
 }
 
+/// <summary>A burst that goes after 1.2 s of scaled time: back to its template's pool when it came from one.</summary>
 public sealed class JackFrost_SelfDestroy : Behaviour
 {
     float t;
-    protected override void Update() { t += Time.deltaTime; if (t > 1.2f) Destroy(gameObject); }
+    protected override void OnEnable() => t = 0f;
+    protected override void Update() { t += Time.deltaTime; if (t > 1.2f) Template.Return(gameObject); }
 }
 
 public sealed class JackFrost_Unhook : Behaviour

@@ -72,7 +72,7 @@ public sealed class JackFrost_GroundToFreeze : Behaviour
         if (tileRenderer != null) tileRenderer.color = frozenColor;
         ScoreManager.Instance?.IncreaseScore(1, false, false);
         var top = transform.position + new Vector3(0, 0.55f, 0);
-        sparkles?.Instantiate(top, Quaternion.Identity);
+        sparkles?.Take(top, Quaternion.Identity);
         Frozen?.Invoke(top);
         if (JackFrost_BlockPosition.AllFrozen())
         {

@@ -41,12 +41,14 @@ public sealed class MiniCurling_DragHint : Behaviour
 {
     Vector3 origin;
     float t;
+    // From its template's pool: every use starts where it was placed, from the beginning.
+    protected override void OnEnable() { origin = transform.position; t = 0f; }
     protected override void Start() => origin = transform.position;
     protected override void Update()
     {
         t += Time.deltaTime;
         transform.position = origin + new Vector3(0, -MathF.Abs(MathF.Sin(t * 2.5f)) * 1.2f, 0);
-        if (t > 2.6f || Input.touchCount > 0) EngineObject.Destroy(gameObject);
+        if (t > 2.6f || Input.touchCount > 0) Template.Return(gameObject);
     }
 }
 

@@ -27,7 +27,7 @@ public sealed class MiniCurling_Manager : IceStockSport_Manager
     protected override void OnPlayerStockPlaced()
     {
         if (dragFingerTemplate != null && shotPosition != null)
-            dragFingerTemplate.Instantiate(shotPosition.transform.position, Quaternion.Identity);
+            dragFingerTemplate.Take(shotPosition.transform.position, Quaternion.Identity);
     }
 
     protected override float ComputerSpread => 2f;

@@ -55,6 +55,10 @@ public sealed class PackGiftsScene : SceneBuilder
         var box = BoxTemplate(pop);
         var presents = new List<Template>();
         for (int i = 0; i < PackGifts_Art.PresentColors.Length; i++) presents.Add(PresentTemplate("Present" + i, i, presents));
+        // Ready while the scene loads: the first score pop-up, the next box and a present of each colour.
+        pop.Prepare(1);
+        box.Prepare(1);
+        foreach (var p in presents) p.Prepare(1);
 
         var spawnerGo = new GameObject("GiftSpawner");
         spawnerGo.transform.position = BoxPosition;

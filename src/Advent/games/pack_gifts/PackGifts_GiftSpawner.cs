@@ -14,14 +14,14 @@ public sealed class PackGifts_GiftSpawner : Behaviour
     protected override void Start()
     {
         if (availableThrowableGifts.Count > 0)
-            availableThrowableGifts[Rand.Range(0, availableThrowableGifts.Count)].Instantiate(PackGifts_ThrowableGift.OutOfSight, Quaternion.Identity);
+            availableThrowableGifts[Rand.Range(0, availableThrowableGifts.Count)].Take(PackGifts_ThrowableGift.OutOfSight, Quaternion.Identity);
         SpawnNewGift();
     }
 
     public void SpawnNewGift()
     {
         if (giftTemplate == null) return;
-        currentBox = giftTemplate.Instantiate(transform.position, Quaternion.Identity);
+        currentBox = giftTemplate.Take(transform.position, Quaternion.Identity);
         boxesPlaced++;
     }
 }

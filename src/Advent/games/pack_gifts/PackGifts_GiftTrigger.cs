@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Advent.Platform;
 
@@ -31,6 +30,33 @@ public sealed class PackGifts_GiftTrigger : Behaviour
 
     protected override void Start() => spawner ??= FindObjectOfType<PackGifts_GiftSpawner>();
 
+    /// <summary>The points of a box as it was made (a clean throw's combo raises <see cref="scoreValue"/>).</summary>
+    float madeScoreValue;
+
+    protected override void Awake() => madeScoreValue = scoreValue;
+
+    // Boxes come from their template's pool: one taken again stands open and unpacked, held still as new.
+    protected override void OnEnable()
+    {
+        if (!Template.IsTakingAgain(gameObject)) return;
+        hasTriggered = false;
+        scoreValue = madeScoreValue;
+        flingClock = -1f;
+        flingStep = 0;
+        lastPoints = 0f;
+        wasPerfect = false;
+        packShadow?.SetActive(true);
+        var body = myGift != null ? myGift.GetComponent<Rigidbody2D>() : null;
+        if (body != null)
+        {
+            body.simulated = true;
+            body.constraints = RigidbodyConstraints2D.FreezeAll;
+            body.gravityScale = 1f;
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0f;
+        }
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (hasTriggered || !other.gameObject.CompareTag(triggerTag)) return;
@@ -47,7 +73,7 @@ public sealed class PackGifts_GiftTrigger : Behaviour
         IsOpenParameter.Set(myGift, true);
         present.isPacked = true;
         var at = transform.position + new Vector3(0, 2.2f, 0);
-        var pop = scoreTextTemplate?.Instantiate(at, Quaternion.Identity);
+        var pop = scoreTextTemplate?.Take(at, Quaternion.Identity);
         if (pop != null) FloatingScoreText.DrawAboveActors(pop);
         var sm = ScoreManager.Instance;
         string text;
@@ -67,7 +93,17 @@ public sealed class PackGifts_GiftTrigger : Behaviour
         if (pop != null) TextFields.Set(TextFields.WorldTextIn(pop), text);
         packShadow?.SetActive(false);
         Packed?.Invoke(this, lastPoints, wasPerfect);
-        StartCoroutine(FlingAway());
+        flingClock = 0f;
+        flingStep = 0;
+    }
+
+    /// <summary>Scaled seconds since the packing (negative before it) and how far the box's send-off has got.</summary>
+    float flingClock = -1f;
+    int flingStep;
+
+    protected override void Update()
+    {
+        if (flingClock >= 0f) FlingAway(Time.deltaTime);
     }
 
     static string Text(Dictionary<float, string> cache, float value, bool perfect)
@@ -80,9 +116,30 @@ public sealed class PackGifts_GiftTrigger : Behaviour
         return s;
     }
 
-    IEnumerator FlingAway()
+    /// <summary>A second after the packing the box is flung off to the right, half a second later the next one comes, a second after that this one goes.</summary>
+    void FlingAway(float dt)
     {
-        yield return new WaitForSeconds(1f);
+        flingClock += dt;
+        if (flingStep == 0 && flingClock >= 1f)
+        {
+            flingStep = 1;
+            Fling();
+        }
+        if (flingStep == 1 && flingClock >= 1.5f)
+        {
+            flingStep = 2;
+            spawner?.SpawnNewGift();
+        }
+        if (flingStep == 2 && flingClock >= 2.5f)
+        {
+            flingClock = -1f;
+            flingStep = 3;
+            if (myGift != null) Template.Return(myGift);
+        }
+    }
+
+    void Fling()
+    {
         var body = myGift != null ? myGift.GetComponent<Rigidbody2D>() : null;
         if (body != null)
         {
@@ -93,9 +150,5 @@ public sealed class PackGifts_GiftTrigger : Behaviour
             body.AddTorque(-Rand.Range(10000, 20000), ForceMode2D.Impulse);
             body.gravityScale = 3f;
         }
-        yield return new WaitForSeconds(0.5f);
-        spawner?.SpawnNewGift();
-        yield return new WaitForSeconds(1f);
-        if (myGift != null) Destroy(myGift);
     }
 }

@@ -18,8 +18,18 @@ public sealed class PackGifts_BoxLook : Behaviour, IIsOpenTarget
     float t;
     bool snapped, ribboned;
 
-    protected override void Start()
+    protected override void Start() => Open();
+
+    // A box taken again from its pool stands open again.
+    protected override void OnEnable()
     {
+        if (Template.IsTakingAgain(gameObject)) Open();
+    }
+
+    void Open()
+    {
+        closing = snapped = ribboned = false;
+        t = 0f;
         Pose(0f);
         if (ribbon != null) ribbon.localScale = Vector3.Zero;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Advent.Platform;
 
@@ -41,15 +40,34 @@ public sealed class PackGifts_ThrowableGift : Behaviour
 
     protected override void Awake()
     {
-        alive.Add(this);
         body = GetComponent<Rigidbody2D>();
         if (body != null) body.simulated = false;
     }
 
+    // Presents come from their template's pool: one taken again is set up as a new one.
+    protected override void OnEnable()
+    {
+        if (!alive.Contains(this)) alive.Add(this);
+        if (!Template.IsTakingAgain(gameObject)) return;
+        powerT = powerTime = 0f;
+        runningBefore = false;
+        goClock = -1f;
+        nextPlaced = false;
+        // A spare made ahead that never waited on a spot yet is set up by its first Start.
+        if (begun) Setup();
+    }
+
+    bool begun;
+
+    protected override void OnDisable() => alive.Remove(this);
+
     protected override void OnDestroy() => alive.Remove(this);
 
-    protected override void Start()
+    protected override void Start() => Setup();
+
+    void Setup()
     {
+        begun = true;
         spots.Clear();
         GameObject.FindGameObjectsWithTag("Waypoint", spots);
         if (spots.Count > 0) transform.position = spots[Rand.Range(0, spots.Count)].transform.position;
@@ -66,6 +84,7 @@ public sealed class PackGifts_ThrowableGift : Behaviour
 
     protected override void Update()
     {
+        if (goClock >= 0f) NextAndGo(Time.deltaTime);
         if (gameEnded || hasShot) return;
         ReadInput();
         Step(Time.deltaTime);
@@ -133,18 +152,31 @@ public sealed class PackGifts_ThrowableGift : Behaviour
         hasShot = true;
         powerTime = 0f;
         Thrown?.Invoke(this);
-        StartCoroutine(NextAndGo());
+        goClock = 0f;
+        nextPlaced = false;
     }
 
-    IEnumerator NextAndGo()
+    /// <summary>Scaled seconds since the throw (negative before it); whether the next present was placed.</summary>
+    float goClock = -1f;
+    bool nextPlaced;
+
+    /// <summary>After the throw: the next present at <see cref="nextDelay"/>, this one back to its pool <see cref="destroyDelay"/> later.</summary>
+    void NextAndGo(float dt)
     {
-        yield return new WaitForSeconds(nextDelay);
-        // Once the game is over no new present comes.
-        var gm = GameManager.Instance;
-        if (!gameEnded && (gm == null || !gm.gameEnded) && availableThrowableGifts.Count > 0)
-            availableThrowableGifts[Rand.Range(0, availableThrowableGifts.Count)].Instantiate(OutOfSight, Quaternion.Identity);
-        yield return new WaitForSeconds(destroyDelay);
-        Destroy(gameObject);
+        goClock += dt;
+        if (!nextPlaced && goClock >= nextDelay)
+        {
+            nextPlaced = true;
+            // Once the game is over no new present comes.
+            var gm = GameManager.Instance;
+            if (!gameEnded && (gm == null || !gm.gameEnded) && availableThrowableGifts.Count > 0)
+                availableThrowableGifts[Rand.Range(0, availableThrowableGifts.Count)].Take(OutOfSight, Quaternion.Identity);
+        }
+        if (nextPlaced && goClock >= nextDelay + destroyDelay)
+        {
+            goClock = -1f;
+            Template.Return(gameObject);
+        }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -47,7 +47,9 @@ public sealed class ShootGiftsScene : SceneBuilder
         var pace = new GameObject("Pace").AddComponent<ShootGifts_Pace>(p => p.rampSeconds = GameSeconds);
         var spawner = new GameObject("Spawner").AddComponent<ShootGifts_Spawner>(s =>
         {
-            s.giftTemplate = GiftTemplate(BurstTemplate());
+            var burst = BurstTemplate();
+            burst.Prepare(3);   // the hit bursts, ready while the scene loads
+            s.giftTemplate = GiftTemplate(burst);
             // A few gifts made ahead with the scene: about as many as stand up at once.
             s.giftTemplate.Prepare(5);
             s.minSpawnPositionLeft = minL; s.maxSpawnPositionLeft = maxL;
@@ -58,9 +60,11 @@ public sealed class ShootGiftsScene : SceneBuilder
         spawner.spawned += pace.Apply;
         kit.gameManager.onGameEndMethods.Insert(0, spawner.StopGame);
 
+        var puff = PuffTemplate();
+        puff.Prepare(3);   // ready while the scene loads: the first shots take these
         new GameObject("Crosshair").AddComponent<ShootGifts_Crosshair>(c =>
         {
-            c.taps = taps; c.puffTemplate = PuffTemplate(); c.shotSound = ShootGifts_Sounds.Shot(); c.sortingOrder = 2600;
+            c.taps = taps; c.puffTemplate = puff; c.shotSound = ShootGifts_Sounds.Shot(); c.sortingOrder = 2600;
         });
         new GameObject("Hint").AddComponent<FadingHint>(h =>
         {

@@ -69,6 +69,8 @@ public sealed class SlalomSleighScene : SceneBuilder
             s.sleigh = sleigh.transform;
             s.spawnRate = SpawnRate; s.minSpawnRate = MinSpawnRate;
         });
+        // As many gates as stand on the slope at once, made while the scene loads.
+        spawner.MakeAhead(4);
         kit.gameManager.startGameMethods.Add(spawner.StartSpawningGoals);
         kit.gameManager.onGameEndMethods.Insert(0, sleigh.StopSleigh);
         kit.gameManager.onGameEndMethods.Insert(1, spawner.EndGame);
@@ -120,6 +122,8 @@ public sealed class SlalomSleighScene : SceneBuilder
             e.sleigh = sleigh; e.audioSource = audio; e.spray = sprayPs;
             e.gateClip = Sfx.Get("coin"); e.crashClip = Sfx.Get("hit"); e.turnClip = Sfx.Get("slide");
             e.pointsTemplate = PointsTemplate();
+            // Ready while the scene loads: the first gates passed take these.
+            e.pointsTemplate.Prepare(3);
         });
         return sleigh;
     }

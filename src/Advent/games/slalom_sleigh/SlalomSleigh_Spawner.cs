@@ -69,6 +69,24 @@ public sealed class SlalomSleigh_Spawner : Behaviour
         }
     }
 
+    /// <summary>Makes <paramref name="perColour"/> gates of each colour ahead, waiting in the pool (while the scene is built).</summary>
+    public void MakeAhead(int perColour)
+    {
+        for (int k = 0; k < 2; k++)
+        {
+            var template = k == 0 ? redGoalTemplate : blueGoalTemplate;
+            if (template == null) continue;
+            for (int i = 0; i < perColour; i++)
+            {
+                var gate = template.Instantiate(new Vector3(0f, -1000f, 0f), Quaternion.Identity).GetComponent<SlalomSleigh_Gate>();
+                if (gate == null) continue;
+                gate.red = k == 0;
+                gate.gameObject.SetActive(false);
+                pool.Add(gate);
+            }
+        }
+    }
+
     /// <summary>The next gate: blue when the count is odd, red when even.</summary>
     public SlalomSleigh_Gate? SpawnOne()
     {

@@ -155,6 +155,7 @@ public sealed class SledgeRideScene : SceneBuilder
             p.spreadAngle = 180f; p.gravity = new Vector3(0, -5f, 0); p.look = ParticleLook.Star; p.sortingOrder = 300;
         });
         var crash = Burst("CrashSnow", ParticleLook.Puff, Color.White, SledgeRide_Art.SnowShade, 40);
+        crash.Prepare(1);   // made while the scene loads, not in the frame of the crash
         player.GiftTaken += at =>
         {
             SoundFXManager.Play(SoundFXManager.SoundFXType.Pickup, at);
@@ -164,7 +165,7 @@ public sealed class SledgeRideScene : SceneBuilder
         player.Crashed += at =>
         {
             SoundFXManager.Play(SoundFXManager.SoundFXType.HealthHit, at);
-            crash.Instantiate(at + new Vector3(0, 0.5f, 0.8f), Quaternion.Identity);
+            crash.Take(at + new Vector3(0, 0.5f, 0.8f), Quaternion.Identity);
         };
 
         kit.gameManager.startGameMethods.Add(spawner.StartSpawningObjects);

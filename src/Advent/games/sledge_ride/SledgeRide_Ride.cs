@@ -423,9 +423,15 @@ public sealed class SledgeRide_Spin : Behaviour
     }
 }
 
-/// <summary>A burst of particles that removes itself once it has played.</summary>
+/// <summary>A burst of particles that goes once it has played: back to its template's pool when it came from one.</summary>
 public sealed class SledgeRide_OneShot : Behaviour
 {
     public float life = 1.5f;
-    protected override void Start() => Destroy(gameObject, life);
+    float age;
+    protected override void OnEnable() => age = 0f;
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        if (age >= life) Template.Return(gameObject);
+    }
 }

@@ -62,6 +62,7 @@ public sealed class SnowmanStackScene : SceneBuilder
 
         var perfect = PopTemplate("PerfectText", "Perfect!", Palette.GoldLight, Palette.RedDark.Darker(0.3f), "perfect", true);
         var great = PopTemplate("GreatText", "Great!", Palette.Ice, Palette.DeepIce.Darker(0.45f), "sparkle", false);
+        perfect.Prepare(1); great.Prepare(1);   // ready while the scene loads
 
         var left = new GameObject("SpawnPosLeft");
         left.transform.position = new Vector3(-SlideHalfWidth, BasePosition.Y + SlideRise, 0);

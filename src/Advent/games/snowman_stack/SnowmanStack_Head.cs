@@ -163,8 +163,8 @@ public sealed class SnowmanStack_Head : Behaviour
             {
                 bool combo = false;
                 var at = scoreTextPosition != null ? scoreTextPosition.position : transform.position + new Vector3(0, 2f, 0);
-                if (80f < angle && angle < 100f) { perfectText?.Instantiate(at, Quaternion.Identity); combo = true; kind = Landing.Perfect; }
-                else if (70f < angle && angle < 110f) { greatText?.Instantiate(at, Quaternion.Identity); combo = true; kind = Landing.Great; }
+                if (80f < angle && angle < 100f) { perfectText?.Take(at, Quaternion.Identity); combo = true; kind = Landing.Perfect; }
+                else if (70f < angle && angle < 110f) { greatText?.Take(at, Quaternion.Identity); combo = true; kind = Landing.Great; }
                 else kind = Landing.Plain;
                 points = ScoreManager.Instance?.IncreaseScore(BallPoints, combo, true) ?? 0f;
             }

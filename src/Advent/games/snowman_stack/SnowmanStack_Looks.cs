@@ -17,16 +17,27 @@ public sealed class SnowmanStack_Pop : Behaviour
     Color baseColor, baseOutline;
     float age;
 
-    protected override void Start()
+    bool hasBase, burstDue;
+
+    // Every use (a new copy, or one taken again from the word's pool) pops in anew, at full colour,
+    // with its burst on its first frame.
+    protected override void OnEnable()
     {
-        word = GetComponent<TextMesh>();
-        if (word != null) { baseColor = word.color; baseOutline = word.outlineColor; }
+        word ??= GetComponent<TextMesh>();
+        if (word != null)
+        {
+            if (!hasBase) { baseColor = word.color; baseOutline = word.outlineColor; hasBase = true; }
+            word.color = baseColor;
+            word.outlineColor = baseOutline;
+        }
+        age = 0f;
+        burstDue = true;
         transform.localScale = new Vector3(0.2f, 0.2f, 1);
-        GetComponentInChildren<ParticleSystem>()?.Emit(burst);
     }
 
     protected override void Update()
     {
+        if (burstDue) { burstDue = false; GetComponentInChildren<ParticleSystem>()?.Emit(burst); }
         float dt = GamePause.realDeltaTime;
         age += dt;
         float k = age / lifetime;
@@ -39,7 +50,7 @@ public sealed class SnowmanStack_Pop : Behaviour
             word.color = baseColor.WithAlpha(baseColor.a * a);
             word.outlineColor = baseOutline.WithAlpha(baseOutline.a * a);
         }
-        if (age >= lifetime) Destroy(gameObject);
+        if (age >= lifetime) Template.Return(gameObject);
     }
 }
 

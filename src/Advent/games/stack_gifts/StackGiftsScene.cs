@@ -75,6 +75,7 @@ public sealed class StackGiftsScene : SceneBuilder
 
         var perfect = PopTemplate("PerfectText", "Perfect!", Palette.GoldLight, Palette.RedDark.Darker(0.3f), "perfect", true);
         var great = PopTemplate("GreatText", "Great!", Palette.Ice, Palette.DeepIce.Darker(0.45f), "sparkle", false);
+        perfect.Prepare(1); great.Prepare(1);   // ready while the scene loads
 
         var spawnGo = new GameObject("SpawnPoint");
         spawnGo.transform.position = SpawnStart;

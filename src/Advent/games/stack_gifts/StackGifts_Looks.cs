@@ -20,24 +20,11 @@ public sealed class StackGifts_Pop : Behaviour
     bool hasBase;
     float age;
 
-    // Keyed by the word's template name: each copy of the scene makes its templates anew, and a word
-    // left from an earlier copy is gone and skipped.
-    static readonly Dictionary<string, Stack<GameObject>> spare = new();
-
-    /// <summary>Shows the word over <paramref name="at"/>: a faded one of its kind again if there is one, else a new one.</summary>
+    /// <summary>Shows the word over <paramref name="at"/>: a faded one of its kind again from its template's pool if there is one, else a new one.</summary>
     public static void Show(Template? template, Vector3 at)
     {
         if (template == null) return;
-        if (spare.TryGetValue(template.name, out var stack))
-            while (stack.Count > 0)
-            {
-                var go = stack.Pop();
-                if (go == null) continue; // left from an earlier copy of the scene
-                go.transform.position = at;
-                go.SetActive(true);
-                return;
-            }
-        var made = template.Instantiate(at, Quaternion.Identity);
+        var made = template.Take(at, Quaternion.Identity);
         var pop = made.GetComponent<StackGifts_Pop>();
         if (pop != null) pop.template = template;
     }
@@ -77,13 +64,7 @@ public sealed class StackGifts_Pop : Behaviour
         if (age >= lifetime) PutBy();
     }
 
-    void PutBy()
-    {
-        if (template == null) { Destroy(gameObject); return; }
-        if (!spare.TryGetValue(template.name, out var stack)) spare[template.name] = stack = new Stack<GameObject>();
-        gameObject.SetActive(false);
-        stack.Push(gameObject);
-    }
+    void PutBy() => Template.Return(gameObject);
 }
 
 /// <summary>
@@ -97,10 +78,12 @@ public sealed class StackGifts_GiftLook : Behaviour
     Renderer[] parts = Array.Empty<Renderer>();
     bool shown = true;
 
+    // Found when the box is made (boxes are made ahead while the scene is built), not when it first swings in.
+    protected override void Awake() => parts = gameObject.GetComponentsInChildren<Renderer>();
+
     protected override void Start()
     {
         int n = StackGifts_GiftScript.BoxCount;
-        parts = gameObject.GetComponentsInChildren<Renderer>();
         for (int i = 0; i < parts.Length; i++) parts[i].sortingOrder += n * 8;
     }
 

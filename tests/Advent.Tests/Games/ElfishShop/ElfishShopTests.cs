@@ -160,6 +160,48 @@ public class ElfishShopTests
     }
 
     [Fact]
+    public void Customers_and_gifts_come_back_from_their_pools_as_new_ones()
+    {
+        using var h = Start(out var elf);
+        var seenCustomers = new HashSet<ElfishShop_Customer>();
+        var seenGifts = new HashSet<ElfishShop_Gift>();
+        for (int round = 0; round < 6; round++)
+        {
+            var c = WaitingCustomer();
+            seenCustomers.Add(c);
+            // Every customer, made or taken again, walks in new: a wish, a payment, full patience.
+            Assert.False(c.hasPaid || c.hasLeft);
+            Assert.True(c.blinkingGift);
+            Assert.InRange(c.desiredGiftID, 0, c.giftKinds - 1);
+            Assert.InRange(c.actualScore, c.minScore, c.maxScore - 1);
+            Assert.Equal(ElfishShop_Customer.FormatPayment(c.actualScore), c.scoreText);
+            Assert.InRange(c.timeLeft, 0.01f, c.maxWaitingTime);
+            Assert.False(c.GetComponent<WaitAndDestroy>()!.enabled);
+            Assert.Null(c.giftInHands);
+            Assert.Single(ElfishShop_Customer.All, x => x == c);
+            var gift = GiftOfKind(c.desiredGiftID);
+            seenGifts.Add(gift);
+            Assert.False(gift.isTaken || gift.isSold);
+            Assert.True(gift.GetComponent<Collider>()!.enabled);
+            Assert.Null(gift.transform.parent);
+            // A wrong gift into the basket first, then the right one.
+            var wrong = GiftOfKind((c.desiredGiftID + 1) % 3);
+            seenGifts.Add(wrong);
+            elf.Touch(wrong.gameObject);
+            elf.Touch(GameObject.FindWithTag("Basket")!);
+            Assert.False(wrong.gameObject.activeSelf);
+            h.Seconds(0.8f);
+            elf.Touch(GiftOfKind(c.desiredGiftID).gameObject);
+            c.Serve(elf);
+            Assert.True(c.hasPaid);
+            h.Seconds(ElfishShopScene.CustomerLeaveSeconds + 1.5f);
+            Assert.False(c.gameObject.activeSelf);
+        }
+        Assert.True(seenCustomers.Count < 6, "no customer was taken again");
+        Assert.True(seenGifts.Count < 12, "no gift was taken again");
+    }
+
+    [Fact]
     public void The_elf_walks_at_ten_units_a_second_along_the_stick()
     {
         using var h = Start(out var elf);

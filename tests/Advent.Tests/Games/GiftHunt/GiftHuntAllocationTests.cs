@@ -42,4 +42,36 @@ public class GiftHuntAllocationTests
         }
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_spot_waits_its_time_between_pop_ups_without_making_anything()
+    {
+        using var h = new GameHarness(seed: 7, scenes: typeof(GiftHuntScene).Assembly);
+        h.Load(GiftHuntScene.SceneName);
+        var spots = h.FindAll<GiftHunt_Spawner>();
+        h.PressKey(Key.Space);
+        h.Seconds(1f);
+        foreach (var s in spots) s.gameIsRunning = false;
+        h.Find<CountdownToEndGame>().enabled = false;
+        h.Seconds(10f);
+        var spot = spots[0];
+        spot.isFirstGift = false;
+        spot.gameIsRunning = true;
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Null(spot.currentGift);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Seconds(spot.waitingTime * 0.95f);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(spot.isWaitingToRespawn);
+            Assert.Null(spot.currentGift);
+            Assert.Equal(0, bytes);
+            // Within waitingTime + 2 s the next one is up; it goes again after its time.
+            Assert.True(h.StepUntil(() => spot.currentGift != null, 60 * 3), "no pop-up came");
+            var shown = spot.currentGift!;
+            Assert.True(h.StepUntil(() => !shown.activeInHierarchy, 60 * 10), "the pop-up never went");
+            spot.currentGift = null;
+            h.Step();
+        }
+    }
 }

@@ -213,6 +213,46 @@ public class PackGiftsTests
     }
 
     [Fact]
+    public void Boxes_and_presents_come_back_from_their_pools_as_new_ones()
+    {
+        using var g = new Game();
+        var boxes = new HashSet<GameObject>();
+        var presents = new HashSet<PackGifts_ThrowableGift>();
+        for (int i = 0; i < 8; i++)
+        {
+            var box = g.Spawner.currentBox!;
+            boxes.Add(box);
+            var trigger = box.GetComponentInChildren<PackGifts_GiftTrigger>()!;
+            var look = box.GetComponent<PackGifts_BoxLook>()!;
+            var body = box.GetComponent<Rigidbody2D>()!;
+            // Every box, the first and those taken again, stands open, unpacked and held still.
+            Assert.False(trigger.hasTriggered);
+            Assert.False(look.closing);
+            Assert.Equal(20f, trigger.scoreValue);
+            Assert.True(box.transform.Find("PackShadow")!.gameObject.activeSelf);
+            Assert.Equal(Vector3.Zero, box.transform.Find("Ribbon")!.localScale);
+            Assert.Equal(RigidbodyConstraints2D.FreezeAll, body.constraints);
+            Assert.Equal(1f, body.gravityScale);
+            Assert.Equal(Vector2.Zero, body.velocity);
+            Assert.Equal(Quaternion.Identity, box.transform.rotation);
+            var p = g.WaitForPresent();
+            presents.Add(p);
+            Assert.False(p.hasShot || p.isCharging || p.hasCollided || p.isPacked || p.hasLostLife);
+            Assert.Equal(0f, p.powerT);
+            Assert.False(p.Body!.simulated);
+            Assert.True(p.directionIndicator!.activeSelf);
+            int before = g.packs.Count;
+            g.ThrowAt(g.Mouth());
+            Assert.True(g.h.StepUntil(() => g.packs.Count > before, 300), $"present {i} not packed");
+            if (i < 3) Assert.Equal(new[] { 40f, 60f, 80f }[i], g.packs[^1].points);
+            g.WaitForNewBox();
+        }
+        Assert.Single(PackGifts_ThrowableGift.InScene, x => !x.hasShot);
+        Assert.True(boxes.Count < 8, "no box was taken again");
+        Assert.True(presents.Count < 8, "no present was taken again");
+    }
+
+    [Fact]
     public void A_packed_box_closes_is_flung_off_to_the_right_and_a_new_one_takes_its_place()
     {
         using var g = new Game();
@@ -232,7 +272,7 @@ public class PackGiftsTests
         Assert.Equal(2, g.Spawner.boxesPlaced);
         Assert.Equal(start, g.Spawner.currentBox!.transform.position);
         g.h.Seconds(1.1f);
-        Assert.False(EngineObject.Alive(box));
+        Assert.False(box.activeSelf);     // gone, back in its template's pool
     }
 
     [Fact]

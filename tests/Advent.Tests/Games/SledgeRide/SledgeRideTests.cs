@@ -190,6 +190,29 @@ public class SledgeRideTests
     }
 
     [Fact]
+    public void The_crash_burst_is_made_with_the_scene_shown_at_the_crash_and_put_back_after_it_played()
+    {
+        using var g = new Game();
+        var bursts = g.h.FindAll<SledgeRide_OneShot>();
+        Assert.Single(bursts);
+        var burst = bursts[0];
+        Assert.False(burst.gameObject.activeSelf);          // waiting, made while the scene loaded
+        foreach (var t in g.h.FindAll<SledgeRide_Thing>()) EngineObject.Destroy(t.gameObject);
+        g.spawner.obstacleTemplates = Array.Empty<Template>();
+        g.h.Step();
+        var s = g.sledge.transform.position;
+        g.obstacles[0].Instantiate(s + new Vector3(0, 0, 4f), Quaternion.Identity);
+        Assert.True(g.h.StepUntil(() => g.Ended, 60));
+        Assert.True(burst.gameObject.activeInHierarchy);   // the same copy, at the crash
+        Assert.Equal(g.sledge.transform.position.Z + 0.8f, burst.transform.position.Z, 1);
+        g.h.Step();
+        Assert.True(burst.GetComponent<ParticleSystem>()!.particleCount > 0);
+        g.h.Seconds(1.7f);
+        Assert.False(burst.gameObject.activeSelf);
+        Assert.True(EngineObject.Alive(burst));
+    }
+
+    [Fact]
     public void An_obstacle_ends_the_ride_and_then_nothing_spawns_scores_or_steers()
     {
         using var g = new Game();

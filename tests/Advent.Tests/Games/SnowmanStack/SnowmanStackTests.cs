@@ -106,10 +106,10 @@ public class SnowmanStackTests
             Assert.NotSame(ball, g.spawner.current);          // the next ball is on its way
             Assert.Equal(2, g.spawner.spawnedCount);
         }
-        // The words pop only for a combo.
+        // The words pop only for a combo (the spares waiting in their pools are not shown).
         g.h.Step(2);
-        Assert.Equal(expected == Landing.Perfect, g.h.FindAll<SnowmanStack_Pop>().Exists(p => p.GetComponent<TextMesh>()!.text == "Perfect!"));
-        Assert.Equal(expected == Landing.Great, g.h.FindAll<SnowmanStack_Pop>().Exists(p => p.GetComponent<TextMesh>()!.text == "Great!"));
+        Assert.Equal(expected == Landing.Perfect, g.h.FindAll<SnowmanStack_Pop>().Exists(p => p.gameObject.activeInHierarchy && p.GetComponent<TextMesh>()!.text == "Perfect!"));
+        Assert.Equal(expected == Landing.Great, g.h.FindAll<SnowmanStack_Pop>().Exists(p => p.gameObject.activeInHierarchy && p.GetComponent<TextMesh>()!.text == "Great!"));
     }
 
     [Fact]
