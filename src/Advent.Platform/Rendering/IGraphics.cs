@@ -76,6 +76,9 @@ public sealed class CachedPicture : IDisposable
     internal bool nearest;
     // Between a begin that drew straight onto the screen and its end.
     internal bool direct;
+    /// <summary>True between a <see cref="IGraphics.BeginPicture"/> that draws the content straight onto
+    /// the screen this time (not into the picture) and its end: the end's tint is not applied then.</summary>
+    public bool drawsDirectly => direct;
     /// <summary>The backend's texture; null while there is none.</summary>
     internal object? handle;
     internal Action<CachedPicture>? release;
