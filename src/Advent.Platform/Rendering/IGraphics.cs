@@ -17,7 +17,7 @@ public interface IGraphics
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col);
     /// <summary>A convex polygon filled as a fan from its first point.</summary>
     void FillConvex(ReadOnlySpan<Vector2> points, Color col);
-    /// <summary>Triangles given as consecutive triples, one colour per vertex.</summary>
+    /// <summary>Triangles given as consecutive triples, one colour per vertex (fewer colours than vertices: the last one goes on).</summary>
     void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors);
     void FillCircle(Vector2 center, float radius, Color col);
     void FillRect(Vector2 min, Vector2 size, Color col);
