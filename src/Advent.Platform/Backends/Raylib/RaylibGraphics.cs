@@ -405,11 +405,19 @@ void main() {
         Pre();
         Rlgl.CheckRenderBatchLimit(pts.Length);
         Rlgl.Begin(DrawMode.Triangles);
+        // The colour is state that the following corners take: sent again only when it changes
+        // (most lists are in one colour, or in runs of one).
+        int last = -1;
         for (int i = 0; i + 2 < pts.Length; i += 3)
             for (int k = 0; k < 3; k++)
             {
-                var rc = PC(cols[Math.Min(i + k, cols.Length - 1)]);
-                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                int ci = Math.Min(i + k, cols.Length - 1);
+                if (last < 0 || (ci != last && !cols[ci].Equals(cols[last])))
+                {
+                    var rc = PC(cols[ci]);
+                    Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                }
+                last = ci;
                 V(pts[i + k]);
             }
         Rlgl.End();
