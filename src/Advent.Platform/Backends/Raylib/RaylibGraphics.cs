@@ -74,6 +74,7 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void Usual()
     {
+        BlendOn();
         if (!premultiplied) return;
         premultiplied = false;
         RL.EndBlendMode();
@@ -81,6 +82,12 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     void Pre()
+    {
+        BlendOn();
+        PreMode();
+    }
+
+    void PreMode()
     {
         if (premultiplied) return;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -433,12 +440,9 @@ void main() {
 
     public void FillRect(Vector2 min, Vector2 size, Color col)
     {
-        Pre();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
-        bool opaque = OpaqueAndLarge(size, col, col);
-        if (opaque) BlendOff();
+        if (OpaqueAndLarge(size, col, col)) { PreMode(); BlendOff(); } else Pre();
         RL.DrawRectangleV(tl, size * PX, PC(col));
-        if (opaque) BlendOn();
     }
 
     /// <summary>Opaque fills of at least this many pixels are drawn without blending (a software renderer then need not read what is below).</summary>
@@ -447,18 +451,18 @@ void main() {
     bool OpaqueAndLarge(Vector2 size, Color a, Color b)
         => a.a >= 1f && b.a >= 1f && recording == null && !inEffect && size.X * size.Y * ss * ss >= OpaqueFillPixels;
 
-    static void BlendOff() { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
-    static void BlendOn() { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+    // Blending stays off from a large opaque fill until something blended is drawn: stacked
+    // opaque backdrops (two halves of a sky) share one pair of switches.
+    bool blendOff;
+    void BlendOff() { if (blendOff) return; Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); blendOff = true; }
+    void BlendOn() { if (!blendOff) return; Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); blendOff = false; }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
-        Pre();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
         float k = PX;
-        bool opaque = OpaqueAndLarge(size, bottom, top);
-        if (opaque) BlendOff();
+        if (OpaqueAndLarge(size, bottom, top)) { PreMode(); BlendOff(); } else Pre();
         RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), PC(top), PC(bottom));
-        if (opaque) BlendOn();
     }
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
