@@ -399,13 +399,28 @@ void main() {
     {
         Pre();
         if (pts.Length < 3) return;
-        var rc = PC(col);
-        Rlgl.CheckRenderBatchLimit((pts.Length - 2) * 3);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        for (int i = 1; i + 1 < pts.Length; i++) { V(pts[0]); V(pts[i]); V(pts[i + 1]); }
-        Rlgl.End();
+        // The same triangles' area cut as a zigzag strip (first, second, last, third, last but
+        // one...), which covers a convex polygon as the fan does: raylib walks the strip in one
+        // call instead of a call per corner of every triangle.
+        int n = pts.Length;
+        if (n > MaxStripPoints)
+        {
+            var rc = PC(col);
+            Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            for (int i = 1; i + 1 < n; i++) { V(pts[0]); V(pts[i]); V(pts[i + 1]); }
+            Rlgl.End();
+            return;
+        }
+        Span<Vector2> strip = stackalloc Vector2[n];
+        strip[0] = P(pts[0]);
+        for (int k = 1, lo = 1, hi = n - 1; k < n; k++) strip[k] = P(pts[(k & 1) == 1 ? lo++ : hi--]);
+        Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+        fixed (Vector2* sp = strip) RL.DrawTriangleStrip(sp, n, PC(col));
     }
+
+    const int MaxStripPoints = 512;
 
     public void FillTriangles(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> cols)
     {
