@@ -375,7 +375,7 @@ void main() {
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
     /// <summary>A flat drawing's colour, premultiplied by its alpha (see <see cref="Pre"/>).</summary>
-    static RColor PC(Color c)
+    internal static RColor PC(Color c)
     {
         float a = Mathf.Clamp01(c.a);
         return new((byte)(Mathf.Clamp01(c.r) * a * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * a * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * a * 255f + 0.5f), (byte)(a * 255f + 0.5f));
@@ -414,13 +414,22 @@ void main() {
             return;
         }
         Span<Vector2> strip = stackalloc Vector2[n];
-        strip[0] = P(pts[0]);
-        for (int k = 1, lo = 1, hi = n - 1; k < n; k++) strip[k] = P(pts[(k & 1) == 1 ? lo++ : hi--]);
+        Zigzag(pts, strip);
+        for (int k = 0; k < n; k++) strip[k] = P(strip[k]);
         Rlgl.CheckRenderBatchLimit((n - 2) * 3);
         fixed (Vector2* sp = strip) RL.DrawTriangleStrip(sp, n, PC(col));
     }
 
     const int MaxStripPoints = 512;
+
+    /// <summary>The corners of a convex polygon in strip order: first, second, last, third, last but one...</summary>
+    internal static void Zigzag(ReadOnlySpan<Vector2> pts, Span<Vector2> strip)
+    {
+        int n = pts.Length;
+        if (n == 0) return;
+        strip[0] = pts[0];
+        for (int k = 1, lo = 1, hi = n - 1; k < n; k++) strip[k] = pts[(k & 1) == 1 ? lo++ : hi--];
+    }
 
     public void FillTriangles(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> cols)
     {
