@@ -158,7 +158,7 @@ public static class Bench
         TimeSpan cpu0 = TimeSpan.Zero, jit0 = TimeSpan.Zero;
         var proc = Process.GetCurrentProcess();
         long prevStart = 0;
-        int pictures0 = RaylibGraphics.recordings;
+        int pictures0 = RaylibGraphics.recordings; int blends0 = 0;
         var profile = drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PROFILE") == "1" ? new Profile() : null;
         if (profile != null) SceneRenderer.afterDraw = profile.After;
         // ADVENT_BENCH_ALLOC=1: the bytes of the measured frames by what ran (see AllocTrace).
@@ -180,6 +180,7 @@ public static class Bench
             {
                 if (trace) AllocTrace.Clear();
                 if (sampler != null) sampler.on = true;
+                blends0 = RaylibGraphics.blendChanges;
                 jit0 = System.Runtime.JitInfo.GetCompilationTime(true);
                 proc.Refresh(); cpu0 = proc.TotalProcessorTime;
                 gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2);
@@ -247,7 +248,7 @@ public static class Bench
         row.alloc = allocFrames > 0 ? allocTotal / (double)allocFrames : 0;
         row.objects = Engine.ObjectCount;
         if (drawn && Environment.GetEnvironmentVariable("ADVENT_BENCH_PICTURES") == "1")
-            Console.WriteLine($"  {row.name}: {RaylibGraphics.recordings - pictures0} pictures drawn in {MeasuredFrames} frames");
+            Console.WriteLine($"  {row.name}: {RaylibGraphics.recordings - pictures0} pictures drawn in {MeasuredFrames} frames; blend changes per frame {(RaylibGraphics.blendChanges - blends0) / (double)MeasuredFrames:0.0}");
         Array.Sort(times);
         row.median = times[times.Length / 2];
         row.p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];

@@ -17,7 +17,7 @@ public interface IGraphics
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col);
     /// <summary>A convex polygon filled as a fan from its first point.</summary>
     void FillConvex(ReadOnlySpan<Vector2> points, Color col);
-    /// <summary>Triangles given as consecutive triples, one colour per vertex.</summary>
+    /// <summary>Triangles given as consecutive triples, one colour per vertex (fewer colours than vertices: the last one goes on).</summary>
     void FillTriangles(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors);
     void FillCircle(Vector2 center, float radius, Color col);
     void FillRect(Vector2 min, Vector2 size, Color col);
@@ -76,6 +76,9 @@ public sealed class CachedPicture : IDisposable
     internal bool nearest;
     // Between a begin that drew straight onto the screen and its end.
     internal bool direct;
+    /// <summary>True between a <see cref="IGraphics.BeginPicture"/> that draws the content straight onto
+    /// the screen this time (not into the picture) and its end: the end's tint is not applied then.</summary>
+    public bool drawsDirectly => direct;
     /// <summary>The backend's texture; null while there is none.</summary>
     internal object? handle;
     internal Action<CachedPicture>? release;

@@ -261,20 +261,26 @@ public readonly ref struct ShapePainter
         float outer = s.size.X / 2 + grow, inner = MathF.Max(0, s.size.X / 2 * s.radius - grow);
         float span = s.endAngle - s.startAngle;
         int n = Math.Clamp((int)(Segments(outer) * MathF.Abs(span) / 360f) + 2, 3, 64);
-        Span<Vector2> tri = stackalloc Vector2[6];
-        Span<Color> cols = stackalloc Color[6];
-        cols.Fill(c);
+        // All segments in one call (one colour), each edge worked out once and shared by its two segments.
+        Span<Vector2> tri = stackalloc Vector2[n * 6];
+        Span<Color> cols = stackalloc Color[1];
+        cols[0] = c;
         float rot = s.rotation;
+        float a = (s.startAngle + rot) * Mathf.Deg2Rad;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var o0 = P(s.offset + d * outer);
+        var i0 = P(s.offset + d * inner);
         for (int i = 0; i < n; i++)
         {
-            float a0 = (s.startAngle + rot + span * i / n) * Mathf.Deg2Rad, a1 = (s.startAngle + rot + span * (i + 1) / n) * Mathf.Deg2Rad;
-            var o0 = P(s.offset + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * outer);
-            var o1 = P(s.offset + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * outer);
-            var i0 = P(s.offset + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * inner);
-            var i1 = P(s.offset + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner);
-            tri[0] = o0; tri[1] = o1; tri[2] = i1; tri[3] = o0; tri[4] = i1; tri[5] = i0;
-            ctx.g.FillTriangles(tri, cols);
+            float a1 = (s.startAngle + rot + span * (i + 1) / n) * Mathf.Deg2Rad;
+            d = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            var o1 = P(s.offset + d * outer);
+            var i1 = P(s.offset + d * inner);
+            int t = i * 6;
+            tri[t] = o0; tri[t + 1] = o1; tri[t + 2] = i1; tri[t + 3] = o0; tri[t + 4] = i1; tri[t + 5] = i0;
+            o0 = o1; i0 = i1;
         }
+        ctx.g.FillTriangles(tri, cols);
     }
 
     void Gradient(Shape s)

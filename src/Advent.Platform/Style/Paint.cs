@@ -302,7 +302,7 @@ public static class Paint
         float margin = o * 2.6f + 2f;
         var area = new Rect(x0 - margin, yTop - m.Y - margin, m.X + 2 * margin, m.Y + 2 * margin);
         if (g.BeginPicture(entry.picture, area, 0))
-            TextOutlinedDirect(g, text, pos, size, color.WithAlpha(1), outline, align, valign, o, style);
+            TextOutlinedDirect(g, text, pos, size, entry.picture.drawsDirectly ? color : color.WithAlpha(1), outline, align, valign, o, style);
         g.EndPicture(entry.picture, Color.White.WithAlpha(color.a));
     }
 

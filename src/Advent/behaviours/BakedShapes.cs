@@ -191,7 +191,7 @@ public sealed class BakedShapeRenderer : Renderer
 
         public void FillTriangles(ReadOnlySpan<Vector2> p, ReadOnlySpan<Color> c)
         {
-            for (int i = 0; i < p.Length; i++) { points.Add(p[i]); colors.Add(c[i]); }
+            for (int i = 0; i < p.Length; i++) { points.Add(p[i]); colors.Add(c[Math.Min(i, c.Length - 1)]); }
         }
 
         public void FillCircle(Vector2 center, float radius, Color col) => FillRing(center, 0f, radius, 0f, 360f, col);

@@ -16,16 +16,67 @@ public static class HintPlate
     public const float PlateAlpha = 0.86f;
 
     /// <summary>Draws <paramref name="text"/> on its plate centred at <paramref name="center"/> (screen pixels); returns the plate's box.</summary>
+    /// <remarks>
+    /// Where the target keeps pictures, a plate is drawn once into a picture (per text and size)
+    /// and then shown as one quad, faded with <paramref name="alpha"/> as a whole: its shadow,
+    /// rim, face and letters are otherwise four layers of blended drawing on every frame.
+    /// </remarks>
     public static Rect Draw(IGraphics g, string text, Vector2 center, float size = 26f, float alpha = 1f)
     {
         var w = g.MeasureText(text, size, FontStyle.Bold).X;
         var r = Rect.FromCenter(center, new Vector2(w + size * 1.6f, size * 1.75f));
+        if (alpha <= 0.002f) return r;
+        if (!g.SupportsPictures || string.IsNullOrEmpty(text))
+        {
+            DrawPlate(g, text, center, r, size, alpha);
+            return r;
+        }
+        int frame = Time.frameCount;
+        var key = (text, size);
+        if (!plates.TryGetValue(key, out var entry))
+        {
+            if (plates.Count >= MaxPlates) Evict(frame);
+            entry = new PlateEntry();
+            plates[key] = entry;
+        }
+        entry.lastFrame = frame;
+        // The shadow sits 2 px right and 4 px down, the rim 2 px round the plate.
+        var area = new Rect(r.x - 3f, r.y - 6f, r.width + 7f, r.height + 9f);
+        if (g.BeginPicture(entry.picture, area, 0)) DrawPlate(g, text, center, r, size, entry.picture.drawsDirectly ? alpha : 1f);
+        g.EndPicture(entry.picture, Color.White.WithAlpha(alpha));
+        return r;
+    }
+
+    static void DrawPlate(IGraphics g, string text, Vector2 center, Rect r, float size, float alpha)
+    {
         float rad = r.height * 0.5f;
         KitPaint.RoundRect(g, new Rect(r.x + 2, r.y - 4, r.width, r.height), rad, new Color(0, 0, 0, 0.3f * alpha));
         KitPaint.RoundRect(g, KitPaint.Grow(r, 2), rad + 2, KitPaint.Gold.MulAlpha(0.8f * alpha));
         KitPaint.RoundRect(g, r, rad, PlateColor.MulAlpha(alpha));
         g.Text(text, center + new Vector2(0, 1), size, TextColor.MulAlpha(alpha), TextAlign.Center, TextVAlign.Middle, 0, FontStyle.Bold);
-        return r;
+    }
+
+    sealed class PlateEntry
+    {
+        public readonly CachedPicture picture = new();
+        public int lastFrame;
+    }
+
+    const int MaxPlates = 24;
+    static readonly Dictionary<(string text, float size), PlateEntry> plates = new();
+    static readonly List<(string, float)> evict = new();
+
+    /// <summary>Forgets the plates not drawn lately (and frees their pictures) when the cache is full.</summary>
+    static void Evict(int frame)
+    {
+        evict.Clear();
+        foreach (var kv in plates) if (frame - kv.Value.lastFrame > 2) evict.Add(kv.Key);
+        if (evict.Count == 0) foreach (var kv in plates) if (kv.Value.lastFrame != frame && evict.Count < MaxPlates / 2) evict.Add(kv.Key);
+        foreach (var k in evict)
+        {
+            plates[k].picture.Dispose();
+            plates.Remove(k);
+        }
     }
 
     /// <summary>The contrast ratio of two opaque colours (1 to 21), as used for readable text.</summary>

@@ -39,6 +39,21 @@ public class HudBadge : Renderer, ITextField, IIsOpenTarget
         if (pulse > 0f) pulse = MathF.Max(0f, pulse - Time.unscaledDeltaTime * 2.2f);
     }
 
+    // The badge's body (shadow, pill, icon and caption) is drawn once into a picture and shown as
+    // one quad: the soft shadow and the rounded layers are many triangles and blend passes, drawn
+    // in every game on every frame. It is drawn again when its size or look changes; while the
+    // badge pulses it is drawn as it is (its face colour and size change every frame then).
+    readonly CachedPicture body = new();
+    int bodyVersion;
+    float bodyWidth = float.NaN, bodyFontSize, bodyHeight;
+    Color bodyFace, bodyIconColor;
+    HudIcon bodyIcon;
+    string bodyCaption = "";
+    bool bodyRibbon;
+
+    /// <summary>How many times the body has been drawn (into its picture, or straight away while it pulses).</summary>
+    public int BodyDraws { get; private set; }
+
     public override void Render(RenderContext ctx)
     {
         var g = ctx.g;
@@ -53,6 +68,38 @@ public class HudBadge : Renderer, ITextField, IIsOpenTarget
         float s = 1f + 0.14f * pulse * pulse;
         if (s != 1f) r = KitPaint.Scale(r, r.center, s);
 
+        if (pulse > 0f) DrawBody(g, r, s, captionWidth);
+        else
+        {
+            if (width != bodyWidth || fontSize != bodyFontSize || height != bodyHeight || face != bodyFace || iconColor != bodyIconColor
+                || icon != bodyIcon || ribbon != bodyRibbon || !ReferenceEquals(caption, bodyCaption))
+            {
+                bodyVersion++;
+                bodyWidth = width; bodyFontSize = fontSize; bodyHeight = height; bodyFace = face; bodyIconColor = iconColor;
+                bodyIcon = icon; bodyRibbon = ribbon; bodyCaption = caption;
+            }
+            // The shadow reaches 20 px below and 16 px right of the pill, the rims 3-5 px round it.
+            var area = new Rect(r.x - 8f, r.y - 22f, r.width + 26f, r.height + 27f);
+            if (g.BeginPicture(body, area, bodyVersion)) DrawBody(g, r, s, captionWidth);
+            g.EndPicture(body, Color.White);
+        }
+
+        float tx = r.x + iconSpace * s + (caption.Length > 0 ? captionWidth * s : 0f);
+        if (ribbon)
+            KitPaint.Label(g, text_, r.center, fontSize * s, valueColor, 1f);
+        else
+            KitPaint.Label(g, text_, new Vector2(tx, r.center.Y), fontSize * s, valueColor, 1f, TextAlign.Left);
+        // The clock's hands turn: drawn over its face every frame (after the value, which is a
+        // picture too, so that both pictures are shown with one change of blending).
+        if (icon == HudIcon.Clock)
+            KitPaint.ClockHands(g, IconCentre(r, s), r.height * 0.62f, KitPaint.Berry, Time.unscaledTime * 6f);
+    }
+
+    Vector2 IconCentre(Rect r, float s) => new(r.x + (icon != HudIcon.None ? height * 0.55f * s : height * 0.35f), r.center.Y);
+
+    void DrawBody(IGraphics g, Rect r, float s, float captionWidth)
+    {
+        BodyDraws++;
         if (ribbon)
         {
             KitPaint.Shadow(g, r, height * 0.3f, 0.8f);
@@ -67,8 +114,8 @@ public class HudBadge : Renderer, ITextField, IIsOpenTarget
             KitPaint.Pill(g, r, f, 1f);
         }
 
-        float cx = r.x + (hasIcon ? height * 0.55f * s : height * 0.35f);
-        var ic = new Vector2(cx, r.center.Y);
+        bool hasIcon = icon != HudIcon.None;
+        var ic = IconCentre(r, s);
         float isz = r.height * 0.62f;
         switch (icon)
         {
@@ -77,19 +124,20 @@ public class HudBadge : Renderer, ITextField, IIsOpenTarget
                 KitPaint.Star(g, ic, isz * 0.55f, isz * 0.24f, iconColor);
                 break;
             case HudIcon.Trophy: KitPaint.Trophy(g, ic, isz, iconColor); break;
-            case HudIcon.Clock: KitPaint.Clock(g, ic, isz, KitPaint.Cream, KitPaint.Berry, Time.unscaledTime * 6f); break;
+            case HudIcon.Clock: KitPaint.ClockFace(g, ic, isz, KitPaint.Cream, KitPaint.Berry); break;
             case HudIcon.Heart: KitPaint.Heart(g, ic, isz, KitPaint.Berry.Lighter(0.1f)); break;
             case HudIcon.Snowflake: KitPaint.Snowflake(g, ic, isz * 0.45f, KitPaint.Frost); break;
         }
-        float tx = r.x + iconSpace * s;
         if (caption.Length > 0)
         {
-            g.Text(caption, new Vector2(tx, r.center.Y + 1), fontSize * 0.5f * s, KitPaint.Gold, TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Bold);
-            tx += captionWidth * s;
+            float iconSpace = hasIcon ? height * 0.95f : height * 0.35f;
+            g.Text(caption, new Vector2(r.x + iconSpace * s, r.center.Y + 1), fontSize * 0.5f * s, KitPaint.Gold, TextAlign.Left, TextVAlign.Middle, 0, FontStyle.Bold);
         }
-        if (ribbon)
-            KitPaint.Label(g, text_, r.center, fontSize * s, valueColor, 1f);
-        else
-            KitPaint.Label(g, text_, new Vector2(tx, r.center.Y), fontSize * s, valueColor, 1f, TextAlign.Left);
+    }
+
+    protected override void OnDestroy()
+    {
+        body.Dispose();
+        base.OnDestroy();
     }
 }

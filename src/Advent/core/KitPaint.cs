@@ -72,10 +72,23 @@ public static class KitPaint
 
     public static void Clock(IGraphics g, Vector2 c, float size, Color face, Color rim, float seconds)
     {
+        ClockFace(g, c, size, face, rim);
+        ClockHands(g, c, size, rim, seconds);
+    }
+
+    /// <summary>The clock without its hands (what stays the same from frame to frame).</summary>
+    public static void ClockFace(IGraphics g, Vector2 c, float size, Color face, Color rim)
+    {
         float r = size * 0.5f;
         g.FillCircle(c, r, rim);
         g.FillCircle(c, r * 0.8f, face);
         g.FillRect(c + new Vector2(-r * 0.18f, r * 0.95f), new Vector2(r * 0.36f, r * 0.3f), rim);
+    }
+
+    /// <summary>The clock's hands and hub, over <see cref="ClockFace"/>.</summary>
+    public static void ClockHands(IGraphics g, Vector2 c, float size, Color rim, float seconds)
+    {
+        float r = size * 0.5f;
         float a = MathF.PI * 0.5f - seconds * MathF.Tau / 60f;
         g.Line(c, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.62f, MathF.Max(2f, r * 0.16f), rim);
         g.Line(c, c + new Vector2(0, r * 0.45f), MathF.Max(2f, r * 0.14f), rim);

@@ -120,9 +120,24 @@ static unsafe class FontAtlases
                 RL.ImageMipmaps(&img);
                 a.image = img;
             }
+            Premultiply(a.image);
         }
         a.ms = System.Diagnostics.Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
         return a;
+    }
+
+    /// <summary>
+    /// The atlas is white with the glyphs' coverage as alpha; flat drawing blends premultiplied
+    /// colour, so the white is multiplied by the coverage (all smaller copies too).
+    /// </summary>
+    static void Premultiply(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null) return;
+        var px = (byte*)image.Data;
+        long n = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < Math.Max(1, image.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            n += (long)w * h;
+        for (long i = 0; i < n; i++) px[i * 2] = (byte)(px[i * 2] * px[i * 2 + 1] / 255);
     }
 
     /// <summary>Makes a raylib font of a finished atlas (on the drawing thread: this uploads the texture).</summary>

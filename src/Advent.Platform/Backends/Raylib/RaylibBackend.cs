@@ -221,6 +221,10 @@ public sealed unsafe class RaylibBackend : IBackend
             : $"Renderer: frames take {median:0.0} ms; drawing the {RenderSettings.Active} picture from now on.");
     }
 
+    /// <summary><c>ADVENT_FIXED_STEP=1</c>: every frame counts as 1/60 s whatever it took, so that two runs
+    /// of the same scene, seed and frame count show the same picture (for comparing screenshots).</summary>
+    static readonly bool fixedStep = Environment.GetEnvironmentVariable("ADVENT_FIXED_STEP") == "1";
+
     public float BeginFrame(InputFrame f)
     {
         bool nowFocused = ignoreFocus || RL.IsWindowFocused();
@@ -275,7 +279,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         f.touches.Clear();
         if (probing) Probe();
-        float dt = RL.GetFrameTime();
+        float dt = fixedStep ? 1f / 60f : RL.GetFrameTime();
         foreach (var s in Services) s.OnFrame(dt);
         return dt;
     }

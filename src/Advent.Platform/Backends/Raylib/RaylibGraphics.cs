@@ -65,16 +65,34 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     int locMode, locAmount, locArea, locNoise, locEffColor, locEdge, locTime;
     bool inEffect;
 
-    // Pictures are shown with premultiplied blending. The mode is left on after a picture so that
-    // pictures drawn one after another share it (each change of mode makes the driver draw what
-    // was gathered so far); the next shape, text or mesh switches back to the usual blending.
+    // All flat drawing (shapes, text, pictures) uses premultiplied blending: shapes send their
+    // colours multiplied by their alpha, the font atlases hold premultiplied white and pictures
+    // hold premultiplied colour, which looks the same as the usual blending. One mode for all of
+    // them means no change of mode between a picture and the shapes around it (each change makes
+    // the driver draw what was gathered so far). Meshes switch back to the usual blending.
     bool premultiplied;
 
     void Usual()
     {
+        BlendOn();
         if (!premultiplied) return;
         premultiplied = false;
         RL.EndBlendMode();
+        blendChanges++;
+    }
+
+    void Pre()
+    {
+        BlendOn();
+        PreMode();
+    }
+
+    void PreMode()
+    {
+        if (premultiplied) return;
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        premultiplied = true;
+        blendChanges++;
     }
 
     /// <summary>Changes of blend mode so far (each one makes the driver draw what was gathered): for tests and the bench.</summary>
@@ -82,7 +100,6 @@ sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     public void BeginEffect(in DrawEffect e)
     {
-        Usual();
         if (inEffect) EndEffect();
         if (camera3D != null || e.kind == DrawEffectKind.None) return;
         Rlgl.DrawRenderBatchActive();
@@ -149,8 +166,10 @@ float fbm(vec2 p) {
     return v / 0.9375;
 }
 void main() {
+    // Colours arrive premultiplied (see Pre); the effect works on plain colour and premultiplies its result.
     vec4 texel = texture(texture0, fragTexCoord) * fragColor;
-    if (mode > 0.5) { finalColor = vec4(effectColor.rgb, texel.a * effectColor.a); return; }
+    if (mode > 0.5) { float sa = texel.a * effectColor.a; finalColor = vec4(effectColor.rgb * sa, sa); return; }
+    if (texel.a > 0.0) texel.rgb /= texel.a;
     vec2 uv;
     if (area.z > 0.0) {
         uv = (gl_FragCoord.xy - area.xy) / area.w;
@@ -171,7 +190,7 @@ void main() {
         vec2 cell = floor(p * 9.0 + vec2(floor(time * 9.0), 0.0));
         if (band < 0.7 && hash(cell) > 0.9) col = vec3(1.0, 1.0, 0.92);
     }
-    finalColor = vec4(col, texel.a);
+    finalColor = vec4(col * texel.a, texel.a);
 }";
 
     public void BeginFrame()
@@ -236,7 +255,6 @@ void main() {
         // draws as it always did instead of paying for every picture at once.
         if (!shownLastFrame || recordingsThisFrame >= MaxRecordingsPerFrame) { pic.direct = true; return true; }
         recordingsThisFrame++;
-        Usual();
         float scale = pic.scale > 0 ? MathF.Max(ss, pic.scale) : MathF.Max(ss, pictureScale);
         int w = (int)MathF.Ceiling(area.width * scale), h = (int)MathF.Ceiling(area.height * scale);
         if (w > 4096 || h > 4096) { pic.direct = true; return true; }
@@ -257,9 +275,8 @@ void main() {
         RL.EndTextureMode();
         RL.BeginTextureMode(target);
         RL.ClearBackground(new RColor(0, 0, 0, 0));
-        // Colour blends as usual; coverage adds up, so the texture holds premultiplied colour.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        // Premultiplied colours blended as such: the texture holds premultiplied colour.
+        Pre();
         recording = pic;
         origin = new Vector2(area.x, area.y);
         viewHeight = area.height;
@@ -310,7 +327,6 @@ void main() {
         if (recording == pic)
         {
             Rlgl.DrawRenderBatchActive();
-            RL.EndBlendMode();
             RL.EndTextureMode();
             recording = null;
             measuredText = null;
@@ -337,7 +353,7 @@ void main() {
         }
         var t = C(tint);
         var pre = new RColor((byte)(t.R * t.A / 255), (byte)(t.G * t.A / 255), (byte)(t.B * t.A / 255), t.A);
-        if (!premultiplied) { RL.BeginBlendMode(BlendMode.AlphaPremultiply); premultiplied = true; blendChanges++; }
+        Pre();
         RL.DrawTexturePro(tex.Texture, src, dst, Vector2.Zero, 0, pre);
     }
 
@@ -358,12 +374,19 @@ void main() {
     }
     static RColor C(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
 
-    public void Clear(Color c) { Usual(); RL.ClearBackground(C(c)); }
+    /// <summary>A flat drawing's colour, premultiplied by its alpha (see <see cref="Pre"/>).</summary>
+    internal static RColor PC(Color c)
+    {
+        float a = Mathf.Clamp01(c.a);
+        return new((byte)(Mathf.Clamp01(c.r) * a * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * a * 255f + 0.5f), (byte)(Mathf.Clamp01(c.b) * a * 255f + 0.5f), (byte)(a * 255f + 0.5f));
+    }
+
+    public void Clear(Color c) => RL.ClearBackground(C(c));
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
-        Usual();
-        var rc = C(col);
+        Pre();
+        var rc = PC(col);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         V(a); V(b); V(c);
@@ -374,26 +397,58 @@ void main() {
 
     public void FillConvex(ReadOnlySpan<Vector2> pts, Color col)
     {
-        Usual();
+        Pre();
         if (pts.Length < 3) return;
-        var rc = C(col);
-        Rlgl.CheckRenderBatchLimit((pts.Length - 2) * 3);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        for (int i = 1; i + 1 < pts.Length; i++) { V(pts[0]); V(pts[i]); V(pts[i + 1]); }
-        Rlgl.End();
+        // The same triangles' area cut as a zigzag strip (first, second, last, third, last but
+        // one...), which covers a convex polygon as the fan does: raylib walks the strip in one
+        // call instead of a call per corner of every triangle.
+        int n = pts.Length;
+        if (n > MaxStripPoints)
+        {
+            var rc = PC(col);
+            Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            for (int i = 1; i + 1 < n; i++) { V(pts[0]); V(pts[i]); V(pts[i + 1]); }
+            Rlgl.End();
+            return;
+        }
+        Span<Vector2> strip = stackalloc Vector2[n];
+        Zigzag(pts, strip);
+        for (int k = 0; k < n; k++) strip[k] = P(strip[k]);
+        Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+        fixed (Vector2* sp = strip) RL.DrawTriangleStrip(sp, n, PC(col));
+    }
+
+    const int MaxStripPoints = 512;
+
+    /// <summary>The corners of a convex polygon in strip order: first, second, last, third, last but one...</summary>
+    internal static void Zigzag(ReadOnlySpan<Vector2> pts, Span<Vector2> strip)
+    {
+        int n = pts.Length;
+        if (n == 0) return;
+        strip[0] = pts[0];
+        for (int k = 1, lo = 1, hi = n - 1; k < n; k++) strip[k] = pts[(k & 1) == 1 ? lo++ : hi--];
     }
 
     public void FillTriangles(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Color> cols)
     {
-        Usual();
+        Pre();
         Rlgl.CheckRenderBatchLimit(pts.Length);
         Rlgl.Begin(DrawMode.Triangles);
+        // The colour is state that the following corners take: sent again only when it changes
+        // (most lists are in one colour, or in runs of one).
+        int last = -1;
         for (int i = 0; i + 2 < pts.Length; i += 3)
             for (int k = 0; k < 3; k++)
             {
-                var rc = C(cols[Math.Min(i + k, cols.Length - 1)]);
-                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                int ci = Math.Min(i + k, cols.Length - 1);
+                if (last < 0 || (ci != last && !cols[ci].Equals(cols[last])))
+                {
+                    var rc = PC(cols[ci]);
+                    Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                }
+                last = ci;
                 V(pts[i + k]);
             }
         Rlgl.End();
@@ -401,20 +456,17 @@ void main() {
 
     public void FillCircle(Vector2 center, float radius, Color col)
     {
-        Usual();
+        Pre();
         float k = PX;
         int seg = Math.Clamp((int)(radius * k * 0.7f) + 10, 12, 96);
-        RL.DrawCircleSector(P(center), radius * k, 0, 360, seg, C(col));
+        RL.DrawCircleSector(P(center), radius * k, 0, 360, seg, PC(col));
     }
 
     public void FillRect(Vector2 min, Vector2 size, Color col)
     {
-        Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
-        bool opaque = OpaqueAndLarge(size, col, col);
-        if (opaque) BlendOff();
-        RL.DrawRectangleV(tl, size * PX, C(col));
-        if (opaque) BlendOn();
+        if (OpaqueAndLarge(size, col, col)) { PreMode(); BlendOff(); } else Pre();
+        RL.DrawRectangleV(tl, size * PX, PC(col));
     }
 
     /// <summary>Opaque fills of at least this many pixels are drawn without blending (a software renderer then need not read what is below).</summary>
@@ -423,30 +475,30 @@ void main() {
     bool OpaqueAndLarge(Vector2 size, Color a, Color b)
         => a.a >= 1f && b.a >= 1f && recording == null && !inEffect && size.X * size.Y * ss * ss >= OpaqueFillPixels;
 
-    static void BlendOff() { Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); }
-    static void BlendOn() { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
+    // Blending stays off from a large opaque fill until something blended is drawn: stacked
+    // opaque backdrops (two halves of a sky) share one pair of switches.
+    bool blendOff;
+    void BlendOff() { if (blendOff) return; Rlgl.DrawRenderBatchActive(); Rlgl.DisableColorBlend(); blendOff = true; }
+    void BlendOn() { if (!blendOff) return; Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); blendOff = false; }
 
     public void FillRectGradient(Vector2 min, Vector2 size, Color bottom, Color top)
     {
-        Usual();
         var tl = P(new Vector2(min.X, min.Y + size.Y));
         float k = PX;
-        bool opaque = OpaqueAndLarge(size, bottom, top);
-        if (opaque) BlendOff();
-        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), C(top), C(bottom));
-        if (opaque) BlendOn();
+        if (OpaqueAndLarge(size, bottom, top)) { PreMode(); BlendOff(); } else Pre();
+        RL.DrawRectangleGradientV((int)tl.X, (int)tl.Y, (int)MathF.Ceiling(size.X * k), (int)MathF.Ceiling(size.Y * k), PC(top), PC(bottom));
     }
 
     public void FillRing(Vector2 center, float inner, float outer, float startDeg, float endDeg, Color col)
     {
-        Usual();
+        Pre();
         float k = PX;
         int seg = Math.Clamp((int)(outer * k * 0.5f * MathF.Abs(endDeg - startDeg) / 360f) + 8, 8, 128);
         // raylib measures angles clockwise on a y-down screen; mirror to counter-clockwise.
-        RL.DrawRing(P(center), inner * k, outer * k, -endDeg, -startDeg, seg, C(col));
+        RL.DrawRing(P(center), inner * k, outer * k, -endDeg, -startDeg, seg, PC(col));
     }
 
-    public void Line(Vector2 a, Vector2 b, float width, Color col) { Usual(); RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), C(col)); }
+    public void Line(Vector2 a, Vector2 b, float width, Color col) { Pre(); RL.DrawLineEx(P(a), P(b), MathF.Max(1f, width * PX), PC(col)); }
 
     Font F(FontStyle s) => F(s, LargeFontPx);
 
@@ -479,7 +531,7 @@ void main() {
 
     public void Text(string text, Vector2 pos, float size, Color col, TextAlign align, TextVAlign valign, float rotationDeg, FontStyle style)
     {
-        Usual();
+        Pre();
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
         float px = size * PX;
         var font = F(style, px);
@@ -488,13 +540,13 @@ void main() {
         if (!ToUtf8(text, utf8))
         {
             var lm = RL.MeasureTextEx(font, text, px, Spacing(px));
-            RL.DrawTextPro(font, text, P(pos), Origin(lm, align, valign), -rotationDeg, px, Spacing(px), C(col));
+            RL.DrawTextPro(font, text, P(pos), Origin(lm, align, valign), -rotationDeg, px, Spacing(px), PC(col));
             return;
         }
         fixed (byte* t = utf8)
         {
             var origin = align == TextAlign.Left && valign == TextVAlign.Top ? Vector2.Zero : Origin(Measure(text, style, (sbyte*)t, px), align, valign);
-            RL.DrawTextPro(font, (sbyte*)t, P(pos), origin, -rotationDeg, px, Spacing(px), C(col));
+            RL.DrawTextPro(font, (sbyte*)t, P(pos), origin, -rotationDeg, px, Spacing(px), PC(col));
         }
     }
 

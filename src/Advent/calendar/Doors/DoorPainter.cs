@@ -97,10 +97,12 @@ internal static class DoorPainter
             for (int i = 3; i >= 1; i--)
                 CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, i * 3.5f * s), (12 + i * 3.5f) * s, CalendarDraw.Gold.MulAlpha(a / (i + 0.6f)));
         }
-        Face(g, r, s, col, label, 1f, face, false);
+        // The bow stands still unless the door is hovered: then it is in the door's picture.
+        bool bowInFace = ready && face != null && hover <= 0.01f;
+        Face(g, r, s, col, label, 1f, face, false, bowInFace);
         if (ready)
         {
-            Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, hover);
+            if (!bowInFace) Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, hover);
             Sparkle(g, new Vector2(r.x + r.width * 0.22f, r.y + r.height * 0.26f), 6 * s, t * 2.1f + day);
             Sparkle(g, new Vector2(r.xMax - r.width * 0.2f, r.y + r.height * 0.62f), 5 * s, t * 1.7f + day * 2);
             Sparkle(g, new Vector2(r.x + r.width * 0.3f, r.yMax - r.height * 0.3f), 4 * s, t * 2.6f + day * 3);
@@ -113,20 +115,22 @@ internal static class DoorPainter
     /// given. Everything that stands still is in the one picture, so the doors are drawn one quad
     /// after another without switching between pictures and shapes.
     /// </summary>
-    static void Face(IGraphics g, Rect r, float s, Color col, string label, float bright, CachedPicture? picture, bool locked)
+    static void Face(IGraphics g, Rect r, float s, Color col, string label, float bright, CachedPicture? picture, bool locked, bool bow = false)
     {
-        if (picture == null) { StillDoor(g, r, s, col, label, bright, locked); return; }
-        // The snow cap reaches a little above the door, the shadow a little below.
+        if (picture == null) { StillDoor(g, r, s, col, label, bright, locked, bow); return; }
+        // The snow cap reaches a little above the door, the shadow a little below; a bow 11 px above.
         var area = CalendarDraw.Grow(r, 9 * s);
-        if (g.BeginPicture(picture, area, HashCode.Combine(col, label, bright, locked))) StillDoor(g, r, s, col, label, bright, locked);
+        if (bow) area = new Rect(area.x, area.y, area.width, area.height + 4 * s);
+        if (g.BeginPicture(picture, area, HashCode.Combine(col, label, bright, locked, bow))) StillDoor(g, r, s, col, label, bright, locked, bow);
         g.EndPicture(picture, Color.White);
     }
 
-    static void StillDoor(IGraphics g, Rect r, float s, Color col, string label, float bright, bool locked)
+    static void StillDoor(IGraphics g, Rect r, float s, Color col, string label, float bright, bool locked, bool bow)
     {
         CalendarDraw.RoundRect(g, new Rect(r.x + 3 * s, r.y - 5 * s, r.width, r.height), 12 * s, Shadow);
         FaceShapes(g, r, s, col, label, bright);
         if (locked) Frost(g, r, s);
+        if (bow) Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, 0f);
     }
 
     static void FaceShapes(IGraphics g, Rect r, float s, Color col, string label, float bright)
