@@ -17,6 +17,14 @@ public sealed class NightSky : Renderer
     public int seed = 7;
     Vector3[] stars = Array.Empty<Vector3>();
     float[] phase = Array.Empty<float>();
+    // The moon with its glow and craters never changes: it is drawn once into a small picture
+    // and shown as one quad. The stars are gathered into one triangle list each frame.
+    readonly CachedPicture moonPicture = new() { scale = 1f };
+    Vector2[] starTris = Array.Empty<Vector2>();
+    Color[] starCols = Array.Empty<Color>();
+    const int GlowSegments = 10, CoreSegments = 8, GlowLayers = 3;
+    const int GlowVertices = GlowSegments * 3 + GlowLayers * GlowSegments * 6, CrossVertices = 12, CoreVertices = CoreSegments * 3;
+    static readonly Vector2[] glowDir = RingDirections(GlowSegments), coreDir = RingDirections(CoreSegments);
 
     public NightSky() { sortingOrder = -20000; }
 
@@ -31,6 +39,121 @@ public sealed class NightSky : Renderer
             stars[i] = new Vector3(rng.Range(0f, 1280f), y, rng.Range(0.6f, 2.2f));
             phase[i] = rng.Range(0f, 6.28f);
         }
+        int big = 0;
+        for (int i = 0; i < starCount; i++) if (stars[i].Z > 1.9f) big++;
+        int n = big * (GlowVertices + CrossVertices) + starCount * CoreVertices;
+        starTris = new Vector2[n];
+        starCols = new Color[n];
+    }
+
+    protected internal override void OnDestroy()
+    {
+        moonPicture.Dispose();
+        base.OnDestroy();
+    }
+
+    static Vector2[] RingDirections(int seg)
+    {
+        var d = new Vector2[seg + 1];
+        for (int i = 0; i < seg; i++) d[i] = new Vector2(MathF.Cos(i * MathF.Tau / seg), MathF.Sin(i * MathF.Tau / seg));
+        d[seg] = d[0];
+        return d;
+    }
+
+    /// <summary>
+    /// Every star in one list: the big ones with a soft three-band glow and a thin cross, then a
+    /// small bright core; each twinkles on its own (real time, so it twinkles while paused too).
+    /// </summary>
+    void DrawStars(IGraphics g, float t)
+    {
+        var tri = starTris.AsSpan();
+        var col = starCols.AsSpan();
+        int k = 0;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var s = stars[i];
+            float tw = 0.55f + 0.45f * MathF.Sin(t * (1.2f + s.Z) + phase[i]);
+            var c = new Color(1f, 0.97f, 0.88f, 0.35f + 0.6f * tw);
+            var p = new Vector2(s.X, s.Y);
+            if (s.Z > 1.9f)
+            {
+                k = Glow(tri, col, k, p, s.Z * 4f, c.WithAlpha(0.25f * tw));
+                var lc = c.WithAlpha(0.6f * tw);
+                k = Bar(tri, col, k, new Vector2(s.X - s.Z * 3, s.Y - 0.5f), new Vector2(s.X + s.Z * 3, s.Y + 0.5f), lc);
+                k = Bar(tri, col, k, new Vector2(s.X - 0.5f, s.Y - s.Z * 3), new Vector2(s.X + 0.5f, s.Y + s.Z * 3), lc);
+            }
+            float r = s.Z * 0.8f;
+            for (int j = 0; j < CoreSegments; j++)
+            {
+                tri[k] = p; tri[k + 1] = p + coreDir[j] * r; tri[k + 2] = p + coreDir[j + 1] * r;
+                col[k] = c; col[k + 1] = c; col[k + 2] = c;
+                k += 3;
+            }
+        }
+        if (k > 0) g.FillTriangles(tri[..k], col[..k]);
+    }
+
+    static int Bar(Span<Vector2> tri, Span<Color> col, int k, Vector2 min, Vector2 max, Color c)
+    {
+        tri[k] = min; tri[k + 1] = new(max.X, min.Y); tri[k + 2] = max;
+        tri[k + 3] = min; tri[k + 4] = max; tri[k + 5] = new(min.X, max.Y);
+        for (int j = 0; j < 6; j++) col[k + j] = c;
+        return k + 6;
+    }
+
+    /// <summary>The same soft glow as <see cref="Paint.Glow"/> (bands of stacked layers) with few segments: a star's glow is only a few pixels wide.</summary>
+    static int Glow(Span<Vector2> tri, Span<Color> col, int k, Vector2 center, float radius, Color c)
+    {
+        const int layers = GlowLayers;
+        float a = Mathf.Clamp01(c.a * 1.4f / layers);
+        float r0 = radius * 0.5f / layers;
+        var c0 = c.WithAlpha(1f - MathF.Pow(1f - a, layers));
+        for (int i = 0; i < GlowSegments; i++)
+        {
+            tri[k] = center; tri[k + 1] = center + glowDir[i] * r0; tri[k + 2] = center + glowDir[i + 1] * r0;
+            col[k] = c0; col[k + 1] = c0; col[k + 2] = c0;
+            k += 3;
+        }
+        for (int b = 0; b < layers; b++)
+        {
+            float ri = radius * (b + 0.5f) / layers, ro = b == layers - 1 ? radius : radius * (b + 1.5f) / layers;
+            Color ci = c.WithAlpha(1f - MathF.Pow(1f - a, layers - b));
+            Color co = b == layers - 1 ? c.WithAlpha(0) : c.WithAlpha(1f - MathF.Pow(1f - a, layers - b - 1));
+            for (int i = 0; i < GlowSegments; i++)
+            {
+                var oi = center + glowDir[i] * ro; var oj = center + glowDir[i + 1] * ro;
+                var ii = center + glowDir[i] * ri; var ij = center + glowDir[i + 1] * ri;
+                tri[k] = oi; tri[k + 1] = oj; tri[k + 2] = ij;
+                tri[k + 3] = oi; tri[k + 4] = ij; tri[k + 5] = ii;
+                col[k] = co; col[k + 1] = co; col[k + 2] = ci;
+                col[k + 3] = co; col[k + 4] = ci; col[k + 5] = ci;
+                k += 6;
+            }
+        }
+        return k;
+    }
+
+    /// <summary>The moon, its glow and craters: drawn into <see cref="moonPicture"/> once, then shown as one quad.</summary>
+    void DrawMoon(RenderContext ctx)
+    {
+        var g = ctx.g;
+        var m = moonPosition;
+        float reach = MathF.Ceiling(moonRadius * 3.2f) + 1;
+        var area = new Rect(MathF.Floor(m.X - reach), MathF.Floor(m.Y - reach), reach * 2 + 1, reach * 2 + 1);
+        if (g.BeginPicture(moonPicture, area, 0))
+        {
+            ctx.recording++;
+            try
+            {
+                Paint.Glow(g, m, moonRadius * 3.2f, Palette.Candle.WithAlpha(0.16f), 8);
+                g.FillCircle(m, moonRadius, Color.Hex("#fff6dc"));
+                g.FillCircle(m + new Vector2(-moonRadius * 0.3f, moonRadius * 0.25f), moonRadius * 0.22f, Color.Hex("#efe1b8"));
+                g.FillCircle(m + new Vector2(moonRadius * 0.35f, -moonRadius * 0.2f), moonRadius * 0.15f, Color.Hex("#efe1b8"));
+                g.FillCircle(m + new Vector2(moonRadius * 0.1f, -moonRadius * 0.5f), moonRadius * 0.1f, Color.Hex("#efe1b8"));
+            }
+            finally { ctx.recording--; }
+        }
+        g.EndPicture(moonPicture, Color.White);
     }
 
     public override void Render(RenderContext ctx)
@@ -62,28 +185,8 @@ public sealed class NightSky : Renderer
                 g.FillTriangles(tri, col);
             }
         }
-        for (int i = 0; i < stars.Length; i++)
-        {
-            var s = stars[i];
-            float tw = 0.55f + 0.45f * MathF.Sin(t * (1.2f + s.Z) + phase[i]);
-            var c = new Color(1f, 0.97f, 0.88f, 0.35f + 0.6f * tw);
-            if (s.Z > 1.9f)
-            {
-                Paint.Glow(g, new Vector2(s.X, s.Y), s.Z * 4f, c.WithAlpha(0.25f * tw), 3);
-                g.Line(new Vector2(s.X - s.Z * 3, s.Y), new Vector2(s.X + s.Z * 3, s.Y), 1f, c.WithAlpha(0.6f * tw));
-                g.Line(new Vector2(s.X, s.Y - s.Z * 3), new Vector2(s.X, s.Y + s.Z * 3), 1f, c.WithAlpha(0.6f * tw));
-            }
-            g.FillCircle(new Vector2(s.X, s.Y), s.Z * 0.8f, c);
-        }
-        if (moon)
-        {
-            var m = moonPosition;
-            Paint.Glow(g, m, moonRadius * 3.2f, Palette.Candle.WithAlpha(0.16f), 8);
-            g.FillCircle(m, moonRadius, Color.Hex("#fff6dc"));
-            g.FillCircle(m + new Vector2(-moonRadius * 0.3f, moonRadius * 0.25f), moonRadius * 0.22f, Color.Hex("#efe1b8"));
-            g.FillCircle(m + new Vector2(moonRadius * 0.35f, -moonRadius * 0.2f), moonRadius * 0.15f, Color.Hex("#efe1b8"));
-            g.FillCircle(m + new Vector2(moonRadius * 0.1f, -moonRadius * 0.5f), moonRadius * 0.1f, Color.Hex("#efe1b8"));
-        }
+        DrawStars(g, t);
+        if (moon) DrawMoon(ctx);
     }
 }
 
