@@ -157,9 +157,10 @@ static unsafe class FontAtlases
     }
 
     /// <summary>
-    /// The atlas's grey is white everywhere; only its alpha says anything. Uploaded as one channel
-    /// read as (1, 1, 1, value) it draws exactly the same at half the texture memory (some 5 MB
-    /// for the three atlases the calendar uses). Null where the driver cannot map the channels.
+    /// The atlas is premultiplied white: every channel equals the glyphs' coverage (its alpha).
+    /// Uploaded as one channel read as (value, value, value, value) it draws exactly the same at
+    /// half the texture memory (some 5 MB for the three atlases the calendar uses). Null where the
+    /// driver cannot map the channels.
     /// </summary>
     static Raylib_cs.Texture2D? UploadAlphaOnly(Raylib_cs.Image img)
     {
@@ -174,7 +175,7 @@ static unsafe class FontAtlases
             for (int i = 0; i < pixels; i++) alpha[i] = src[i * 2 + 1];
             uint id = Rlgl.LoadTexture(alpha, img.Width, img.Height, PixelFormat.UncompressedGrayscale, Math.Max(1, img.Mipmaps));
             if (id == 0) return null;
-            int* swizzle = stackalloc int[4] { GlNative.GL_ONE, GlNative.GL_ONE, GlNative.GL_ONE, GlNative.GL_RED };
+            int* swizzle = stackalloc int[4] { GlNative.GL_RED, GlNative.GL_RED, GlNative.GL_RED, GlNative.GL_RED };
             GlNative.BindTexture(GlNative.GL_TEXTURE_2D, id);
             GlNative.TexParameteriv(GlNative.GL_TEXTURE_2D, GlNative.GL_TEXTURE_SWIZZLE_RGBA, swizzle);
             GlNative.BindTexture(GlNative.GL_TEXTURE_2D, 0);
