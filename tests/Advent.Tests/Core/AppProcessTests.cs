@@ -50,6 +50,17 @@ public class AppProcessTests
         var colours = new HashSet<int>();
         for (int i = 0; i < px.Length; i += 4 * 97) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
         Assert.True(colours.Count > 50, $"the screenshot is nearly flat ({colours.Count} colours)");
+        // The title "Advent Calendar 2026" is letters on the night sky: most of its band is the
+        // dark sky between and round the letters. Glyphs drawn as light boxes (an atlas whose
+        // colour does not match the blending) leave almost none of it dark.
+        int dark = 0, all = 0;
+        for (int y = 36; y < 70; y++)
+            for (int x = 170; x < 730; x++, all++)
+            {
+                int i = (y * w + x) * 4;
+                if (px[i] + px[i + 1] + px[i + 2] < 250) dark++;
+            }
+        Assert.True(dark > all * 0.4, $"the title's band is only {dark * 100 / all} % dark: letters drawn as boxes?");
         Directory.Delete(dir, true);
     }
 
