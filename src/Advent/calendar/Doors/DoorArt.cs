@@ -10,7 +10,13 @@ namespace Advent;
 /// </summary>
 public sealed class DoorArt : Renderer
 {
-    public enum Look { Open, Closed, Ready, Locked }
+    /// <summary>
+    /// <see cref="Look.ReadyGlow"/> and <see cref="Look.ReadySparkles"/> are the moving parts of a
+    /// waiting door, drawn as layers of their own under and over its face: all doors' glows are then
+    /// drawn in one run of shapes, their faces one picture after another, and their twinkles in one
+    /// more run, instead of switching between shapes and pictures three times per door.
+    /// </summary>
+    public enum Look { Open, Closed, Ready, Locked, ReadyGlow, ReadySparkles }
 
     public Look look;
     /// <summary>The door's size in design pixels (before the door's scale).</summary>
@@ -39,7 +45,7 @@ public sealed class DoorArt : Renderer
         {
             case Look.Open: return lockedOn || readyOn || (Active(door.dissolveImage) && !door.isDissolving);
             case Look.Closed: return lockedOn || readyOn;
-            case Look.Ready: return lockedOn;
+            case Look.Ready: case Look.ReadyGlow: case Look.ReadySparkles: return lockedOn;
             default: return false;
         }
     }
@@ -64,7 +70,9 @@ public sealed class DoorArt : Renderer
         {
             case Look.Open: DoorPainter.Open(g, r, s, day, hover); break;
             case Look.Closed: DoorPainter.Closed(g, r, s, day, label, false, 0f, face); break;
-            case Look.Ready: DoorPainter.Closed(g, r, s, day, label, true, hover, face); break;
+            case Look.Ready: DoorPainter.ClosedFace(g, r, s, day, label, true, hover, face); break;
+            case Look.ReadyGlow: DoorPainter.ReadyGlow(g, r, s, day, hover); break;
+            case Look.ReadySparkles: DoorPainter.ReadySparkles(g, r, s, day); break;
             case Look.Locked: DoorPainter.Locked(g, r, s, day, label, face); break;
         }
     }

@@ -107,9 +107,11 @@ public static class DoorTemplates
         var dissolve = new GameObject("DissolveImage", go.transform);
         dissolve.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Closed; a.size = size; a.sortingOrder = sortingBase + 2; a.sharedMaterial = DoorDissolve; });
         var ready = new GameObject("UnlockedImage", go.transform);
-        ready.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Ready; a.size = size; a.sortingOrder = sortingBase + 3; });
+        ready.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Ready; a.size = size; a.sortingOrder = sortingBase + 4; });
+        ready.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.ReadyGlow; a.size = size; a.sortingOrder = sortingBase + 3; });
+        ready.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.ReadySparkles; a.size = size; a.sortingOrder = sortingBase + 5; });
         var locked = new GameObject("LockedImage", go.transform);
-        locked.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Locked; a.size = size; a.sortingOrder = sortingBase + 4; });
+        locked.AddComponent<DoorArt>(a => { a.look = DoorArt.Look.Locked; a.size = size; a.sortingOrder = sortingBase + 6; });
         go.AddComponent<LoadLevelWintrova>(d =>
         {
             d.yearOfCalendar = year;

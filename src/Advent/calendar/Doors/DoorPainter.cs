@@ -88,25 +88,58 @@ internal static class DoorPainter
     /// <summary>The closed door; <paramref name="ready"/> adds the ribbon and glow of a door that waits for its tap.</summary>
     public static void Closed(IGraphics g, Rect r, float s, int day, string label, bool ready, float hover, CachedPicture? face = null)
     {
+        if (ready) ReadyGlow(g, r, s, day, hover);
+        ClosedFace(g, r, s, day, label, ready, hover, face);
+        if (ready) ReadySparkles(g, r, s, day);
+    }
+
+    /// <summary>The pulsing gold glow around a door that waits for its tap (drawn under the door).</summary>
+    public static void ReadyGlow(IGraphics g, Rect r, float s, int day, float hover)
+    {
+        float pulse = 0.5f + 0.5f * MathF.Sin(Time.unscaledTime * 3.2f + day);
+        float a = 0.18f + 0.22f * pulse + 0.25f * hover;
+        for (int i = 3; i >= 1; i--)
+            GlowFrame(g, r, 12 * s, i * 3.5f * s, 2 * s, CalendarDraw.Gold.MulAlpha(a / (i + 0.6f)));
+    }
+
+    /// <summary>The closed door's face; on a waiting door also its bow.</summary>
+    public static void ClosedFace(IGraphics g, Rect r, float s, int day, string label, bool ready, float hover, CachedPicture? face = null)
+    {
         var col = DoorColor(day);
-        float t = Time.unscaledTime;
-        if (ready)
-        {
-            float pulse = 0.5f + 0.5f * MathF.Sin(t * 3.2f + day);
-            float a = 0.18f + 0.22f * pulse + 0.25f * hover;
-            for (int i = 3; i >= 1; i--)
-                CalendarDraw.RoundRect(g, CalendarDraw.Grow(r, i * 3.5f * s), (12 + i * 3.5f) * s, CalendarDraw.Gold.MulAlpha(a / (i + 0.6f)));
-        }
         // The bow stands still unless the door is hovered: then it is in the door's picture.
         bool bowInFace = ready && face != null && hover <= 0.01f;
         Face(g, r, s, col, label, 1f, face, false, bowInFace);
-        if (ready)
-        {
-            if (!bowInFace) Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, hover);
-            Sparkle(g, new Vector2(r.x + r.width * 0.22f, r.y + r.height * 0.26f), 6 * s, t * 2.1f + day);
-            Sparkle(g, new Vector2(r.xMax - r.width * 0.2f, r.y + r.height * 0.62f), 5 * s, t * 1.7f + day * 2);
-            Sparkle(g, new Vector2(r.x + r.width * 0.3f, r.yMax - r.height * 0.3f), 4 * s, t * 2.6f + day * 3);
-        }
+        if (ready && !bowInFace) Bow(g, new Vector2(r.center.X, r.yMax - 3 * s), s, CalendarDraw.Berry, hover);
+    }
+
+    /// <summary>The three twinkles on a door that waits for its tap (drawn over the door).</summary>
+    public static void ReadySparkles(IGraphics g, Rect r, float s, int day)
+    {
+        float t = Time.unscaledTime;
+        Sparkle(g, new Vector2(r.x + r.width * 0.22f, r.y + r.height * 0.26f), 6 * s, t * 2.1f + day);
+        Sparkle(g, new Vector2(r.xMax - r.width * 0.2f, r.y + r.height * 0.62f), 5 * s, t * 1.7f + day * 2);
+        Sparkle(g, new Vector2(r.x + r.width * 0.3f, r.yMax - r.height * 0.3f), 4 * s, t * 2.6f + day * 3);
+    }
+
+    /// <summary>
+    /// The part of the rounded rectangle <paramref name="r"/> grown by <paramref name="grow"/> that
+    /// the door's opaque face does not hide: a rounded frame reaching <paramref name="inset"/> inside
+    /// the door's edge. The glow looks as a filled rounded rectangle under the door would, without
+    /// blending the whole door area three times a frame.
+    /// </summary>
+    static void GlowFrame(IGraphics g, Rect r, float radius, float grow, float inset, Color c)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
+        float outer = radius + grow, inner = MathF.Max(0f, radius - inset), band = grow + inset;
+        float cxL = r.x + radius, cxR = r.xMax - radius, cyB = r.y + radius, cyT = r.yMax - radius;
+        g.FillRect(new Vector2(cxL, r.y - grow), new Vector2(cxR - cxL, band), c);
+        g.FillRect(new Vector2(cxL, r.yMax - inset), new Vector2(cxR - cxL, band), c);
+        g.FillRect(new Vector2(r.x - grow, cyB), new Vector2(band, cyT - cyB), c);
+        g.FillRect(new Vector2(r.xMax - inset, cyB), new Vector2(band, cyT - cyB), c);
+        g.FillRing(new Vector2(cxL, cyB), inner, outer, 180, 270, c);
+        g.FillRing(new Vector2(cxR, cyB), inner, outer, 270, 360, c);
+        g.FillRing(new Vector2(cxR, cyT), inner, outer, 0, 90, c);
+        g.FillRing(new Vector2(cxL, cyT), inner, outer, 90, 180, c);
     }
 
     /// <summary>
