@@ -187,7 +187,15 @@ public sealed class WinterInvasionScene : SceneBuilder
     {
         var lake = new GameObject("Frozen Lake");
         lake.transform.position = new Vector3(0, -0.32f, 2f);
-        lake.AddComponent<MeshRenderer>(m => { m.mesh = LakeMesh(); m.lit = false; });
+        // The sheet is cut into patches small enough to be merged with the tiles' draw, which
+        // then comes first: the ice under the board is never filled only to be covered.
+        var patches = LakeMeshes();
+        for (int i = 0; i < patches.Length; i++)
+        {
+            var patch = patches[i];
+            var go = new GameObject("Lake Patch", lake.transform);
+            go.AddComponent<MeshRenderer>(m => { m.mesh = patch; m.lit = false; });
+        }
         // Ice floes and snowy pines round the board, placed the same way every time.
         var rng = new RandomGenerator(2412);
         for (int i = 0; i < 46; i++)
@@ -206,18 +214,19 @@ public sealed class WinterInvasionScene : SceneBuilder
         return lake;
     }
 
-    /// <summary>A wide sheet of lake ice with lighter and darker patches, brightening to snow at its far edge.</summary>
-    static Mesh LakeMesh()
+    /// <summary>Cells along one side of a lake patch (6 x 6 cells = 72 triangles).</summary>
+    const int LakePatchCells = 6;
+
+    /// <summary>A wide sheet of lake ice with lighter and darker patches, brightening to snow at its far edge, in square patches.</summary>
+    static Mesh[] LakeMeshes()
     {
-        var b = new MeshBuilder();
-        var up = Vector3.UnitY;
         const int n = 36;
         const float half = 45f;
         var rng = new RandomGenerator(1207);
         var noise = new float[(n + 1) * (n + 1)];
         for (int i = 0; i < noise.Length; i++) noise[i] = rng.Range(0f, 1f);
         var deep = Color.Hex("#24497c"); var pale = Color.Hex("#4a78ad"); var snow = Color.Hex("#dce8f5");
-        int first = -1;
+        var colors = new Color[(n + 1) * (n + 1)];
         for (int j = 0; j <= n; j++)
             for (int i = 0; i <= n; i++)
             {
@@ -232,19 +241,34 @@ public sealed class WinterInvasionScene : SceneBuilder
                     }
                 v /= c;
                 float edge = Mathf.Clamp01((MathF.Sqrt(x * x / (18f * 18f) + z * z / (24f * 24f)) - 1f) * 1.2f);
-                var col = Color.Lerp(Color.Lerp(deep, pale, (v - 0.3f) * 2.5f), snow, edge);
-                b.color = col;
-                int idx = b.Vertex(new Vector3(x, 0, z), up);
-                if (first < 0) first = idx;
+                colors[j * (n + 1) + i] = Color.Lerp(Color.Lerp(deep, pale, (v - 0.3f) * 2.5f), snow, edge);
             }
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
+        const int per = LakePatchCells, side = n / per;
+        var meshes = new Mesh[side * side];
+        var up = Vector3.UnitY;
+        for (int pj = 0; pj < side; pj++)
+            for (int pi = 0; pi < side; pi++)
             {
-                int a = first + j * (n + 1) + i;
-                b.Triangle(a, a + n + 1, a + 1);
-                b.Triangle(a + 1, a + n + 1, a + n + 2);
+                var b = new MeshBuilder();
+                int first = -1;
+                for (int j = pj * per; j <= (pj + 1) * per; j++)
+                    for (int i = pi * per; i <= (pi + 1) * per; i++)
+                    {
+                        float x = -half + 2 * half * i / n, z = -half + 2 * half * j / n;
+                        b.color = colors[j * (n + 1) + i];
+                        int idx = b.Vertex(new Vector3(x, 0, z), up);
+                        if (first < 0) first = idx;
+                    }
+                for (int j = 0; j < per; j++)
+                    for (int i = 0; i < per; i++)
+                    {
+                        int a = first + j * (per + 1) + i;
+                        b.Triangle(a, a + per + 1, a + 1);
+                        b.Triangle(a + 1, a + per + 1, a + per + 2);
+                    }
+                meshes[pj * side + pi] = b.ToMesh("winterinvasion-lake");
             }
-        return b.ToMesh("winterinvasion-lake");
+        return meshes;
     }
 
     // ---------------- the panel ----------------
