@@ -160,6 +160,31 @@ public sealed class MeshBuilder
         return b.ToMesh("sphere");
     }
 
+    /// <summary>
+    /// The upper half of a sphere (open at the bottom), for lumps and patches whose lower half
+    /// would sit inside what they lie on and never be seen. The triangles at the pole that would
+    /// have no area are left out.
+    /// </summary>
+    public static Mesh Dome(float r, int seg, int rings)
+    {
+        var b = new MeshBuilder();
+        for (int y = 0; y <= rings; y++)
+            for (int x = 0; x <= seg; x++)
+            {
+                float th = y * MathF.PI / 2 / rings, ph = x * 2 * MathF.PI / seg;
+                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+                b.Vertex(nn * r, nn);
+            }
+        for (int y = 0; y < rings; y++)
+            for (int x = 0; x < seg; x++)
+            {
+                int a = y * (seg + 1) + x, c = a + seg + 1;
+                if (y > 0) b.Triangle(a, a + 1, c);
+                b.Triangle(a + 1, c + 1, c);
+            }
+        return b.ToMesh("dome");
+    }
+
     /// <summary>A cylinder or cone along y of the given height, centred on the origin.</summary>
     public static Mesh Cylinder(float rBottom, float rTop, float height, int seg)
     {

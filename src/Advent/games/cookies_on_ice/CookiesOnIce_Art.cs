@@ -29,27 +29,7 @@ public static class CookiesOnIce_Art
     /// The upper half of a unit sphere for the flat snow patches on a floe: their lower half is inside
     /// the floe's top and never seen, so it is not built.
     /// </summary>
-    static Mesh Patch => patch ??= Dome(16, 4);
-
-    static Mesh Dome(int seg, int rings)
-    {
-        var b = new MeshBuilder();
-        for (int y = 0; y <= rings; y++)
-            for (int x = 0; x <= seg; x++)
-            {
-                float th = y * MathF.PI / 2 / rings, ph = x * 2 * MathF.PI / seg;
-                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
-                b.Vertex(nn * 0.5f, nn);
-            }
-        for (int y = 0; y < rings; y++)
-            for (int x = 0; x < seg; x++)
-            {
-                int a = y * (seg + 1) + x, c = a + seg + 1;
-                if (y > 0) b.Triangle(a, a + 1, c);
-                b.Triangle(a + 1, c + 1, c);
-            }
-        return b.ToMesh("dome");
-    }
+    static Mesh Patch => patch ??= MeshBuilder.Dome(0.5f, 16, 4);
 
     /// <summary>The elf, looking along +z: green tunic, red hat with a bobble, pointed ears and silver skates.</summary>
     public static Mesh Elf => elf ??= BuildElf();

@@ -11,7 +11,7 @@ public static class HexagonPresents_Art
     /// A low snow lump (few corners: hundreds of tiles carry two): the upper half of a sphere, as the
     /// lower half is inside the tile.
     /// </summary>
-    static Mesh Lump => lump ??= Dome(7, 2);
+    static Mesh Lump => lump ??= MeshBuilder.Dome(0.5f, 7, 2);
     /// <summary>A low sphere for the bows on the presents.</summary>
     static Mesh Bow => bow ??= MeshBuilder.Sphere(0.5f, 7, 4);
     // Spheres as round as the engine's own are lost on an elf's eyes, nose, mittens and boots a few
@@ -20,27 +20,6 @@ public static class HexagonPresents_Art
     static Mesh Bead => bead ??= MeshBuilder.Sphere(0.5f, 12, 8);
     /// <summary>A unit sphere for an elf's head.</summary>
     static Mesh Ball => ball ??= MeshBuilder.Sphere(0.5f, 16, 12);
-
-    /// <summary>The upper half of a unit sphere.</summary>
-    static Mesh Dome(int seg, int rings)
-    {
-        var b = new MeshBuilder();
-        for (int y = 0; y <= rings; y++)
-            for (int x = 0; x <= seg; x++)
-            {
-                float th = y * MathF.PI / 2 / rings, ph = x * 2 * MathF.PI / seg;
-                var nn = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
-                b.Vertex(nn * 0.5f, nn);
-            }
-        for (int y = 0; y < rings; y++)
-            for (int x = 0; x < seg; x++)
-            {
-                int a = y * (seg + 1) + x, c = a + seg + 1;
-                if (y > 0) b.Triangle(a, a + 1, c);
-                b.Triangle(a + 1, c + 1, c);
-            }
-        return b.ToMesh("dome");
-    }
 
     /// <summary>
     /// <paramref name="m"/> without its flat caps facing up (<paramref name="top"/>) or down

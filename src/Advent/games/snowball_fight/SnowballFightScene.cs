@@ -382,7 +382,7 @@ public sealed class SnowballFightScene : SceneBuilder
             p.startSize = new Vector2(0.2f, 0.5f); p.startSpeed = new Vector2(4f, 10f); p.startLifetime = new Vector2(0.3f, 0.6f);
             p.spreadAngle = 180f; p.gravityModifier = 2f; p.look = ParticleLook.Puff; p.sortingOrder = 35;
         });
-        go.AddComponent<SnowballFight_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Splat);
+        go.AddComponent<PooledOneShot>(o => o.sound = SoundFXManager.SoundFXType.Splat);
     });
 
     public static Template ArrivalPuffTemplate() => new("ArrivalPuff", go =>
@@ -395,7 +395,7 @@ public sealed class SnowballFightScene : SceneBuilder
             p.startSize = new Vector2(0.4f, 0.9f); p.startSpeed = new Vector2(2f, 6f); p.startLifetime = new Vector2(0.5f, 0.9f);
             p.spreadAngle = 180f; p.look = ParticleLook.Snowflake; p.sortingOrder = 36;
         });
-        go.AddComponent<SnowballFight_OneShot>(o => o.sound = SoundFXManager.SoundFXType.Pop);
+        go.AddComponent<PooledOneShot>(o => o.sound = SoundFXManager.SoundFXType.Pop);
     });
 
     static Template PickupBurstTemplate() => new("PickupBurst", go =>
@@ -408,7 +408,7 @@ public sealed class SnowballFightScene : SceneBuilder
             p.startSize = new Vector2(0.3f, 0.6f); p.startSpeed = new Vector2(3f, 7f); p.startLifetime = new Vector2(0.4f, 0.8f);
             p.spreadAngle = 70f; p.gravityModifier = 0.6f; p.look = ParticleLook.Star; p.sortingOrder = 36;
         });
-        go.AddComponent<SnowballFight_OneShot>(o => o.playSound = false);
+        go.AddComponent<PooledOneShot>(o => o.playSound = false);
     });
 
     static Template HeapTemplate() => new("SnowHeap", go =>

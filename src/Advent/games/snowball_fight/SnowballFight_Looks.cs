@@ -107,37 +107,6 @@ public sealed class SnowballFight_Melt : Behaviour
     }
 }
 
-/// <summary>
-/// A one-shot effect: plays its sound and particles on its first frame and goes after a while
-/// (scaled time) — back to its pool when it came from one, so each use plays again.
-/// </summary>
-public sealed class SnowballFight_OneShot : Behaviour
-{
-    public SoundFXManager.SoundFXType sound = SoundFXManager.SoundFXType.Splat;
-    public bool playSound = true;
-    public float life = 1.2f;
-    float age;
-    bool pending;
-
-    protected override void OnEnable()
-    {
-        age = 0f;
-        pending = true;
-    }
-
-    protected override void Update()
-    {
-        if (pending)
-        {
-            pending = false;
-            if (playSound) SoundFXManager.Play(sound, transform.position);
-            GetComponent<ParticleSystem>()?.Play();
-        }
-        age += Time.deltaTime;
-        if (age >= life) Template.Return(gameObject);
-    }
-}
-
 /// <summary>A hint that fades away after some seconds of play.</summary>
 public sealed class SnowballFight_FadeAfter : Behaviour
 {

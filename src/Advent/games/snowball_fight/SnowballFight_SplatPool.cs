@@ -22,7 +22,7 @@ public static class SnowballFight_SplatPool
             var go = template.Instantiate(at, Quaternion.Identity);
             go.name = template.name + "Pool";
             // The pooled emitter stays; its one-shot helper would remove it.
-            var oneShot = go.GetComponent<SnowballFight_OneShot>();
+            var oneShot = go.GetComponent<PooledOneShot>();
             if (oneShot != null) EngineObject.Destroy(oneShot);
             ps = go.GetComponent<ParticleSystem>()!;
             if (ps == null) return null;
