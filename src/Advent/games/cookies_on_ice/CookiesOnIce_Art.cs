@@ -172,17 +172,7 @@ public static class CookiesOnIce_Art
 
     /// <summary>The colour the lit mesh shader gives a point p with normal n, seen from the scene's camera.</summary>
     public static Color Lit(Color col, Vector3 p, Vector3 n)
-    {
-        var lightDir = CookiesOnIceScene.LightDirection;
-        float ambient = CookiesOnIceScene.Ambient;
-        float diffuse = MathF.Max(Vector3.Dot(n, -lightDir), 0f);
-        float sky = 0.5f + 0.5f * n.Y;
-        float light = ambient + (1f - ambient) * (0.8f * diffuse + 0.2f * sky);
-        var v = Vector3.Normalize(CookiesOnIceScene.CameraPosition - p);
-        float edge = 1f - MathF.Max(Vector3.Dot(n, v), 0f);
-        float rim = edge * edge * edge * 0.12f;
-        return new Color(col.r * light + rim, col.g * light + rim, col.b * light + rim, 1f);
-    }
+        => MeshLighting.Shade(col, p, n, CookiesOnIceScene.LightDirection, CookiesOnIceScene.Ambient, CookiesOnIceScene.CameraPosition);
 
     /// <summary>
     /// A copy of <paramref name="m"/> with the light it gets where it stands (placed at <paramref name="at"/>,

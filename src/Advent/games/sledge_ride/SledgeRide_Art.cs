@@ -220,17 +220,7 @@ public static class SledgeRide_Art
 
     /// <summary>The colour the lit mesh shader gives a point p with normal n of the track, seen from the camera riding along.</summary>
     public static Color Lit(Color col, Vector3 p, Vector3 n)
-    {
-        var lightDir = SledgeRideScene.LightDirection;
-        float ambient = SledgeRideScene.Ambient;
-        float diffuse = MathF.Max(Vector3.Dot(n, -lightDir), 0f);
-        float sky = 0.5f + 0.5f * n.Y;
-        float light = ambient + (1f - ambient) * (0.8f * diffuse + 0.2f * sky);
-        var v = Vector3.Normalize(SledgeRideScene.CameraOffset - p);
-        float edge = 1f - MathF.Max(Vector3.Dot(n, v), 0f);
-        float rim = edge * edge * edge * 0.12f;
-        return new Color(col.r * light + rim, col.g * light + rim, col.b * light + rim, 1f);
-    }
+        => MeshLighting.Shade(col, p, n, SledgeRideScene.LightDirection, SledgeRideScene.Ambient, SledgeRideScene.CameraOffset);
 
     static Mesh BuildTrack()
     {
