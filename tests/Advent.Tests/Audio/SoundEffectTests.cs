@@ -78,6 +78,7 @@ public class SoundEffectTests : IDisposable
 
         // Taken again: like a new one, with the new call's clip, pitch and volume, and it goes again.
         h.Seconds(0.5f);   // the voice it used is free again
+        _ = Sfx.Click;      // made on first use: whether another test made it already must not count
         long before = GC.GetAllocatedBytesForCurrentThread();
         var again = m.SpawnSoundObject(Sfx.Click, new Vector3(-1, 0, 0), 0.8f, 0.7f)!;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
